@@ -1,0 +1,307 @@
+namespace ShortOrder.Engine;
+
+/// <summary>
+/// Routines (C# iterators yielding <see cref="Wait"/>) and delayed calls on two segments:
+/// <see cref="Segment.Update"/> ticks once per frame, <see cref="Segment.SlowUpdate"/> ticks every
+/// <see cref="SlowUpdateInterval"/> seconds, as many times as a long frame crossed.
+///
+/// Rules: a new routine's first step runs at once, inside <see cref="Run"/>. A pass ticks only
+/// what was scheduled when the pass began; work added during a pass waits for the next tick.
+/// Entries due at the same tick run in the order they were scheduled. Handles carry a
+/// generation, so a stale handle never touches a slot's new occupant. A routine bound to an
+/// owner ends silently once the owner is destroyed or inactive.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>The slow-update segment's tick, in seconds of game time.</summary>
+    public const double SlowUpdateInterval = 0.1;
+
+    private const double Epsilon = 1e-9;
+
+    private readonly World _world;
+    private readonly List<Slot> _slots = new();
+    private readonly Stack<int> _free = new();
+    private readonly List<int>[] _active = { new(), new() };
+    private readonly double[] _clock = new double[2];
+    private readonly bool[] _inPass = new bool[2];
+    private double _slowAccumulator;
+    private int _nextGeneration = 1;
+
+    internal Scheduler(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>The segment's own clock, in seconds: frame time for Update, tick time for SlowUpdate.</summary>
+    public double ClockOf(Segment segment) => _clock[(int)segment];
+
+    public int ActiveCount => _active[0].Count + _active[1].Count;
+
+    /// <summary>Starts a routine; its first step runs before this returns.</summary>
+    public RoutineHandle Run(IEnumerator<Wait> routine, Segment segment = Segment.Update, SceneObject? owner = null)
+    {
+        var index = Allocate(segment, owner);
+        var slot = _slots[index];
+        slot.Routine = routine;
+        var handle = new RoutineHandle(index, slot.Generation);
+        if (!Advance(index, slot))
+        {
+            Release(index);
+            return handle;
+        }
+        _active[(int)segment].Add(index);
+        return handle;
+    }
+
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="seconds"/> from now on the segment's clock.</summary>
+    public RoutineHandle CallDelayed(float seconds, Action action, SceneObject? owner = null, Segment segment = Segment.Update)
+    {
+        var index = Allocate(segment, owner);
+        var slot = _slots[index];
+        slot.Action = action;
+        slot.WaitKind = WaitKind.Seconds;
+        slot.WakeAt = _clock[(int)segment] + seconds;
+        _active[(int)segment].Add(index);
+        return new RoutineHandle(index, slot.Generation);
+    }
+
+    /// <summary>Like <see cref="CallDelayed(float, Action, SceneObject?, Segment)"/>, with a state argument so callers need no closure.</summary>
+    public RoutineHandle CallDelayed(float seconds, Action<object?> action, object? state, SceneObject? owner = null, Segment segment = Segment.Update)
+    {
+        var index = Allocate(segment, owner);
+        var slot = _slots[index];
+        slot.StateAction = action;
+        slot.State = state;
+        slot.WaitKind = WaitKind.Seconds;
+        slot.WakeAt = _clock[(int)segment] + seconds;
+        _active[(int)segment].Add(index);
+        return new RoutineHandle(index, slot.Generation);
+    }
+
+    public bool IsRunning(RoutineHandle handle) => Resolve(handle) != null;
+
+    public bool IsPaused(RoutineHandle handle) => Resolve(handle)?.Paused ?? false;
+
+    public bool Pause(RoutineHandle handle)
+    {
+        var slot = Resolve(handle);
+        if (slot == null) return false;
+        slot.Paused = true;
+        return true;
+    }
+
+    public bool Resume(RoutineHandle handle)
+    {
+        var slot = Resolve(handle);
+        if (slot == null) return false;
+        slot.Paused = false;
+        return true;
+    }
+
+    /// <summary>Stops a routine or delayed call. Stopping twice, or a stale handle, does nothing.</summary>
+    public bool Stop(RoutineHandle handle)
+    {
+        var slot = Resolve(handle);
+        if (slot == null) return false;
+        Kill(slot);
+        return true;
+    }
+
+    /// <summary>Stops everything bound to <paramref name="owner"/>.</summary>
+    public int StopAll(SceneObject owner)
+    {
+        var stopped = 0;
+        foreach (var slot in _slots)
+        {
+            if (slot.Alive && slot.Owner == owner)
+            {
+                Kill(slot);
+                stopped++;
+            }
+        }
+        return stopped;
+    }
+
+    internal void TickFrame(double deltaSeconds)
+    {
+        Tick(Segment.Update, deltaSeconds);
+        _slowAccumulator += deltaSeconds;
+        while (_slowAccumulator + Epsilon >= SlowUpdateInterval)
+        {
+            _slowAccumulator -= SlowUpdateInterval;
+            Tick(Segment.SlowUpdate, SlowUpdateInterval);
+        }
+    }
+
+    private void Tick(Segment segment, double deltaSeconds)
+    {
+        var s = (int)segment;
+        _clock[s] += deltaSeconds;
+        var list = _active[s];
+        var count = list.Count;
+        _inPass[s] = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var index = list[i];
+                var slot = _slots[index];
+                if (!slot.Alive || slot.Paused) continue;
+                if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
+                {
+                    Kill(slot);
+                    continue;
+                }
+                if (!IsDue(slot, s)) continue;
+                if (slot.Routine != null)
+                {
+                    if (!Advance(index, slot)) Kill(slot);
+                }
+                else
+                {
+                    var action = slot.Action;
+                    var stateAction = slot.StateAction;
+                    var state = slot.State;
+                    Kill(slot);
+                    try
+                    {
+                        action?.Invoke();
+                        stateAction?.Invoke(state);
+                    }
+                    catch (Exception e)
+                    {
+                        _world.Console.Error($"Exception in a delayed call: {e}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _inPass[s] = false;
+        }
+        Compact(list);
+    }
+
+    private bool IsDue(Slot slot, int segment)
+    {
+        switch (slot.WaitKind)
+        {
+            case WaitKind.Seconds:
+                return _clock[segment] + Epsilon >= slot.WakeAt;
+            case WaitKind.Until:
+                try
+                {
+                    return slot.Condition == null || slot.Condition();
+                }
+                catch (Exception e)
+                {
+                    _world.Console.Error($"Exception in a routine's wait condition: {e}");
+                    Kill(slot);
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Runs one step; false when the routine has ended (or failed).</summary>
+    private bool Advance(int index, Slot slot)
+    {
+        var routine = slot.Routine!;
+        var generation = slot.Generation;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _world.Console.Error($"Exception in a routine{OwnerText(slot)}: {e}");
+            return false;
+        }
+        // The step may have stopped this very routine.
+        if (_slots[index] != slot || slot.Generation != generation || !slot.Alive) return true;
+        if (!more) return false;
+        var wait = routine.Current;
+        slot.WaitKind = wait.Kind;
+        slot.Condition = wait.Condition;
+        slot.WakeAt = wait.Kind == WaitKind.Seconds ? _clock[(int)slot.Segment] + wait.SecondsToWait : 0;
+        return true;
+    }
+
+    private static string OwnerText(Slot slot) => slot.Owner == null ? "" : $" of '{slot.Owner.Name}'";
+
+    private int Allocate(Segment segment, SceneObject? owner)
+    {
+        int index;
+        if (_free.Count > 0) index = _free.Pop();
+        else
+        {
+            index = _slots.Count;
+            _slots.Add(new Slot());
+        }
+        var slot = _slots[index];
+        slot.Generation = _nextGeneration++;
+        if (_nextGeneration == int.MaxValue) _nextGeneration = 1;
+        slot.Alive = true;
+        slot.Segment = segment;
+        slot.Owner = owner;
+        slot.Paused = false;
+        slot.WaitKind = WaitKind.NextFrame;
+        return index;
+    }
+
+    private static void Kill(Slot slot)
+    {
+        if (!slot.Alive) return;
+        slot.Alive = false;
+        slot.Generation = -slot.Generation;
+        slot.Routine = null;
+        slot.Action = null;
+        slot.StateAction = null;
+        slot.State = null;
+        slot.Condition = null;
+        slot.Owner = null;
+    }
+
+    private void Release(int index)
+    {
+        Kill(_slots[index]);
+        _free.Push(index);
+    }
+
+    private void Compact(List<int> list)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var index = list[read];
+            if (_slots[index].Alive) list[write++] = index;
+            else _free.Push(index);
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private Slot? Resolve(RoutineHandle handle)
+    {
+        if (handle.Generation <= 0 || handle.Slot < 0 || handle.Slot >= _slots.Count) return null;
+        var slot = _slots[handle.Slot];
+        return slot.Alive && slot.Generation == handle.Generation ? slot : null;
+    }
+
+    private sealed class Slot
+    {
+        public int Generation;
+        public bool Alive;
+        public bool Paused;
+        public Segment Segment;
+        public SceneObject? Owner;
+        public IEnumerator<Wait>? Routine;
+        public Action? Action;
+        public Action<object?>? StateAction;
+        public object? State;
+        public WaitKind WaitKind;
+        public double WakeAt;
+        public Func<bool>? Condition;
+    }
+}

@@ -1,0 +1,51 @@
+namespace ShortOrder.Engine;
+
+public enum WaitKind : byte
+{
+    NextFrame,
+    Seconds,
+    Until,
+}
+
+/// <summary>What a routine yields: the next tick, a number of seconds, or a condition.</summary>
+public readonly struct Wait
+{
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    {
+        Kind = kind;
+        SecondsToWait = seconds;
+        Condition = condition;
+    }
+
+    public WaitKind Kind { get; }
+
+    public float SecondsToWait { get; }
+
+    public Func<bool>? Condition { get; }
+
+    /// <summary>Resume on the segment's next tick.</summary>
+    public static Wait NextFrame => default;
+
+    /// <summary>Resume on the first tick at or after <paramref name="seconds"/> of the segment's clock.</summary>
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null);
+
+    /// <summary>Resume on the first tick at which <paramref name="condition"/> holds (checked each tick).</summary>
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
+}
+
+public enum Segment : byte
+{
+    /// <summary>Ticks once per frame.</summary>
+    Update,
+
+    /// <summary>Ticks every <see cref="Scheduler.SlowUpdateInterval"/> seconds of game time.</summary>
+    SlowUpdate,
+}
+
+/// <summary>A handle to a routine or delayed call. Stale handles (after the slot is reused) do nothing.</summary>
+public readonly record struct RoutineHandle(int Slot, int Generation)
+{
+    public bool IsValid => Generation != 0;
+
+    public static RoutineHandle None => default;
+}
