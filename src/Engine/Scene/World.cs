@@ -230,7 +230,7 @@ public sealed partial class World
 
     private void WakeTree(SceneObject obj)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive()) return;
+        if (!obj.IsAlive() || !obj.ActiveInHierarchy) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -238,8 +238,26 @@ public sealed partial class World
             if (!obj.IsAlive() || !obj.ActiveInHierarchy) return;
             WakeComponent(c);
         }
+        ForEachChild(obj, static (w, child) => w.WakeTree(child));
+    }
+
+    // Hooks may re-parent children (a pooled object going back to its pool), so walk a copy.
+    private void ForEachChild(SceneObject obj, Action<World, SceneObject> visit)
+    {
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) WakeTree(children[i].SceneObject);
+        var count = children.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = children[i];
+        try
+        {
+            for (var i = 0; i < count; i++) visit(this, copy[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     private void WakeComponent(Component c)
@@ -282,11 +300,10 @@ public sealed partial class World
                 Guard(c, nameof(Component.OnDisable), static x => x.OnDisable());
             }
         }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        ForEachChild(obj, static (w, child) =>
         {
-            if (children[i].SceneObject.ActiveSelf) SleepTree(children[i].SceneObject);
-        }
+            if (child.ActiveSelf) w.SleepTree(child);
+        });
     }
 
     internal void OnActiveChanged(SceneObject obj, bool nowActive)

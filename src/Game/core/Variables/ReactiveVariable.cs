@@ -1,0 +1,58 @@
+using ShortOrder.Engine;
+
+namespace KT.Systems.Core.ReactiveVariables;
+
+/// <summary>
+/// A shared value. Every write of <see cref="Value"/> notifies, even with an equal value;
+/// <see cref="SetValEventless"/> and <see cref="Reset"/> never notify; <see cref="ResetValue"/>
+/// notifies exactly once.
+/// </summary>
+public class ReactiveVariable<T> : Variable
+{
+    [Serialized] public T defaultValue = default!;
+    [Serialized] protected T val = default!;
+
+    public virtual T Value
+    {
+        get => val;
+        set
+        {
+            val = value;
+            onValueChanged?.Invoke();
+        }
+    }
+
+    public virtual void SetValEventless(T newValue) => val = newValue;
+
+    public override void ResetValue()
+    {
+        Value = defaultValue;
+        base.ResetValue();
+    }
+
+    public void Reset() => SetValEventless(defaultValue);
+}
+
+public class BoolVariable : ReactiveVariable<bool>
+{
+}
+
+public class IntVariable : ReactiveVariable<int>
+{
+}
+
+public class FloatVariable : ReactiveVariable<float>
+{
+}
+
+public class StringVariable : ReactiveVariable<string>
+{
+}
+
+public class Vector2Variable : ReactiveVariable<System.Numerics.Vector2>
+{
+}
+
+public class Vector3Variable : ReactiveVariable<System.Numerics.Vector3>
+{
+}
