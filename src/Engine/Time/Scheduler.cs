@@ -16,7 +16,7 @@ public sealed class Scheduler
     /// <summary>The slow-update segment's tick, in seconds of game time.</summary>
     public const double SlowUpdateInterval = 0.1;
 
-    private const double Epsilon = 1e-9;
+    private const double BoundaryTolerance = 1e-6;
 
     private readonly World _world;
     private readonly List<Slot> _slots = new();
@@ -24,7 +24,7 @@ public sealed class Scheduler
     private readonly List<int>[] _active = { new(), new() };
     private readonly double[] _clock = new double[2];
     private readonly bool[] _inPass = new bool[2];
-    private double _slowAccumulator;
+    private long _slowTicks;
     private int _nextGeneration = 1;
 
     internal Scheduler(World world)
@@ -125,10 +125,12 @@ public sealed class Scheduler
     internal void TickFrame(double deltaSeconds)
     {
         Tick(Segment.Update, deltaSeconds);
-        _slowAccumulator += deltaSeconds;
-        while (_slowAccumulator + Epsilon >= SlowUpdateInterval)
+        // Ticks are counted from interval boundaries of the frame clock, so a long frame fires
+        // every tick it crossed. The tolerance absorbs float frame durations (0.35f + 0.05f).
+        var due = (long)Math.Floor((_clock[(int)Segment.Update] + BoundaryTolerance) / SlowUpdateInterval);
+        while (_slowTicks < due)
         {
-            _slowAccumulator -= SlowUpdateInterval;
+            _slowTicks++;
             Tick(Segment.SlowUpdate, SlowUpdateInterval);
         }
     }
@@ -187,7 +189,7 @@ public sealed class Scheduler
         switch (slot.WaitKind)
         {
             case WaitKind.Seconds:
-                return _clock[segment] + Epsilon >= slot.WakeAt;
+                return _clock[segment] + BoundaryTolerance >= slot.WakeAt;
             case WaitKind.Until:
                 try
                 {
