@@ -1,0 +1,129 @@
+using System.Text;
+using ShortOrder.Engine;
+
+namespace ShortOrder.Game.Persistence;
+
+// File access inside the persistent data folder for the storage helpers. Every name is checked
+// before any file is touched, writes replace the file atomically, and failures become an error
+// line and a false or null result.
+internal static class PersistentFiles
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static string Folder => World.Current.Application.PersistentDataPath;
+
+    // A name is relative and stays inside the folder: no rooted or drive paths, no ".." segment.
+    // Both separators count, so a name means the same on every platform.
+    public static bool TryResolve(string? fileName, out string fullPath)
+    {
+        fullPath = "";
+        if (IsAcceptable(fileName))
+        {
+            var folder = Path.GetFullPath(Folder);
+            var inside = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+            var candidate = Path.GetFullPath(Path.Combine(folder, fileName!));
+            if (candidate.StartsWith(inside, StringComparison.Ordinal) && candidate.Length > inside.Length)
+            {
+                fullPath = candidate;
+                return true;
+            }
+        }
+        PersistenceLog.Error("Refused file name \"" + fileName + "\": it must be a relative name inside the persistent data folder");
+        return false;
+    }
+
+    private static bool IsAcceptable(string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName)) return false;
+        if (fileName.Contains('\0', StringComparison.Ordinal)) return false;
+        if (Path.IsPathRooted(fileName)) return false;
+        var first = fileName[0];
+        if (first is '/' or '\\') return false;
+        if (fileName.Length >= 2 && fileName[1] == ':' && char.IsAsciiLetter(first)) return false;
+        foreach (var segment in fileName.Split('/', '\\'))
+        {
+            if (segment == "..") return false;
+        }
+        return true;
+    }
+
+    public static bool Exists(string fileName) => TryResolve(fileName, out var path) && File.Exists(path);
+
+    public static string? ReadText(string fileName)
+    {
+        if (!TryResolve(fileName, out var path)) return null;
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PersistenceLog.Error("Could not read \"" + fileName + "\": " + e.Message);
+            return null;
+        }
+    }
+
+    public static byte[]? ReadBytes(string fileName)
+    {
+        if (!TryResolve(fileName, out var path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PersistenceLog.Error("Could not read \"" + fileName + "\": " + e.Message);
+            return null;
+        }
+    }
+
+    public static bool WriteText(string fileName, string content) =>
+        WriteBytes(fileName, Utf8.GetBytes(content ?? ""));
+
+    // Written beside the target and renamed over it, so a crash mid-write leaves the old file.
+    public static bool WriteBytes(string fileName, byte[] content)
+    {
+        if (!TryResolve(fileName, out var path)) return false;
+        var temporary = path + "." + Path.GetRandomFileName() + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(temporary, content);
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PersistenceLog.Error("Could not write \"" + fileName + "\": " + e.Message);
+            TryDelete(temporary);
+            return false;
+        }
+    }
+
+    public static bool Delete(string fileName)
+    {
+        if (!TryResolve(fileName, out var path)) return false;
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PersistenceLog.Error("Could not delete \"" + fileName + "\": " + e.Message);
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failed write is already reported; a stray temporary file is harmless.
+        }
+    }
+}
