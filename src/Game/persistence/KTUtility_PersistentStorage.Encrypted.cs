@@ -18,7 +18,7 @@ public partial class KTUtility_PersistentStorage
         }
         catch (Exception e) when (e is FormatException or CryptographicException or DecoderFallbackException)
         {
-            PersistenceLog.Error("\"" + fileName + "\" does not decipher: " + e.Message);
+            KT.Systems.Utility.Log.Error("\"" + fileName + "\" does not decipher: " + e.Message);
             return null;
         }
     }
@@ -33,7 +33,7 @@ public partial class KTUtility_PersistentStorage
         }
         catch (EncoderFallbackException e)
         {
-            PersistenceLog.Error("Could not write \"" + fileName + "\": " + e.Message);
+            KT.Systems.Utility.Log.Error("Could not write \"" + fileName + "\": " + e.Message);
             return false;
         }
         return WriteFile(fileName, encrypted);

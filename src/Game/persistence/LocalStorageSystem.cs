@@ -28,7 +28,7 @@ public class LocalStorageSystem : DataAsset
         var result = NrbfString.Decode(bytes, out var text);
         if (result == NrbfReadResult.Corrupt)
         {
-            PersistenceLog.Error("\"" + fileName + "\" does not hold a stored text");
+            KT.Systems.Utility.Log.Error("\"" + fileName + "\" does not hold a stored text");
         }
         return text;
     }
@@ -39,7 +39,7 @@ public class LocalStorageSystem : DataAsset
         var bytes = NrbfString.Encode(content);
         if (bytes == null)
         {
-            PersistenceLog.Error("Could not write \"" + fileName + "\": the text has an unpaired surrogate");
+            KT.Systems.Utility.Log.Error("Could not write \"" + fileName + "\": the text has an unpaired surrogate");
             return false;
         }
         return PersistentFiles.WriteBytes(fileName, bytes);

@@ -28,7 +28,7 @@ internal static class PersistentFiles
                 return true;
             }
         }
-        PersistenceLog.Error("Refused file name \"" + fileName + "\": it must be a relative name inside the persistent data folder");
+        KT.Systems.Utility.Log.Error("Refused file name \"" + fileName + "\": it must be a relative name inside the persistent data folder");
         return false;
     }
 
@@ -58,7 +58,7 @@ internal static class PersistentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PersistenceLog.Error("Could not read \"" + fileName + "\": " + e.Message);
+            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
             return null;
         }
     }
@@ -72,7 +72,7 @@ internal static class PersistentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PersistenceLog.Error("Could not read \"" + fileName + "\": " + e.Message);
+            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
             return null;
         }
     }
@@ -94,7 +94,7 @@ internal static class PersistentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PersistenceLog.Error("Could not write \"" + fileName + "\": " + e.Message);
+            KT.Systems.Utility.Log.Error("Could not write \"" + fileName + "\": " + e.Message);
             TryDelete(temporary);
             return false;
         }
@@ -110,7 +110,7 @@ internal static class PersistentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PersistenceLog.Error("Could not delete \"" + fileName + "\": " + e.Message);
+            KT.Systems.Utility.Log.Error("Could not delete \"" + fileName + "\": " + e.Message);
             return false;
         }
     }
