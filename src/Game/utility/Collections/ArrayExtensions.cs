@@ -14,7 +14,7 @@ public static class ArrayExtensions
         ArgumentNullException.ThrowIfNull(array);
         if (x < 0 || y < 0 || Math.Max(x, y) >= array.Length)
         {
-            UtilityLog.Warning(Elements.SwapWarning(x, y, array.Length));
+            Log.Warning(Elements.SwapWarning(x, y, array.Length));
             return array;
         }
         (array[x], array[y]) = (array[y], array[x]);

@@ -114,7 +114,7 @@ public static class ListExtensions
         ArgumentNullException.ThrowIfNull(list);
         if (x < 0 || y < 0 || Math.Max(x, y) >= list.Count)
         {
-            UtilityLog.Warning(Elements.SwapWarning(x, y, list.Count));
+            Log.Warning(Elements.SwapWarning(x, y, list.Count));
             return list;
         }
         (list[x], list[y]) = (list[y], list[x]);
