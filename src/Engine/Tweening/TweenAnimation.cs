@@ -92,9 +92,16 @@ public sealed class TweenAnimation : Component
         set => _playOnEnable = value;
     }
 
-    protected internal override void OnEnable()
+    // The first play waits for the first frame, so a component set up in code right after it
+    // was added plays what it was set up with; later enables replay at once.
+    protected internal override void Start()
     {
         if (_playOnEnable) Restart();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_playOnEnable && Started) Restart();
     }
 
     protected internal override void OnDisable() => _tween.Kill();
