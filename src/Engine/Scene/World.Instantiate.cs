@@ -34,6 +34,25 @@ public sealed partial class World
         return clone;
     }
 
+    /// <summary>
+    /// Clones a template onto an existing, empty template object, which keeps its identity and
+    /// name: how a template built on another template is made while others already refer to it.
+    /// </summary>
+    public void CloneTemplateInto(SceneObject source, SceneObject target)
+    {
+        if (!target.IsTemplate || target.Components.Count != 1 || target.Transform.ChildCount != 0)
+        {
+            throw new InvalidOperationException($"'{target.Name}' must be an empty template object.");
+        }
+        if (source.Transform.GetType() != target.Transform.GetType())
+        {
+            throw new InvalidOperationException($"'{source.Name}' and '{target.Name}' have different kinds of transform.");
+        }
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        CloneStructure(source, target.Transform.Parent, asTemplate: true, map, target);
+        CopyAllFields(map);
+    }
+
     private static int IndexOfComponent(Component c)
     {
         var list = c.SceneObject.Components;
@@ -53,15 +72,15 @@ public sealed partial class World
         return clone;
     }
 
-    private SceneObject CloneStructure(SceneObject source, Transform? parent, bool asTemplate, Dictionary<object, object> map)
+    private SceneObject CloneStructure(SceneObject source, Transform? parent, bool asTemplate, Dictionary<object, object> map, SceneObject? into = null)
     {
         var transformType = source.Transform.GetType();
-        var obj = new SceneObject(this, source.Name, asTemplate,
+        var obj = into ?? new SceneObject(this, source.Name, asTemplate,
             transformType == typeof(Transform) ? null : _ => (Transform)Activator.CreateInstance(transformType)!);
         obj.Tag = source.Tag;
         obj.Layer = source.Layer;
         obj.SetActiveSilently(source.ActiveSelf);
-        obj.Transform.DetachForTemplate(parent);
+        if (into == null) obj.Transform.DetachForTemplate(parent);
         map[source] = obj;
         map[source.Transform] = obj.Transform;
         foreach (var c in source.Components)
@@ -77,7 +96,8 @@ public sealed partial class World
         return obj;
     }
 
-    private static void CopyAllFields(Dictionary<object, object> map)
+    /// <summary>Copies the serialized fields of every component in <paramref name="map"/> to its clone, remapping references.</summary>
+    internal static void CopyAllFields(Dictionary<object, object> map)
     {
         foreach (var (src, dst) in map.ToArray())
         {

@@ -1,0 +1,196 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace ShortOrder.Engine.Content;
+
+/// <summary>
+/// One load, in the order that lets references resolve however the files are arranged: create
+/// every asset; create every template root; build every template's structure, then fill their
+/// fields, nested templates first; fill the assets' fields; build the scene detached and fill it. Only when all of
+/// that succeeded are the assets enabled and then the scene roots activated, in file order, so a
+/// failed load enables and wakes nothing.
+/// </summary>
+internal sealed class ContentBuild
+{
+    private static readonly string[] AssetKeys = ["type", "name", "fields"];
+
+    private readonly World _world;
+    private readonly TypeResolver _types;
+    private readonly List<ContentError> _errors = new();
+    private readonly List<DataAsset> _assets = new();
+    private readonly Dictionary<string, DataAsset> _assetsByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Spec> _assetSpecs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Spec> _templateSpecs = new(StringComparer.Ordinal);
+    private readonly List<FillJob> _assetFills = new();
+    private readonly List<SceneObject> _sceneRoots = new();
+    private readonly ReferenceScope _scope;
+    private TemplateOrder _order = null!;
+
+    public ContentBuild(World world, IEnumerable<Assembly> assemblies)
+    {
+        _world = world;
+        _types = new TypeResolver(assemblies);
+        _scope = new ReferenceScope(_assetsByName, _templates);
+    }
+
+    public IReadOnlyList<ContentError> Errors => _errors;
+
+    /// <summary>Builds everything; with <paramref name="bringToLife"/> also enables the assets and activates the scene.</summary>
+    public ContentSet? Run(IEnumerable<ContentFile> files, bool bringToLife)
+    {
+        using (var specs = new ContentSpecs())
+        {
+            foreach (var file in files) specs.Add(file, _errors);
+            CreateAssets(specs.Assets, bringToLife);
+            CreateTemplateRoots(specs.Templates);
+            BuildTemplates();
+            FillAll(_assetFills, static (scope, _) => scope);
+            BuildScene(specs.Scene);
+        }
+        if (_errors.Count > 0) return null;
+        if (bringToLife)
+        {
+            _world.LoadAssets(_assets);
+            foreach (var root in _sceneRoots) MakeLive(root, isRoot: true);
+            foreach (var root in _sceneRoots)
+            {
+                if (root.IsAlive()) _world.Activate(root);
+            }
+        }
+        return new ContentSet(_assets, _assetsByName, _templates, _sceneRoots);
+    }
+
+    private void CreateAssets(List<Spec> specs, bool checkWorld)
+    {
+        foreach (var spec in specs)
+        {
+            var ctx = new ReadContext(_errors, spec.File, _scope);
+            var members = JsonMembers.Read(spec.Json, spec.Path, ctx, AssetKeys);
+            var name = JsonMembers.Name(members, "name", spec.Path, ctx, "asset");
+            var typeName = JsonMembers.Name(members, "type", spec.Path, ctx, "asset type");
+            if (name == null || typeName == null) continue;
+            if (_assetSpecs.TryGetValue(name, out var first))
+            {
+                ctx.Error(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}' (first at {first.File}: {first.Path})");
+                continue;
+            }
+            if (checkWorld && _world.FindAsset(name) != null)
+            {
+                ctx.Error(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}': the world has loaded an asset of that name already");
+                continue;
+            }
+            if (!_types.TryResolve(typeName, typeof(DataAsset), "data asset", out var type, out var error))
+            {
+                ctx.Error(JsonPath.Member(spec.Path, "type"), error!);
+                continue;
+            }
+            DataAsset asset;
+            try
+            {
+                asset = (DataAsset)type!.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(null);
+            }
+            catch (TargetInvocationException e)
+            {
+                ctx.Error(JsonPath.Member(spec.Path, "type"), $"creating a {type!.Name} failed: {e.InnerException?.Message ?? e.Message}");
+                continue;
+            }
+            asset.Name = name;
+            _assets.Add(asset);
+            _assetsByName[name] = asset;
+            _assetSpecs[name] = spec;
+            if (members.TryGetValue("fields", out var fields))
+            {
+                _assetFills.Add(new FillJob(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
+            }
+        }
+    }
+
+    private void CreateTemplateRoots(List<(string Name, Spec Spec)> specs)
+    {
+        foreach (var (name, spec) in specs)
+        {
+            if (_templateSpecs.TryGetValue(name, out var first))
+            {
+                _errors.Add(new ContentError(spec.File, spec.Path, $"duplicate template name '{name}' (first at {first.File}: {first.Path})"));
+                continue;
+            }
+            _templateSpecs[name] = spec;
+        }
+        _order = new TemplateOrder(_templateSpecs, _errors);
+        // Roots exist before anything is built, so fields can refer to any template in any order.
+        foreach (var (name, spec) in _templateSpecs)
+        {
+            _templates[name] = _world.CreateTemplate(name, null, RootTransformType(spec.Json, new HashSet<string>(StringComparer.Ordinal)));
+        }
+    }
+
+    private Type? RootTransformType(JsonElement node, HashSet<string> visited)
+    {
+        // A template built on another takes the transform kind of the one it is built on.
+        if (node.TryGetProperty("template", out var baseName) && baseName.ValueKind == JsonValueKind.String)
+        {
+            var name = baseName.GetString()!;
+            if (!visited.Add(name) || !_templateSpecs.TryGetValue(name, out var baseSpec)) return null;
+            return RootTransformType(baseSpec.Json, visited);
+        }
+        return ObjectBuilder.PeekTransformType(node, _types);
+    }
+
+    private void BuildTemplates()
+    {
+        // First every template's structure, so that any template's components can be referred to;
+        // then the values, nested templates before the templates that hold copies of them.
+        var jobs = new List<(Spec Spec, TreeJobs Jobs)>(_order.BuildOrder.Count);
+        foreach (var name in _order.BuildOrder)
+        {
+            var spec = _templateSpecs[name];
+            var treeJobs = new TreeJobs();
+            Builder(treeJobs).BuildTemplateRoot(_templates[name], spec.Json, spec.Path, new ReadContext(_errors, spec.File, _scope));
+            jobs.Add((spec, treeJobs));
+        }
+        foreach (var (_, treeJobs) in jobs) Finish(treeJobs, static (scope, job) => scope.ForTemplate(job.TreeRoot!));
+    }
+
+    private void BuildScene(List<Spec> specs)
+    {
+        var jobs = new TreeJobs();
+        var builder = Builder(jobs);
+        foreach (var spec in specs)
+        {
+            var root = builder.Build(spec.Json, null, spec.Path, new ReadContext(_errors, spec.File, _scope));
+            if (root != null) _sceneRoots.Add(root);
+        }
+        // Filled after every root exists, so scene objects can refer to each other in any order.
+        Finish(jobs, (scope, job) => scope.ForScene(job.TreeRoot!, _sceneRoots));
+    }
+
+    private ObjectBuilder Builder(TreeJobs jobs) => new(_world, _types, _templates, _order.CanClone, jobs);
+
+    private void Finish(TreeJobs jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    {
+        foreach (var map in jobs.Copies) World.CopyAllFields(map);
+        FillAll(jobs.Fills, scopeFor);
+    }
+
+    private void FillAll(List<FillJob> jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    {
+        foreach (var job in jobs)
+        {
+            if (job.Apply != null)
+            {
+                job.Apply();
+                continue;
+            }
+            var ctx = job.Context!.WithScope(scopeFor(_scope, job));
+            ValueReader.TryFillFields(job.Fields, job.Target, job.Path, ctx, ignoreUnknown: false);
+        }
+    }
+
+    private void MakeLive(SceneObject obj, bool isRoot)
+    {
+        obj.IsTemplate = false;
+        foreach (var child in obj.Transform.Children) MakeLive(child.SceneObject, isRoot: false);
+        if (isRoot) _world.AddRoot(obj.Transform);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Reflection;
+
+namespace ShortOrder.Engine.Content;
+
+/// <summary>
+/// Loads the authored data: every *.json under a content folder, in path order. Any file may hold
+/// any of the sections "assets", "templates" and "scene". A load either succeeds whole or throws a
+/// <see cref="ContentException"/> listing every error, and then leaves the world as it was.
+/// </summary>
+public static class ContentLoader
+{
+    public static ContentSet LoadFolder(World world, string folder, IEnumerable<Assembly> assemblies)
+    {
+        var files = ReadFolder(folder, out var errors);
+        if (errors.Count > 0) throw new ContentException(errors);
+        return Load(world, files, assemblies);
+    }
+
+    public static ContentSet Load(World world, IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies)
+    {
+        var build = new ContentBuild(world, assemblies);
+        return build.Run(files, bringToLife: true) ?? throw new ContentException(build.Errors);
+    }
+
+    /// <summary>
+    /// Builds the whole content in a scratch world without running any hook and returns every
+    /// error: unknown names, broken references, wrong values. Empty when the content is sound.
+    /// </summary>
+    public static IReadOnlyList<ContentError> Validate(string folder, IEnumerable<Assembly> assemblies)
+    {
+        var files = ReadFolder(folder, out var errors);
+        return errors.Count > 0 ? errors : Validate(files, assemblies);
+    }
+
+    public static IReadOnlyList<ContentError> Validate(IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies)
+    {
+        var current = World.CurrentOrNull;
+        try
+        {
+            var build = new ContentBuild(new World(), assemblies);
+            build.Run(files, bringToLife: false);
+            return build.Errors;
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
+    }
+
+    /// <summary>The content files under <paramref name="folder"/>, sorted by their path inside it.</summary>
+    public static IReadOnlyList<ContentFile> ReadFolder(string folder, out IReadOnlyList<ContentError> errors)
+    {
+        var problems = new List<ContentError>();
+        errors = problems;
+        var files = new List<ContentFile>();
+        if (!Directory.Exists(folder))
+        {
+            problems.Add(new ContentError(folder, JsonPath.Root, "the content folder does not exist"));
+            return files;
+        }
+        var paths = new List<(string Relative, string Full)>();
+        foreach (var full in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            paths.Add((Path.GetRelativePath(folder, full).Replace('\\', '/'), full));
+        }
+        paths.Sort(static (a, b) => string.CompareOrdinal(a.Relative, b.Relative));
+        foreach (var (relative, full) in paths)
+        {
+            var shown = Path.Combine(folder, relative).Replace('\\', '/');
+            try
+            {
+                files.Add(new ContentFile(shown, File.ReadAllText(full)));
+            }
+            catch (IOException e)
+            {
+                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}"));
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}"));
+            }
+        }
+        return files;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace ShortOrder.Engine.Content;
+
+/// <summary>One authored entry and where it came from.</summary>
+internal readonly record struct Spec(string File, string Path, JsonElement Json);
+
+/// <summary>The three sections of every content file, gathered across files in file order.</summary>
+internal sealed class ContentSpecs : IDisposable
+{
+    private static readonly string[] Sections = ["assets", "templates", "scene"];
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    private readonly List<JsonDocument> _documents = new();
+
+    public List<Spec> Assets { get; } = new();
+
+    public List<(string Name, Spec Spec)> Templates { get; } = new();
+
+    public List<Spec> Scene { get; } = new();
+
+    public void Add(ContentFile file, List<ContentError> errors)
+    {
+        var ctx = new ReadContext(errors, file.Path, null);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(file.Text, Options);
+        }
+        catch (JsonException e)
+        {
+            ctx.Error(JsonPath.Root, $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e)}");
+            return;
+        }
+        _documents.Add(document);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            ctx.Error(JsonPath.Root, "expected an object with \"assets\", \"templates\" or \"scene\"");
+            return;
+        }
+        var sections = JsonMembers.Read(root, JsonPath.Root, ctx, Sections);
+        if (sections.TryGetValue("assets", out var assets)) AddArray(assets, "$.assets", "asset", file.Path, ctx, Assets);
+        if (sections.TryGetValue("templates", out var templates)) AddTemplates(templates, file.Path, ctx);
+        if (sections.TryGetValue("scene", out var scene)) AddArray(scene, "$.scene", "scene object", file.Path, ctx, Scene);
+    }
+
+    private static void AddArray(JsonElement json, string path, string what, string file, ReadContext ctx, List<Spec> into)
+    {
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            ctx.Error(path, $"expected an array of {what}s");
+            return;
+        }
+        var i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            var itemPath = JsonPath.Index(path, i++);
+            if (item.ValueKind == JsonValueKind.Object) into.Add(new Spec(file, itemPath, item));
+            else ctx.Error(itemPath, $"expected an object describing the {what}");
+        }
+    }
+
+    private void AddTemplates(JsonElement json, string file, ReadContext ctx)
+    {
+        const string path = "$.templates";
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            ctx.Error(path, "expected an object from template name to template");
+            return;
+        }
+        foreach (var member in json.EnumerateObject())
+        {
+            var memberPath = JsonPath.Member(path, member.Name);
+            if (member.Name.Length == 0) ctx.Error(memberPath, "expected a non-empty template name");
+            else if (member.Value.ValueKind != JsonValueKind.Object) ctx.Error(memberPath, "expected an object describing the template");
+            else Templates.Add((member.Name, new Spec(file, memberPath, member.Value)));
+        }
+    }
+
+    private static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    public void Dispose()
+    {
+        foreach (var document in _documents) document.Dispose();
+        _documents.Clear();
+    }
+}

@@ -1,0 +1,367 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace ShortOrder.Engine.Content;
+
+/// <summary>
+/// Turns a JSON value into a value of a field's type. The same rules serve authored content and
+/// the JSON utility; only content may hold references. On failure an error is recorded with the
+/// JSON path and nothing is produced, so the caller leaves the field as it was.
+/// </summary>
+internal static class ValueReader
+{
+    public static bool TryRead(JsonElement json, Type type, object? current, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        switch (ValueKinds.Of(type))
+        {
+            case ValueKind.Bool:
+                if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    value = json.GetBoolean();
+                    return true;
+                }
+                return Fail(json, path, ctx, "expected true or false");
+            case ValueKind.Integer:
+                return TryReadInteger(json, type, path, ctx, out value);
+            case ValueKind.Single:
+                if (!TryReadNumber(json, path, ctx, out var d)) return false;
+                if (double.IsFinite(d) && !float.IsFinite((float)d)) return Fail(json, path, ctx, "expected a number within the range of a float");
+                value = (float)d;
+                return true;
+            case ValueKind.Double:
+                if (!TryReadNumber(json, path, ctx, out var dd)) return false;
+                value = dd;
+                return true;
+            case ValueKind.String:
+                if (json.ValueKind == JsonValueKind.Null) return true;
+                if (json.ValueKind == JsonValueKind.String)
+                {
+                    value = json.GetString();
+                    return true;
+                }
+                return Fail(json, path, ctx, "expected a string");
+            case ValueKind.Enum:
+                return TryReadEnum(json, type, path, ctx, out value);
+            case ValueKind.Vector2:
+                if (!TryReadFloats(json, 2, current is Vector2 v2 ? [v2.X, v2.Y] : null, path, ctx, out var f2)) return false;
+                value = new Vector2(f2[0], f2[1]);
+                return true;
+            case ValueKind.Vector3:
+                if (!TryReadFloats(json, 3, current is Vector3 v3 ? [v3.X, v3.Y, v3.Z] : null, path, ctx, out var f3)) return false;
+                value = new Vector3(f3[0], f3[1], f3[2]);
+                return true;
+            case ValueKind.Vector4:
+                if (!TryReadFloats(json, 4, current is Vector4 v4 ? [v4.X, v4.Y, v4.Z, v4.W] : null, path, ctx, out var f4)) return false;
+                value = new Vector4(f4[0], f4[1], f4[2], f4[3]);
+                return true;
+            case ValueKind.Quaternion:
+                return TryReadQuaternion(json, current, path, ctx, out value);
+            case ValueKind.Array:
+            case ValueKind.List:
+                return TryReadCollection(json, type, path, ctx, out value);
+            case ValueKind.Reference:
+                if (json.ValueKind == JsonValueKind.Null) return true;
+                if (ctx.Scope == null) return Fail(json, path, ctx, "references are not read here");
+                return ctx.Scope.TryResolve(json, type, path, ctx, out value);
+            case ValueKind.Record:
+                return TryReadRecord(json, type, current, path, ctx, out value);
+            default:
+                ctx.Error(path, $"fields of type {ValueKinds.Describe(type)} cannot be authored");
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the members of a JSON object into the serialized fields of <paramref name="target"/>.
+    /// Every member is checked; the fields are assigned only when all of them read.
+    /// </summary>
+    public static bool TryFillFields(JsonElement json, object target, string path, ReadContext ctx, bool ignoreUnknown)
+    {
+        var type = target.GetType();
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            return Fail(json, path, ctx, $"expected an object with the fields of {type.Name}");
+        }
+        var errorsBefore = ctx.ErrorCount;
+        var assignments = new List<(FieldInfo Field, object? Value)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in json.EnumerateObject())
+        {
+            var memberPath = JsonPath.Member(path, member.Name);
+            if (!seen.Add(member.Name))
+            {
+                ctx.Error(memberPath, $"duplicate key '{member.Name}'");
+                continue;
+            }
+            var field = FindField(type, member.Name);
+            if (field == null)
+            {
+                if (!ignoreUnknown) ctx.Error(memberPath, UnknownField(type, member.Name));
+                continue;
+            }
+            // The JSON utility carries plain data only; references stay as they are.
+            if (ctx.Scope == null && !ValueKinds.IsPlainData(field.FieldType)) continue;
+            if (TryRead(member.Value, field.FieldType, field.GetValue(target), memberPath, ctx, out var value))
+            {
+                assignments.Add((field, value));
+            }
+        }
+        if (ctx.ErrorCount != errorsBefore) return false;
+        foreach (var (field, value) in assignments) field.SetValue(target, value);
+        return true;
+    }
+
+    /// <summary>The most derived serialized field of that name (a derived class may hide a base one).</summary>
+    public static FieldInfo? FindField(Type type, string name)
+    {
+        var fields = SerializedFields.Of(type);
+        for (var i = fields.Length - 1; i >= 0; i--)
+        {
+            if (fields[i].Name == name) return fields[i];
+        }
+        return null;
+    }
+
+    private static string UnknownField(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var plain = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (plain != null) return $"field '{name}' on {type.Name} is not serialized";
+        }
+        var names = new List<string>();
+        foreach (var f in SerializedFields.Of(type)) names.Add(f.Name);
+        return $"unknown field '{name}' on {type.Name}" + NameHints.DidYouMean(name, names);
+    }
+
+    private static bool TryReadRecord(JsonElement json, Type type, object? current, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        if (json.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
+        if (json.ValueKind != JsonValueKind.Object) return Fail(json, path, ctx, $"expected an object with the fields of {type.Name}");
+        // Fields left out keep their values: work on a copy so that a failed read changes nothing.
+        var record = current != null ? ValueKinds.CopyRecord(current) : ValueKinds.CreateRecord(type);
+        if (!TryFillFields(json, record, path, ctx, ignoreUnknown: ctx.Scope == null)) return false;
+        value = record;
+        return true;
+    }
+
+    private static bool TryReadCollection(JsonElement json, Type type, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        if (json.ValueKind == JsonValueKind.Null) return true;
+        var elementType = ValueKinds.ElementType(type);
+        if (json.ValueKind != JsonValueKind.Array) return Fail(json, path, ctx, $"expected an array of {ValueKinds.Describe(elementType)}");
+        var items = new List<object?>(json.GetArrayLength());
+        var ok = true;
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (TryRead(item, elementType, null, JsonPath.Index(path, index), ctx, out var element)) items.Add(element);
+            else ok = false;
+            index++;
+        }
+        if (!ok) return false;
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(elementType, items.Count);
+            for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            value = array;
+        }
+        else
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(type, items.Count)!;
+            foreach (var item in items) list.Add(item);
+            value = list;
+        }
+        return true;
+    }
+
+    private static bool TryReadInteger(JsonElement json, Type type, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        if (json.ValueKind != JsonValueKind.Number) return Fail(json, path, ctx, "expected a whole number");
+        if (type == typeof(ulong))
+        {
+            if (!json.TryGetUInt64(out var u)) return Fail(json, path, ctx, $"expected a whole number from 0 to {ulong.MaxValue}");
+            value = u;
+            return true;
+        }
+        if (!json.TryGetInt64(out var n) && !TryWholeDouble(json, out n))
+        {
+            return Fail(json, path, ctx, "expected a whole number");
+        }
+        var (min, max) = Range(type);
+        if (n < min || n > max) return Fail(json, path, ctx, $"expected a whole number from {min} to {max}");
+        value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    // 3.0 and 1e3 are whole numbers too; 2.5 is not.
+    private static bool TryWholeDouble(JsonElement json, out long n)
+    {
+        n = 0;
+        var d = json.GetDouble();
+        if (d != Math.Floor(d) || d < long.MinValue || d >= 9.2233720368547758E18) return false;
+        n = (long)d;
+        return true;
+    }
+
+    private static (long Min, long Max) Range(Type type)
+    {
+        if (type == typeof(int)) return (int.MinValue, int.MaxValue);
+        if (type == typeof(short)) return (short.MinValue, short.MaxValue);
+        if (type == typeof(byte)) return (byte.MinValue, byte.MaxValue);
+        if (type == typeof(sbyte)) return (sbyte.MinValue, sbyte.MaxValue);
+        if (type == typeof(ushort)) return (ushort.MinValue, ushort.MaxValue);
+        if (type == typeof(uint)) return (uint.MinValue, uint.MaxValue);
+        return (long.MinValue, long.MaxValue);
+    }
+
+    private static bool TryReadNumber(JsonElement json, string path, ReadContext ctx, out double value)
+    {
+        value = 0;
+        if (json.ValueKind == JsonValueKind.Number)
+        {
+            value = json.GetDouble();
+            return true;
+        }
+        // The JSON utility writes values that JSON numbers cannot hold as these names.
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            switch (json.GetString())
+            {
+                case "NaN":
+                    value = double.NaN;
+                    return true;
+                case "Infinity":
+                    value = double.PositiveInfinity;
+                    return true;
+                case "-Infinity":
+                    value = double.NegativeInfinity;
+                    return true;
+            }
+        }
+        return Fail(json, path, ctx, "expected a number");
+    }
+
+    private static bool TryReadEnum(JsonElement json, Type type, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        var names = Enum.GetNames(type);
+        var expected = $"expected one of {string.Join(", ", names)}";
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number))
+        {
+            var boxed = Enum.ToObject(type, number);
+            if (!Enum.IsDefined(type, boxed) && !type.IsDefined(typeof(FlagsAttribute), false)) return Fail(json, path, ctx, expected);
+            value = boxed;
+            return true;
+        }
+        if (json.ValueKind != JsonValueKind.String) return Fail(json, path, ctx, expected);
+        var text = json.GetString()!;
+        ulong bits = 0;
+        // Flags combine as "A, B"; every part must be a declared name (not a number in a string).
+        foreach (var part in text.Split(','))
+        {
+            var name = part.Trim();
+            if (Array.IndexOf(names, name) < 0)
+            {
+                ctx.Error(path, $"unknown {type.Name} '{name}': {expected}");
+                return false;
+            }
+            bits |= ToBits(Enum.Parse(type, name));
+        }
+        value = Enum.ToObject(type, bits);
+        return true;
+    }
+
+    private static ulong ToBits(object enumValue)
+    {
+        var underlying = Enum.GetUnderlyingType(enumValue.GetType());
+        if (underlying == typeof(ulong) || underlying == typeof(uint) || underlying == typeof(ushort) || underlying == typeof(byte))
+        {
+            return Convert.ToUInt64(enumValue, CultureInfo.InvariantCulture);
+        }
+        return unchecked((ulong)Convert.ToInt64(enumValue, CultureInfo.InvariantCulture));
+    }
+
+    private static readonly string[] Axes = ["x", "y", "z", "w"];
+
+    private static bool TryReadFloats(JsonElement json, int count, float[]? current, string path, ReadContext ctx, out float[] values)
+    {
+        values = current ?? new float[count];
+        var axes = string.Join(", ", Axes, 0, count);
+        var expected = $"expected an array of {count} numbers or an object with {axes}";
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            if (json.GetArrayLength() != count) return Fail(json, path, ctx, expected);
+            var i = 0;
+            var ok = true;
+            foreach (var item in json.EnumerateArray())
+            {
+                if (TryReadNumber(item, JsonPath.Index(path, i), ctx, out var d)) values[i] = (float)d;
+                else ok = false;
+                i++;
+            }
+            return ok;
+        }
+        if (json.ValueKind != JsonValueKind.Object) return Fail(json, path, ctx, expected);
+        var okObject = true;
+        foreach (var member in json.EnumerateObject())
+        {
+            var axis = Array.IndexOf(Axes, member.Name);
+            var memberPath = JsonPath.Member(path, member.Name);
+            if (axis < 0 || axis >= count)
+            {
+                ctx.Error(memberPath, $"unknown member '{member.Name}': expected {axes}");
+                okObject = false;
+                continue;
+            }
+            if (TryReadNumber(member.Value, memberPath, ctx, out var d)) values[axis] = (float)d;
+            else okObject = false;
+        }
+        return okObject;
+    }
+
+    private static bool TryReadQuaternion(JsonElement json, object? current, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 3)
+        {
+            if (!TryReadFloats(json, 3, null, path, ctx, out var euler)) return false;
+            value = MathUtil.FromEulerDegrees(new Vector3(euler[0], euler[1], euler[2]));
+            return true;
+        }
+        if (json.ValueKind is not (JsonValueKind.Array or JsonValueKind.Object))
+        {
+            return Fail(json, path, ctx, "expected Euler angles in degrees [x, y, z], a quaternion [x, y, z, w] or an object with x, y, z, w");
+        }
+        var q = current is Quaternion cq ? cq : Quaternion.Identity;
+        if (!TryReadFloats(json, 4, [q.X, q.Y, q.Z, q.W], path, ctx, out var f)) return false;
+        value = new Quaternion(f[0], f[1], f[2], f[3]);
+        return true;
+    }
+
+    private static bool Fail(JsonElement json, string path, ReadContext ctx, string expected)
+    {
+        ctx.Error(path, $"{expected}, got {Describe(json)}");
+        return false;
+    }
+
+    private static string Describe(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the string \"{Shorten(json.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {json.GetRawText()}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+}
