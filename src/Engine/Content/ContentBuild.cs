@@ -39,16 +39,28 @@ internal sealed class ContentBuild
     /// <summary>Builds everything; with <paramref name="bringToLife"/> also enables the assets and activates the scene.</summary>
     public ContentSet? Run(IEnumerable<ContentFile> files, bool bringToLife)
     {
+        var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
         using (var specs = new ContentSpecs())
         {
-            foreach (var file in files) specs.Add(file, _errors);
+            foreach (var file in files)
+            {
+                fileOrder.TryAdd(file.Path, fileOrder.Count);
+                specs.Add(file, _errors);
+            }
             CreateAssets(specs.Assets, bringToLife);
             CreateTemplateRoots(specs.Templates);
             BuildTemplates();
             FillAll(_assetFills, static (scope, _) => scope);
             BuildScene(specs.Scene);
         }
-        if (_errors.Count > 0) return null;
+        if (_errors.Count > 0)
+        {
+            // File by file, each in the order the load met its errors.
+            var sorted = _errors.OrderBy(e => fileOrder.GetValueOrDefault(e.File, int.MaxValue)).ToList();
+            _errors.Clear();
+            _errors.AddRange(sorted);
+            return null;
+        }
         if (bringToLife)
         {
             _world.LoadAssets(_assets);
