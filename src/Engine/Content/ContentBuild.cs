@@ -6,9 +6,9 @@ namespace ShortOrder.Engine.Content;
 /// <summary>
 /// One load, in the order that lets references resolve however the files are arranged: create
 /// every asset; create every template root; build every template's structure, then fill their
-/// fields, nested templates first; fill the assets' fields; build the scene detached and fill it. Only when all of
-/// that succeeded are the assets enabled and then the scene roots activated, in file order, so a
-/// failed load enables and wakes nothing.
+/// fields, nested templates first; fill the assets' fields; build the scene detached and fill
+/// it. Only when all of that succeeded are the assets enabled and then the scene roots
+/// activated, in file order, so a failed load enables and wakes nothing.
 /// </summary>
 internal sealed class ContentBuild
 {

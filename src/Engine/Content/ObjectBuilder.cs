@@ -5,21 +5,6 @@ using System.Text.Json;
 namespace ShortOrder.Engine.Content;
 
 /// <summary>
-/// Fields waiting to be filled once every tree they may refer into exists, or (with
-/// <see cref="Apply"/>) a setting already read that must land after the template's values.
-/// </summary>
-internal readonly record struct FillJob(object Target, JsonElement Fields, string Path, ReadContext? Context, SceneObject? TreeRoot, Action? Apply = null);
-
-/// <summary>What building one tree left to do once all trees exist.</summary>
-internal sealed class TreeJobs
-{
-    /// <summary>Template objects and components mapped to their copies in this tree.</summary>
-    public List<Dictionary<object, object>> Copies { get; } = new();
-
-    public List<FillJob> Fills { get; } = new();
-}
-
-/// <summary>
 /// Builds detached object trees from authored objects: the roots of templates, their children,
 /// nested template instances and scene objects. No hooks run and no fields are filled here: a
 /// nested instance is cloned from its template's structure now, and its template's values are
