@@ -17,6 +17,7 @@ public static class JsonUtility
     {
         ArgumentNullException.ThrowIfNull(obj);
         var sb = new StringBuilder(64);
+        (obj as ISerializationCallbackReceiver)?.OnBeforeSerialize();
         JsonValueWriter.WriteFields(sb, obj);
         return sb.ToString();
     }
@@ -53,7 +54,11 @@ public static class JsonUtility
         {
             var errors = new List<ContentError>();
             var ctx = new ReadContext(errors, "", null);
-            if (ValueReader.TryFillFields(document.RootElement, target, JsonPath.Root, ctx, ignoreUnknown: true)) return true;
+            if (ValueReader.TryFillFields(document.RootElement, target, JsonPath.Root, ctx, ignoreUnknown: true))
+            {
+                (target as ISerializationCallbackReceiver)?.OnAfterDeserialize();
+                return true;
+            }
             error = $"{errors[0].Path}: {errors[0].Message}";
             return false;
         }

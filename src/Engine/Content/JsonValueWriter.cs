@@ -81,6 +81,7 @@ internal static class JsonValueWriter
                 sb.Append(']');
                 break;
             case ValueKind.Record:
+                (value as ISerializationCallbackReceiver)?.OnBeforeSerialize();
                 WriteFields(sb, value);
                 break;
             default:

@@ -82,7 +82,9 @@ internal static class ValueKinds
     private static bool IsRecord(Type type)
     {
         if (type.IsPrimitive || type.IsPointer || type.IsByRef || type.IsGenericTypeDefinition) return false;
-        if (typeof(Delegate).IsAssignableFrom(type) || typeof(System.Collections.IEnumerable).IsAssignableFrom(type)) return false;
+        if (typeof(Delegate).IsAssignableFrom(type)) return false;
+        // A collection is a record only when it stores itself as fields (a map kept as two lists).
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && !typeof(ISerializationCallbackReceiver).IsAssignableFrom(type)) return false;
         // A struct counts only when it opts in with serialized fields (a colour, say), not DateTime or decimal.
         if (type.IsValueType) return Nullable.GetUnderlyingType(type) == null && SerializedFields.Of(type).Length > 0;
         if (!type.IsClass || type.IsAbstract || type == typeof(object)) return false;
@@ -98,7 +100,26 @@ internal static class ValueKinds
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>A shallow copy, so that reading into a record never changes the original half way.</summary>
-    public static object CopyRecord(object record) => MemberwiseCloneMethod.Invoke(record, null)!;
+    public static object CopyRecord(object record)
+    {
+        if (record is not ISerializationCallbackReceiver receiver) return MemberwiseCloneMethod.Invoke(record, null)!;
+        // A self-storing collection shares its internals when cloned shallowly: copy its stored form instead.
+        receiver.OnBeforeSerialize();
+        var copy = CreateRecord(record.GetType());
+        foreach (var field in SerializedFields.Of(record.GetType()))
+        {
+            var value = field.GetValue(record);
+            if (value is System.Collections.IList list && value.GetType().IsGenericType)
+            {
+                var listCopy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) listCopy.Add(item);
+                value = listCopy;
+            }
+            field.SetValue(copy, value);
+        }
+        ((ISerializationCallbackReceiver)copy).OnAfterDeserialize();
+        return copy;
+    }
 
     public static string Describe(Type type)
     {

@@ -145,6 +145,8 @@ internal static class ValueReader
         // Fields left out keep their values: work on a copy so that a failed read changes nothing.
         var record = current != null ? ValueKinds.CopyRecord(current) : ValueKinds.CreateRecord(type);
         if (!TryFillFields(json, record, path, ctx, ignoreUnknown: ctx.Scope == null)) return false;
+        // Records stored in another shape (a map as two lists) rebuild themselves now.
+        (record as ISerializationCallbackReceiver)?.OnAfterDeserialize();
         value = record;
         return true;
     }

@@ -1,0 +1,34 @@
+using System.Reflection;
+using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
+
+namespace ShortOrder.Game;
+
+/// <summary>Loads the game's authored content into a world: the one entry point for the window, tools and tests.</summary>
+public static class GameLoader
+{
+    public static IReadOnlyList<Assembly> Assemblies { get; } = new[] { typeof(World).Assembly, typeof(GameLoader).Assembly };
+
+    /// <summary>
+    /// The content folder copied beside the program at build time; failing that, the repository's
+    /// own content folder found by walking up from the program (handy for `dotnet run` of tools).
+    /// </summary>
+    public static string FindContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "ShortOrder.sln"))) return candidate;
+        }
+        return beside;
+    }
+
+    /// <summary>Loads everything; throws <see cref="ContentException"/> naming every broken file and field.</summary>
+    public static ContentSet Load(World world, string? folder = null) =>
+        ContentLoader.LoadFolder(world, folder ?? FindContentFolder(), Assemblies);
+
+    public static IReadOnlyList<ContentError> Validate(string? folder = null) =>
+        ContentLoader.Validate(folder ?? FindContentFolder(), Assemblies);
+}
