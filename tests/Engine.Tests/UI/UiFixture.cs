@@ -29,6 +29,23 @@ internal static class UiFixture
         return rect;
     }
 
+    /// <summary>Hands the pointer to the world and runs one frame.</summary>
+    public static void Pointer(World world, float x, float y, bool pressed)
+    {
+        EventSystem.Of(world).SetPointer(new Vector2(x, y), pressed);
+        world.Step(1f / 60f);
+    }
+
+    public static void Click(World world, float x, float y)
+    {
+        Pointer(world, x, y, pressed: false);
+        Pointer(world, x, y, pressed: true);
+        Pointer(world, x, y, pressed: false);
+    }
+
+    public static Image Picture(World world, string name, Transform parent, float x, float y, float width, float height) =>
+        Add<Image>(Box(world, name, parent, x, y, width, height));
+
     public static T Add<T>(RectTransform rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
 
     public static Vector3[] WorldCorners(RectTransform rect)
