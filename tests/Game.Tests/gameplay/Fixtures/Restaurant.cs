@@ -224,17 +224,24 @@ internal sealed class Restaurant
     /// <summary>A customer at <see cref="CustomerStart"/> with its order, sent to the first free serving point.</summary>
     public WalkingCustomer SpawnCustomer(params Recipe[] order)
     {
+        ServingPoint? free = null;
+        foreach (var point in ServingPoints.Items)
+        {
+            if (point.HaveCustomer()) continue;
+            free = point;
+            break;
+        }
+        return SpawnCustomerAt(free, order);
+    }
+
+    public WalkingCustomer SpawnCustomerAt(ServingPoint? point, params Recipe[] order)
+    {
         CustomerTemplate.Transform.Position = CustomerStart;
         var customer = World.Instantiate(CustomerTemplate).GetComponent<WalkingCustomer>()!;
         Customers.AddItem(customer);
         customer.Set(order);
         customer.SetExit(Exit);
-        foreach (var point in ServingPoints.Items)
-        {
-            if (point.HaveCustomer()) continue;
-            customer.GoToServingPoint(point);
-            break;
-        }
+        if (point != null) customer.GoToServingPoint(point);
         return customer;
     }
 
@@ -242,7 +249,7 @@ internal sealed class Restaurant
     public WalkingCustomer ArrivedCustomer(int point, params Recipe[] order)
     {
         CustomerStart = Point(point).GetCustomerPosition();
-        var customer = SpawnCustomer(order);
+        var customer = SpawnCustomerAt(Point(point), order);
         Assert.Equal(CustomerState.Arrived, customer.State);
         return customer;
     }
