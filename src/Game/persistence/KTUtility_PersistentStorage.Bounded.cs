@@ -1,0 +1,26 @@
+using ShortOrder.Game.Persistence;
+
+public partial class KTUtility_PersistentStorage
+{
+    // The first maxBytes bytes of the file, so a huge file costs no more than that to look at.
+    // Null, with an error line, when the file cannot be read.
+    public byte[]? ReadFileStart(string fileName, int maxBytes, out bool cut)
+    {
+        cut = false;
+        if (!PersistentFiles.TryResolve(fileName, out var path)) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var length = stream.Length;
+            cut = length > maxBytes;
+            var buffer = new byte[cut ? maxBytes : length];
+            stream.ReadExactly(buffer);
+            return buffer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
+            return null;
+        }
+    }
+}

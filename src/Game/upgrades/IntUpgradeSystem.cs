@@ -1,0 +1,5 @@
+namespace kt_reef_dash.Scripts.Systems.UpgradeSystem;
+
+public class IntUpgradeSystem : global::UpgradeSystem<int>
+{
+}
