@@ -1,0 +1,79 @@
+using KT.Systems.Core.ReactiveVariables;
+
+namespace ShortOrder.Game.Tests.Persistence;
+
+public sealed class SaveFileFormatTests : IDisposable
+{
+    private readonly SaveRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private const string AwkwardText = "q\"b\\s/ctl\b\f\n\r\t\u0001\u007f caf\u00e9 \ud83d\ude00";
+
+    [Fact]
+    public void Names_and_texts_are_written_in_ascii_with_the_short_escapes_and_lowercase_hex()
+    {
+        var v = _rig.Add(new StringVariable { Name = AwkwardText, defaultValue = "" });
+        v.SetValEventless("");
+        _rig.Load();
+        _rig.Storage.Initialize();
+
+        _rig.Storage.Save();
+
+        const string name = "q\\\"b\\\\s/ctl\\b\\f\\n\\r\\t\\u0001\\u007f caf\\u00e9 \\ud83d\\ude00";
+        var expected = "{\"" + name + "\":\"{\\\"defaultValue\\\":\\\"\\\",\\\"val\\\":\\\"\\\"}\"}";
+        var bytes = File.ReadAllBytes(_rig.SavePath);
+        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(expected), bytes);
+    }
+
+    [Fact]
+    public void Awkward_names_and_values_read_back_the_same()
+    {
+        var text = _rig.Add(new StringVariable { Name = AwkwardText, defaultValue = "d\u00e9faut" });
+        text.SetValEventless(AwkwardText + "!");
+        var list = _rig.Add(new kt_game.Scripts.Utils.StringList { Name = "Bought \u2713" });
+        list.Value.AddRange(["\"quoted\"", "back\\slash", "\u00fcber"]);
+        var vector = _rig.Add(new Vector3Variable { Name = "Spot" });
+        vector.SetValEventless(new System.Numerics.Vector3(0.1f, -2.5f, 1e-7f));
+        var speed = _rig.Add(new FloatVariable { Name = "Speed" });
+        speed.SetValEventless(1f / 3f);
+        _rig.Load();
+        _rig.Storage.Initialize();
+        _rig.Storage.Save();
+        Assert.All(File.ReadAllBytes(_rig.SavePath), b => Assert.InRange(b, (byte)32, (byte)126));
+
+        text.defaultValue = "";
+        text.SetValEventless("");
+        list.Value.Clear();
+        vector.SetValEventless(default);
+        speed.SetValEventless(0);
+        _rig.Storage.Load();
+
+        Assert.Equal(AwkwardText + "!", text.Value);
+        Assert.Equal("d\u00e9faut", text.defaultValue);
+        Assert.Equal(["\"quoted\"", "back\\slash", "\u00fcber"], list.Value);
+        Assert.Equal(new System.Numerics.Vector3(0.1f, -2.5f, 1e-7f), vector.Value);
+        Assert.Equal(1f / 3f, speed.Value);
+        Assert.Empty(_rig.Warnings());
+    }
+
+    [Fact]
+    public void Each_kind_of_variable_is_stored_as_its_persisted_fields()
+    {
+        _rig.Add(new BoolVariable { Name = "B", defaultValue = true });
+        var v2 = _rig.Add(new Vector2Variable { Name = "V" });
+        v2.SetValEventless(new System.Numerics.Vector2(1.5f, -2f));
+        var list = _rig.Add(new kt_game.Scripts.Utils.StringList { Name = "L" });
+        list.Value.Add("a");
+        _rig.Load();
+        _rig.Storage.Initialize();
+
+        _rig.Storage.Save();
+
+        Assert.Equal(
+            "{\"B\":\"{\\\"defaultValue\\\":true,\\\"val\\\":false}\","
+            + "\"V\":\"{\\\"defaultValue\\\":{\\\"x\\\":0,\\\"y\\\":0},\\\"val\\\":{\\\"x\\\":1.5,\\\"y\\\":-2}}\","
+            + "\"L\":\"{\\\"_val\\\":[\\\"a\\\"]}\"}",
+            _rig.ReadSave());
+    }
+}

@@ -1,0 +1,311 @@
+using kt_game.Scripts.Utils;
+using kt_project_base.kt_game.Scripts.Utils;
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+using ShortOrder.Game.Tests.Core;
+
+namespace ShortOrder.Game.Tests.Persistence;
+
+public sealed class StorageSystemTests : IDisposable
+{
+    private readonly SaveRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private (IntVariable a, kt_reef_dash.Scripts.Systems.UpgradeSystem.IntUpgradeSystem u) ExampleVariables()
+    {
+        var a = _rig.Int("A", 0, 5);
+        var wallet = new IntVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20, 30));
+        u.CurrentLevelIndex = 2;
+        return (a, u);
+    }
+
+    [Fact]
+    public void Example_variables_save_as_the_compact_file_byte_for_byte()
+    {
+        ExampleVariables();
+        _rig.Load();
+        var reports = 0;
+        _rig.Storage.onSystemInitialized += () => reports++;
+
+        _rig.Storage.Initialize();
+        _rig.SaveEvent.Invoke();
+
+        Assert.Equal(2, reports);
+        Assert.Equal(
+            "{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"U\":\"2\"}"u8.ToArray(),
+            File.ReadAllBytes(_rig.SavePath));
+        Assert.Equal(
+            new[]
+            {
+                ": <color=#0000FF> StorageSystem </color> Initialization BEGIN!",
+                ": File does not exist",
+                "Added data [A - {\"defaultValue\":0,\"val\":5}]",
+                "Added data [U - 2]",
+            },
+            _rig.Lines());
+    }
+
+    [Fact]
+    public void A_partial_file_restores_only_its_members_and_notifies_only_them()
+    {
+        var (a, u) = ExampleVariables();
+        _rig.WriteSave("{\"A\":\"{\\\"val\\\":7}\"}");
+        _rig.Load();
+        var seen = new List<string>();
+        a.onValueChanged += () => seen.Add("A=" + a.Value);
+        u.onValueChanged += () => seen.Add("U");
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(new[] { "A=7" }, seen);
+        Assert.Equal(0, a.defaultValue);
+        Assert.Equal(2, u.CurrentLevelIndex);
+        Assert.Empty(_rig.Warnings());
+    }
+
+    [Fact]
+    public void Restore_follows_the_list_order_and_notifies_each_variable_before_the_next_is_restored()
+    {
+        var a = _rig.Int("A", 0, 0);
+        var wallet = new IntVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
+        var words = _rig.Add(new StringList { Name = "Bought" });
+        // File order differs from list order: the list decides.
+        _rig.WriteSave("{\"Bought\":\"{\\\"_val\\\":[\\\"x\\\",\\\"y\\\"]}\",\"U\":\"1\",\"A\":\"{\\\"defaultValue\\\":3,\\\"val\\\":4}\"}");
+        _rig.Load();
+        var seen = new List<string>();
+        void Snapshot(string who) => seen.Add(who + ": " + a.Value + "/" + u.CurrentLevelIndex + "/" + words.Value.Count);
+        a.onValueChanged += () => Snapshot("A");
+        u.onValueChanged += () => Snapshot("U");
+        words.onValueChanged += () => Snapshot("Bought");
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(new[] { "A: 4/0/0", "U: 4/1/0", "Bought: 4/1/2" }, seen);
+        Assert.Equal(3, a.defaultValue);
+        Assert.Equal(new[] { "x", "y" }, words.Value);
+        a.ResetValue();
+        Assert.Equal(3, a.Value);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("   ")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"A\"")]
+    [InlineData("null")]
+    [InlineData("{\"A\":")]
+    public void A_file_without_usable_members_changes_nothing_and_says_so(string content)
+    {
+        var (a, u) = ExampleVariables();
+        _rig.WriteSave(content);
+        _rig.Load();
+        var notified = 0;
+        a.onValueChanged += () => notified++;
+        u.onValueChanged += () => notified++;
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(0, notified);
+        Assert.Equal(5, a.Value);
+        Assert.Equal(2, u.CurrentLevelIndex);
+        Assert.Contains("No data found. Data system continues", _rig.Lines());
+        Assert.Empty(_rig.Errors());
+    }
+
+    [Fact]
+    public void A_file_cut_off_part_way_restores_the_members_before_the_cut_and_keeps_a_copy()
+    {
+        var (a, u) = ExampleVariables();
+        var b = _rig.Int("B", 0, 1);
+        const string cutOff = "{\"A\":\"{\\\"val\\\":7}\",\"U\":\"3\",\"B\":\"{\\\"va";
+        _rig.WriteSave(cutOff);
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(7, a.Value);
+        Assert.Equal(3, u.CurrentLevelIndex);
+        Assert.Equal(1, b.Value);
+        Assert.Contains(": Save data is damaged; restoring the 2 entries read before the damage", _rig.Warnings());
+        Assert.Equal(cutOff, File.ReadAllText(_rig.SavePath + ".damaged"));
+    }
+
+    [Fact]
+    public void Members_of_the_wrong_kind_keep_their_variables_values_with_a_line_each()
+    {
+        var a = _rig.Int("A", 0, 5);
+        var b = _rig.Int("B", 0, 6);
+        var c = _rig.Int("C", 0, 7);
+        var flag = _rig.Add(new BoolVariable { Name = "F" });
+        var wallet = new IntVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
+        u.CurrentLevelIndex = 2;
+        _rig.WriteSave(
+            "{\"A\":5,\"B\":\"{\\\"defaultValue\\\":9,\\\"val\\\":\\\"many\\\"}\",\"C\":\"oops\",\"F\":\"{\\\"val\\\":true}\",\"U\":\"two\"}");
+        _rig.Load();
+        var notified = new List<string>();
+        foreach (var v in new Variable[] { a, b, c, flag, u }) v.onValueChanged += () => notified.Add(v.Name);
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal((5, 0, 6, 7), (a.Value, b.defaultValue, b.Value, c.Value));
+        Assert.True(flag.Value);
+        // A level that does not parse restores the first level.
+        Assert.Equal(0, u.CurrentLevelIndex);
+        Assert.Equal(new[] { "F", "U" }, notified);
+        Assert.Equal(
+            new[]
+            {
+                ": Saved data for \"A\" is not a text; it keeps its value",
+                ": Saved data for \"B\" does not fit it; it keeps its value",
+                ": Saved data for \"C\" does not fit it; it keeps its value",
+                ": Saved level \"two\" of \"U\" is not a number; restored level 0",
+            },
+            _rig.Warnings());
+    }
+
+    [Theory]
+    [InlineData("7", 2)]
+    [InlineData("3", 2)]
+    [InlineData("-1", 0)]
+    public void A_restored_level_outside_the_table_is_clamped_into_it(string saved, int expected)
+    {
+        var wallet = new IntVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
+        _rig.WriteSave("{\"U\":\"" + saved + "\"}");
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(expected, u.CurrentLevelIndex);
+        Assert.Equal(expected * 10, u.CurrentLevelValue);
+        Assert.Equal(
+            ": Saved level " + saved + " of \"U\" is outside its table of 3 levels; restored level " + expected,
+            Assert.Single(_rig.Warnings()));
+    }
+
+    [Fact]
+    public void Saves_raised_during_the_restore_are_held_back_and_made_once_after_it()
+    {
+        var a = _rig.Int("A", 0, 0);
+        var b = _rig.Int("B", 0, 0);
+        var watcher = new VariablesSaveHandler { Name = "Watcher" };
+        VariableTests.SetField(watcher, "_variables", new Variable[] { a, b });
+        VariableTests.SetField(watcher, "_save_Event", _rig.SaveEvent);
+        _rig.WriteSave("{\"A\":\"{\\\"val\\\":1}\",\"B\":\"{\\\"val\\\":2}\"}");
+        _rig.Load(watcher);
+
+        // Before the file has been read, a change must not overwrite it with unrestored values.
+        a.Value = 99;
+        Assert.Equal("{\"A\":\"{\\\"val\\\":1}\",\"B\":\"{\\\"val\\\":2}\"}", _rig.ReadSave());
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal("{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":1}\",\"B\":\"{\\\"defaultValue\\\":0,\\\"val\\\":2}\"}", _rig.ReadSave());
+        Assert.Equal(2, _rig.Lines().FindAll(l => l.StartsWith("Added data [", StringComparison.Ordinal)).Count);
+
+        b.Value = 3;
+        Assert.Contains("\"val\\\":3", _rig.ReadSave(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_save_event_saves_while_the_system_is_loaded_and_none_after()
+    {
+        var a = _rig.Int("A", 0, 1);
+        var second = new KT.Systems.Core.Events.SimpleEvent { Name = "Purchase" };
+        _rig.Storage.onSaveEvents.Add(second);
+        _rig.Load(second);
+        _rig.Storage.Initialize();
+
+        a.SetValEventless(2);
+        second.Invoke();
+        Assert.Contains("\"val\\\":2", _rig.ReadSave(), StringComparison.Ordinal);
+
+        _rig.World.UnloadAssets();
+        a.SetValEventless(3);
+        _rig.SaveEvent.Invoke();
+        second.Invoke();
+        Assert.Contains("\"val\\\":2", _rig.ReadSave(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_list_saves_an_empty_object()
+    {
+        _rig.Load();
+        _rig.Storage.Initialize();
+        _rig.Storage.Save();
+        Assert.Equal("{}", _rig.ReadSave());
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_the_game_goes_on()
+    {
+        var a = _rig.Int("A", 0, 1);
+        _rig.Load();
+        _rig.Storage.Initialize();
+        // A file where the data folder should be: nothing can be written inside it.
+        File.WriteAllText(_rig.Folder, "in the way");
+
+        _rig.SaveEvent.Invoke();
+        a.Value = 2;
+        _rig.SaveEvent.Invoke();
+
+        Assert.Equal(2, _rig.Errors().Count);
+        Assert.All(_rig.Errors(), e => Assert.StartsWith(": Could not write \"data.pv\"", e, StringComparison.Ordinal));
+        Assert.Equal("in the way", File.ReadAllText(_rig.Folder));
+    }
+
+    [Fact]
+    public void A_huge_file_is_read_only_as_far_as_the_limit()
+    {
+        var a = _rig.Int("A", 0, 0);
+        var b = _rig.Int("B", 0, 0);
+        var padding = new string('x', StorageSystem.MaxReadBytes);
+        _rig.WriteSave("{\"A\":\"{\\\"val\\\":8}\",\"Junk\":\"" + padding + "\",\"B\":\"{\\\"val\\\":9}\"}");
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal((8, 0), (a.Value, b.Value));
+        Assert.Contains(": \"data.pv\" is larger than " + StorageSystem.MaxReadBytes + " bytes; only its start is read", _rig.Warnings());
+    }
+
+    [Fact]
+    public void Temporaries_left_by_an_interrupted_save_are_removed_at_load()
+    {
+        _rig.Int("A", 0, 4);
+        _rig.WriteSave("{\"A\":\"{\\\"val\\\":4}\"}");
+        var stale = _rig.SavePath + ".abcd1234.tmp";
+        File.WriteAllText(stale, "{\"A\":\"{\\\"va");
+        var other = Path.Combine(_rig.Folder, "notes.tmp");
+        File.WriteAllText(other, "kept");
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
+    public void Reset_puts_every_saved_variable_back_to_its_default()
+    {
+        var a = _rig.Int("A", 2, 9);
+        var wallet = new IntVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
+        u.CurrentLevelIndex = 2;
+        _rig.Load();
+        var notified = 0;
+        a.onValueChanged += () => notified++;
+        u.onValueChanged += () => notified++;
+
+        _rig.Storage.Reset();
+
+        Assert.Equal((2, 0, 2), (a.Value, u.CurrentLevelIndex, notified));
+    }
+}
