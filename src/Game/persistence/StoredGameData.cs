@@ -3,6 +3,7 @@ using System.Text;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
 using ShortOrder.Game.Persistence;
 
 // The variables that make up the game's progress, and their save file text: a JSON object from
@@ -22,7 +23,7 @@ public class StoredGameData
             var name = variable.Name;
             var text = variable is UpgradeSystem upgrade
                 ? upgrade.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture)
-                : VariableJson.ToJson(variable);
+                : JsonUtility.ToJson(variable);
             World.CurrentOrNull?.Console.Info("Added data [" + name + " - " + text + "]");
             Put(members, name, text);
         }
@@ -108,11 +109,9 @@ public class StoredGameData
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    // Read into a fresh copy first, so a text that fails half way leaves the variable untouched.
+    // All of the text is read or none of it, so a text that fails half way leaves the variable untouched.
     private static bool RestoreFields(Variable variable, string text)
     {
-        var probe = (Variable?)Activator.CreateInstance(variable.GetType(), nonPublic: true);
-        if (probe != null && !VariableJson.TryOverwrite(text, probe)) return false;
-        return VariableJson.TryOverwrite(text, variable);
+        return JsonUtility.TryFromJsonOverwrite(text, variable, out _);
     }
 }
