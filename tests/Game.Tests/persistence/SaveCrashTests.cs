@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using ShortOrder.Engine;
+
+namespace ShortOrder.Game.Tests.Persistence;
+
+public sealed class SaveCrashTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "shortorder-crash-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_process_killed_at_random_moments_while_saving_always_leaves_a_whole_save()
+    {
+        var random = new Random(20240611);
+        var lastReported = 0;
+        for (var round = 0; round < 20; round++)
+        {
+            lastReported = Math.Max(lastReported, RunAndKill(random.Next(0, 60)));
+
+            var game = new SaveStressChild.StressGame(_folder);
+            game.Storage.Initialize();
+
+            var entries = game.World.Console.Entries();
+            Assert.DoesNotContain(entries, e => e.Severity != LogSeverity.Info);
+            Assert.DoesNotContain("No data found. Data system continues", game.World.Console.Lines());
+            Assert.True(game.IsConsistent(out var problem), "round " + round + ": " + problem);
+            // Every save the child reported finished before the kill, so the file is at least that new.
+            Assert.True(game.Counter.Value >= lastReported, $"round {round}: {game.Counter.Value} < {lastReported}");
+            Assert.False(File.Exists(Path.Combine(_folder, "data.pv.damaged")));
+        }
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    // Starts the saving child, lets it save for a while after its first save, kills it, and
+    // returns the last save it reported as done.
+    private int RunAndKill(int millisecondsAfterFirstSave)
+    {
+        var dll = typeof(SaveStressChild).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "exec", dll, SaveStressChild.Flag, _folder }) start.ArgumentList.Add(arg);
+
+        using var child = Process.Start(start)!;
+        var last = 0;
+        var firstSave = new ManualResetEventSlim();
+        var gate = new object();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || !e.Data.StartsWith("saved ", StringComparison.Ordinal)) return;
+            lock (gate) last = int.Parse(e.Data.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture);
+            firstSave.Set();
+        };
+        var errors = new System.Text.StringBuilder();
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (errors) errors.AppendLine(e.Data);
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+
+        var saved = firstSave.Wait(TimeSpan.FromSeconds(30));
+        if (saved) Thread.Sleep(millisecondsAfterFirstSave);
+        var exitedEarly = child.HasExited;
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        Assert.True(saved && !exitedEarly, "the saving child did not run: " + errors);
+        lock (gate) return last;
+    }
+}
