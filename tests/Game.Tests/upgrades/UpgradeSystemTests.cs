@@ -1,0 +1,182 @@
+using kt_game.Scripts.UpgradeSystem;
+using kt_reef_dash.Scripts.Systems.UpgradeSystem;
+using KT.Systems.Core.Events;
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game.Tests.Core;
+using ShortOrder.Game.Tests.Persistence;
+
+namespace ShortOrder.Game.Tests.Upgrades;
+
+public class UpgradeSystemTests
+{
+    private readonly World _world = new(1);
+    private readonly IntVariable _wallet = new() { Name = "Coins" };
+    private readonly SimpleEvent _save = new() { Name = "Save" };
+    private readonly List<string> _seen = new();
+
+    private IntUpgradeSystem Upgrade(int level, int wallet, params int[] prices)
+    {
+        var upgrade = SaveRig.Upgrade("Speed", _wallet, prices);
+        VariableTests.SetField(upgrade, "_onSave", _save);
+        _world.LoadAssets([_wallet, _save, upgrade]);
+        upgrade.CurrentLevelIndex = level;
+        _wallet.SetValEventless(wallet);
+        _wallet.onValueChanged += () => _seen.Add("wallet " + _wallet.Value);
+        upgrade.onValueChanged += () => _seen.Add("level " + upgrade.CurrentLevelIndex);
+        _save.Subscribe(() => _seen.Add("save"));
+        return upgrade;
+    }
+
+    private sealed record BuyButton(UI_IntUpgradeSystemButton Component, Button Button, Text Price, SceneObject Icon, Image Background);
+
+    private BuyButton Button(IntUpgradeSystem upgrade)
+    {
+        var root = _world.CreateObject("BuyButton");
+        root.SetActive(false);
+        var button = root.AddComponent<Button>();
+        var background = root.AddComponent<Image>();
+        var price = _world.CreateObject("Price", root.Transform).AddComponent<Text>();
+        var icon = _world.CreateObject("Coin", root.Transform);
+        var component = root.AddComponent<UI_IntUpgradeSystemButton>();
+        VariableTests.SetField(component, "_priceText", price);
+        VariableTests.SetField(component, "_currencyIcon", icon);
+        VariableTests.SetField(component, "_background", background);
+        VariableTests.SetField(component, "_upgradeSystem", upgrade);
+        root.SetActive(true);
+        return new BuyButton(component, button, price, icon, background);
+    }
+
+    private (Slider slider, Text text) LevelBar(IntUpgradeSystem upgrade)
+    {
+        var root = _world.CreateObject("LevelBar");
+        root.SetActive(false);
+        var slider = root.AddComponent<Slider>();
+        var text = _world.CreateObject("Level", root.Transform).AddComponent<Text>();
+        var bar = root.AddComponent<UI_IntUpgradeSystemLevel>();
+        VariableTests.SetField(bar, "_upgradeSystem", upgrade);
+        VariableTests.SetField(bar, "_slider", slider);
+        VariableTests.SetField(bar, "_levelText", text);
+        root.SetActive(true);
+        return (slider, text);
+    }
+
+    [Fact]
+    public void A_click_buys_the_next_level_at_that_levels_price_and_the_button_moves_on()
+    {
+        var upgrade = Upgrade(level: 0, wallet: 10, 0, 10, 25);
+        var ui = Button(upgrade);
+        Assert.Equal(10, upgrade.NextLevelPrice);
+        Assert.True(upgrade.CanUpgrade());
+        Assert.Equal("10", ui.Price.Value);
+        Assert.Equal(new Color(1, 1, 1, 1), ui.Background.Color);
+        Assert.True(ui.Icon.ActiveSelf);
+
+        ui.Button.onClick.Invoke();
+
+        Assert.Equal(new[] { "wallet 0", "level 1", "save" }, _seen);
+        Assert.Equal((1, 0, 25), (upgrade.CurrentLevelIndex, _wallet.Value, upgrade.NextLevelPrice));
+        Assert.Equal(10, upgrade.CurrentLevelValue);
+        Assert.Equal(10, upgrade.CurrentLevelPrice);
+        Assert.Equal("25", ui.Price.Value);
+    }
+
+    [Fact]
+    public void A_short_wallet_buys_nothing_and_raises_nothing_while_the_button_stays_clickable()
+    {
+        var upgrade = Upgrade(level: 1, wallet: 20, 0, 10, 25);
+        var ui = Button(upgrade);
+        // The check asks for the price Upgrade would charge, the next level's.
+        Assert.False(upgrade.CanUpgrade());
+
+        ui.Button.onClick.Invoke();
+        upgrade.Upgrade();
+
+        Assert.Empty(_seen);
+        Assert.Equal((1, 20), (upgrade.CurrentLevelIndex, _wallet.Value));
+        Assert.Equal("25", ui.Price.Value);
+
+        _wallet.Value = 25;
+        Assert.True(upgrade.CanUpgrade());
+        // The button follows the upgrade, not the wallet.
+        Assert.Equal("25", ui.Price.Value);
+    }
+
+    [Fact]
+    public void At_the_last_level_the_button_shows_max_in_grey_and_nothing_can_be_bought()
+    {
+        var upgrade = Upgrade(level: 2, wallet: 1000, 0, 10, 25);
+        var ui = Button(upgrade);
+
+        ui.Button.onClick.Invoke();
+
+        Assert.True(upgrade.MaxLevelReached);
+        Assert.False(upgrade.CanUpgrade());
+        Assert.Equal(-1, upgrade.NextLevelPrice);
+        Assert.Equal("Max", ui.Price.Value);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), ui.Background.Color);
+        Assert.False(ui.Icon.ActiveSelf);
+        Assert.Empty(_seen);
+        Assert.Equal(1000, _wallet.Value);
+        Assert.Equal(new[] { 0, 10, 20 }, upgrade.AllValues);
+    }
+
+    [Fact]
+    public void Buying_the_last_level_turns_the_button_to_max()
+    {
+        var upgrade = Upgrade(level: 1, wallet: 25, 0, 10, 25);
+        var ui = Button(upgrade);
+        var (slider, text) = LevelBar(upgrade);
+
+        ui.Button.onClick.Invoke();
+
+        Assert.Equal("Max", ui.Price.Value);
+        Assert.Equal("2/2", text.Value);
+        Assert.Equal((2f, 2f), (slider.Value, slider.MaxValue));
+    }
+
+    [Fact]
+    public void Reset_returns_to_the_first_level_notifies_and_saves_once_and_refunds_nothing()
+    {
+        var upgrade = Upgrade(level: 2, wallet: 7, 0, 10, 25);
+        var ui = Button(upgrade);
+
+        upgrade.ResetValue();
+
+        Assert.Equal(new[] { "level 0", "save" }, _seen);
+        Assert.Equal(7, _wallet.Value);
+        Assert.Equal("10", ui.Price.Value);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5, 5, 5, 5 }, "0/4", 4f)]
+    [InlineData(new[] { 0 }, "0/0", 0f)]
+    public void The_level_bar_reads_level_of_highest(int[] prices, string expected, float highest)
+    {
+        var upgrade = Upgrade(level: 0, wallet: 0, prices);
+        var (slider, text) = LevelBar(upgrade);
+
+        Assert.Equal(expected, text.Value);
+        Assert.Equal((0f, highest, 0f), (slider.MinValue, slider.MaxValue, slider.Value));
+        Assert.Equal(prices.Length == 1, upgrade.MaxLevelReached);
+    }
+
+    [Fact]
+    public void A_disabled_button_neither_buys_nor_follows_the_upgrade()
+    {
+        var upgrade = Upgrade(level: 0, wallet: 100, 0, 10, 25);
+        var ui = Button(upgrade);
+        ui.Component.Enabled = false;
+
+        ui.Button.onClick.Invoke();
+        upgrade.Upgrade();
+
+        Assert.Equal(1, upgrade.CurrentLevelIndex);
+        Assert.Equal("10", ui.Price.Value);
+        ui.Component.Enabled = true;
+        Assert.Equal("25", ui.Price.Value);
+        ui.Button.onClick.Invoke();
+        Assert.Equal(2, upgrade.CurrentLevelIndex);
+    }
+}
