@@ -1,0 +1,41 @@
+using System.Globalization;
+using KT;
+using KT.Systems.Core.UIElements;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+// One shop entry. Its click buys through the current level's catalogue, whether or not the
+// player can pay: an unaffordable purchase simply changes nothing.
+public class UI_Upgrade : ButtonElement
+{
+    [Serialized] private Image? _icon;
+    [Serialized] private Text? _price;
+    [Serialized] private Text? _name;
+    [Serialized] private Text? _description;
+    [Serialized] private LevelsHandler? _levelsHandler;
+
+    private Action? _onClick;
+    private UpgradeEntry? _data;
+
+    public UpgradeEntry? Data => _data;
+
+    public void Set(UpgradeEntry data, Action? onClick)
+    {
+        _data = data;
+        _onClick = onClick;
+        if (_icon != null) _icon.Sprite = data.Icon;
+        if (_price != null) _price.Value = data.Price.ToString(CultureInfo.InvariantCulture);
+        if (_name != null) _name.Value = data.Name;
+        if (_description != null) _description.Value = data.Description;
+    }
+
+    public override void OnButtonClick()
+    {
+        base.OnButtonClick();
+        var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
+        if (catalogue != null && _data != null) catalogue.Purchase(_data);
+        _onClick?.Invoke();
+    }
+}
