@@ -1,0 +1,309 @@
+using System.Numerics;
+
+namespace ShortOrder.Engine.UI;
+
+/// <summary>
+/// Routes the single pointer to the interface. The host hands over the pointer before each
+/// step (<see cref="SetPointer"/>); during the step, among the frame callbacks, the topmost
+/// ray-cast target under it on the screen-space canvases is found and the pointer events are
+/// delivered, in this order: exit and enter, then down (on the frame of the press) or up,
+/// click and end-drag (on the frame of the release), then begin-drag and drag.
+///
+/// Topmost: the canvas with the highest sorting order first; inside a canvas, children above
+/// their parent and later siblings above earlier ones. Inactive objects, disabled graphics and
+/// anything under a canvas group that doesn't block ray casts are skipped.
+///
+/// A click is a release over the object that took the press, unless a drag that another object
+/// handles took the press away. A drag starts once the pointer has moved
+/// <see cref="DragThreshold"/> pixels from where it was pressed.
+/// </summary>
+public sealed class EventSystem : IFrameCallback
+{
+    private readonly World _world;
+    private readonly PointerEventData _data = new();
+
+    // The object under the pointer and its ancestors, nearest first: who has had an enter.
+    private readonly List<SceneObject> _hovered = new();
+
+    private Vector2 _position;
+    private Vector2 _lastPosition;
+    private bool _hasPointer;
+    private bool _hadPointer;
+    private bool _pressed;
+    private bool _wasPressed;
+    private bool _pressLive;
+    private SceneObject? _pressTarget;
+    private SceneObject? _clickHandler;
+
+    private EventSystem(World world)
+    {
+        _world = world;
+    }
+
+    public static EventSystem Of(World world)
+    {
+        var events = world.GetService<EventSystem>();
+        if (events != null) return events;
+        events = new EventSystem(world);
+        world.SetService(events);
+        world.AddFrameCallback(events);
+        return events;
+    }
+
+    /// <summary>Pixels the pointer must travel while pressed before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer's last position in screen pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition => _position;
+
+    public bool IsPointerPressed => _pressed;
+
+    /// <summary>True when the pointer was over a ray-cast target at the last step.</summary>
+    public bool IsPointerOverInterface { get; private set; }
+
+    /// <summary>The topmost ray-cast target under the pointer at the last step.</summary>
+    public SceneObject? CurrentTarget { get; private set; }
+
+    public void SetPointer(Vector2 screenPosition, bool pressed)
+    {
+        _position = screenPosition;
+        _pressed = pressed;
+        _hasPointer = true;
+    }
+
+    /// <summary>The topmost ray-cast target at a screen point, or none.</summary>
+    public SceneObject? Raycast(Vector2 screenPosition)
+    {
+        var registry = _world.GetService<CanvasRegistry>();
+        if (registry == null) return null;
+        var canvases = registry.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            var parent = canvas.Transform.Parent;
+            var blocks = parent == null || CanvasGroup.AllowsRaycasts(parent);
+            var hit = RaycastTree(canvas.Transform, screenPosition, blocks);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    void IFrameCallback.OnFrame(float deltaSeconds) => Process();
+
+    private static SceneObject? RaycastTree(Transform t, Vector2 point, bool blocks)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf) return null;
+        var group = CanvasGroup.Find(obj);
+        if (group != null) blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+        var children = t.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(children[i], point, blocks);
+            if (hit != null) return hit;
+        }
+        if (!blocks) return null;
+        var components = obj.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { Enabled: true, Destroyed: false, RaycastTarget: true } graphic && graphic.Raycast(point)) return obj;
+        }
+        return null;
+    }
+
+    private void Process()
+    {
+        if (!_hasPointer) return;
+        var target = Raycast(_position);
+        CurrentTarget = target;
+        IsPointerOverInterface = target != null;
+        _data.Position = _position;
+        _data.Delta = _hadPointer ? _position - _lastPosition : Vector2.Zero;
+        _data.Button = PointerButton.Left;
+        _data.PointerCurrentRaycast = target;
+
+        UpdateHover(target);
+        if (_pressed && !_wasPressed) Press(target);
+        else if (!_pressed && _wasPressed) Release(target);
+        if (_pressed) UpdateDrag();
+
+        _wasPressed = _pressed;
+        _lastPosition = _position;
+        _hadPointer = true;
+    }
+
+    private void UpdateHover(SceneObject? target)
+    {
+        var current = _hovered.Count > 0 ? _hovered[0] : null;
+        if (target == current) return;
+        SceneObject? common = null;
+        for (var t = target?.Transform; t != null; t = t.Parent)
+        {
+            if (_hovered.Contains(t.SceneObject))
+            {
+                common = t.SceneObject;
+                break;
+            }
+        }
+        while (_hovered.Count > 0 && _hovered[0] != common)
+        {
+            var left = _hovered[0];
+            _hovered.RemoveAt(0);
+            Execute(left, PointerEventKind.Exit);
+        }
+        var insertAt = 0;
+        for (var t = target?.Transform; t != null && t.SceneObject != common; t = t.Parent)
+        {
+            _hovered.Insert(insertAt++, t.SceneObject);
+            Execute(t.SceneObject, PointerEventKind.Enter);
+        }
+    }
+
+    private void Press(SceneObject? target)
+    {
+        _data.PressPosition = _position;
+        _data.EligibleForClick = true;
+        _data.Dragging = false;
+        _pressTarget = target;
+        _pressLive = true;
+        var down = ExecuteHierarchy(target, PointerEventKind.Down);
+        _clickHandler = FindHandler(target, PointerEventKind.Click);
+        _data.PointerPress = down ?? _clickHandler;
+        _data.PointerDrag = FindHandler(target, PointerEventKind.Drag);
+    }
+
+    private void Release(SceneObject? target)
+    {
+        if (_pressLive) ExecuteHierarchy(_pressTarget, PointerEventKind.Up);
+        if (_data.EligibleForClick && _clickHandler != null && FindHandler(target, PointerEventKind.Click) == _clickHandler)
+        {
+            Execute(_clickHandler, PointerEventKind.Click);
+        }
+        if (_data.Dragging && _data.PointerDrag != null) ExecuteHierarchy(_data.PointerDrag, PointerEventKind.EndDrag);
+        _data.PointerPress = null;
+        _data.PointerDrag = null;
+        _data.Dragging = false;
+        _data.EligibleForClick = false;
+        _pressLive = false;
+        _pressTarget = null;
+        _clickHandler = null;
+    }
+
+    private void UpdateDrag()
+    {
+        var drag = _data.PointerDrag;
+        if (drag == null || !drag.IsAlive()) return;
+        if (!_data.Dragging && Vector2.Distance(_position, _data.PressPosition) >= DragThreshold)
+        {
+            ExecuteHierarchy(drag, PointerEventKind.BeginDrag);
+            _data.Dragging = true;
+            if (_data.PointerPress != null && _data.PointerPress != drag)
+            {
+                // The drag belongs to something else (a list under a button): the press is over.
+                ExecuteHierarchy(_pressTarget, PointerEventKind.Up);
+                _pressLive = false;
+                _data.EligibleForClick = false;
+                _data.PointerPress = null;
+            }
+        }
+        if (_data.Dragging && _data.IsPointerMoving) Execute(drag, PointerEventKind.Drag);
+    }
+
+    private SceneObject? ExecuteHierarchy(SceneObject? start, PointerEventKind kind)
+    {
+        var handler = FindHandler(start, kind);
+        if (handler != null) Execute(handler, kind);
+        return handler;
+    }
+
+    private static SceneObject? FindHandler(SceneObject? start, PointerEventKind kind)
+    {
+        if (start == null || !start.IsAlive()) return null;
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (Handles(c, kind) && c.IsActiveAndEnabled) return t.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    private void Execute(SceneObject obj, PointerEventKind kind)
+    {
+        if (!obj.IsAlive()) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!Handles(c, kind) || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                Dispatch(c, kind, _data);
+            }
+            catch (Exception e)
+            {
+                _world.Console.Error($"Exception in pointer {kind} of {c.GetType().Name} on '{obj.Path}': {e}");
+            }
+        }
+    }
+
+    private static bool Handles(Component c, PointerEventKind kind) => kind switch
+    {
+        PointerEventKind.Enter => c is IPointerEnterHandler,
+        PointerEventKind.Exit => c is IPointerExitHandler,
+        PointerEventKind.Down => c is IPointerDownHandler,
+        PointerEventKind.Up => c is IPointerUpHandler,
+        PointerEventKind.Click => c is IPointerClickHandler,
+        PointerEventKind.BeginDrag => c is IBeginDragHandler,
+        PointerEventKind.Drag => c is IDragHandler,
+        PointerEventKind.EndDrag => c is IEndDragHandler,
+        _ => false,
+    };
+
+    private static void Dispatch(Component c, PointerEventKind kind, PointerEventData data)
+    {
+        switch (kind)
+        {
+            case PointerEventKind.Enter:
+                ((IPointerEnterHandler)c).OnPointerEnter(data);
+                break;
+            case PointerEventKind.Exit:
+                ((IPointerExitHandler)c).OnPointerExit(data);
+                break;
+            case PointerEventKind.Down:
+                ((IPointerDownHandler)c).OnPointerDown(data);
+                break;
+            case PointerEventKind.Up:
+                ((IPointerUpHandler)c).OnPointerUp(data);
+                break;
+            case PointerEventKind.Click:
+                ((IPointerClickHandler)c).OnPointerClick(data);
+                break;
+            case PointerEventKind.BeginDrag:
+                ((IBeginDragHandler)c).OnBeginDrag(data);
+                break;
+            case PointerEventKind.Drag:
+                ((IDragHandler)c).OnDrag(data);
+                break;
+            case PointerEventKind.EndDrag:
+                ((IEndDragHandler)c).OnEndDrag(data);
+                break;
+        }
+    }
+
+    private enum PointerEventKind
+    {
+        Enter,
+        Exit,
+        Down,
+        Up,
+        Click,
+        BeginDrag,
+        Drag,
+        EndDrag,
+    }
+}

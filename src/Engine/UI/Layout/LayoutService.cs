@@ -1,0 +1,68 @@
+namespace ShortOrder.Engine.UI;
+
+/// <summary>
+/// Keeps the world's layouts current. Each frame, among the frame callbacks, it rebuilds the
+/// layouts marked for rebuild (a label's text changed, a group's setting changed) and those
+/// whose controllers saw their inputs change (children added, removed, reordered, shown or
+/// hidden; their own rectangle resized). An unchanged layout is left alone, so tweens may move
+/// its children between changes. Changes made after the pass are laid out in the next frame,
+/// or at once with <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
+/// </summary>
+public sealed class LayoutService : IFrameCallback
+{
+    private readonly List<Component> _controllers = new();
+    private readonly List<RectTransform> _dirtyRoots = new();
+
+    private LayoutService()
+    {
+    }
+
+    public static LayoutService Of(World world)
+    {
+        var service = world.GetService<LayoutService>();
+        if (service != null) return service;
+        service = new LayoutService();
+        world.SetService(service);
+        world.AddFrameCallback(service);
+        return service;
+    }
+
+    public int PendingCount => _dirtyRoots.Count;
+
+    internal void Register(Component controller)
+    {
+        if (!_controllers.Contains(controller)) _controllers.Add(controller);
+    }
+
+    internal void Unregister(Component controller) => _controllers.Remove(controller);
+
+    internal void MarkDirty(RectTransform rect)
+    {
+        // The root is the highest rectangle reached through parents that are layout groups.
+        var root = rect;
+        while (root.Parent is RectTransform parent && LayoutRebuilder.HasGroup(parent.SceneObject)) root = parent;
+        if (root == rect && !LayoutRebuilder.HasController(rect.SceneObject)) return;
+        if (!_dirtyRoots.Contains(root)) _dirtyRoots.Add(root);
+    }
+
+    /// <summary>Rebuilds what changed; the host may call it again just before drawing.</summary>
+    public void RebuildChanged()
+    {
+        for (var i = 0; i < _controllers.Count; i++)
+        {
+            var controller = _controllers[i];
+            if (!controller.IsActiveAndEnabled || controller.Transform is not RectTransform rect) continue;
+            var watched = (IWatchedLayout)controller;
+            if (watched.ComputeSignature() != watched.LastSignature) MarkDirty(rect);
+        }
+        // A rebuild can mark more (a fitter resizing a label); those join this pass.
+        for (var i = 0; i < _dirtyRoots.Count; i++)
+        {
+            var root = _dirtyRoots[i];
+            if (root.IsAlive() && root.SceneObject.ActiveInHierarchy) LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+        }
+        _dirtyRoots.Clear();
+    }
+
+    void IFrameCallback.OnFrame(float deltaSeconds) => RebuildChanged();
+}

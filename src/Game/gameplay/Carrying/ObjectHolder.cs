@@ -1,0 +1,45 @@
+using System.Numerics;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>A one-dish slot: a worker's hands or the spot on a pass counter.</summary>
+public class ObjectHolder : Component
+{
+    [Serialized] private Transform? _carryPoint;
+
+    private RecipeObject? _currentObject;
+
+    public Action? onItemPicked;
+    public Action? onItemDropped;
+
+    public bool IsEmpty => _currentObject == null || !_currentObject.IsAlive();
+
+    public RecipeObject? CurrentObject => _currentObject;
+
+    public Transform CarryPoint => _carryPoint ?? Transform;
+
+    /// <summary>Takes the dish unless one is held already.</summary>
+    public void Take(RecipeObject? t)
+    {
+        if (!IsEmpty || t == null || !t.IsAlive()) return;
+        t.Transform.SetParent(CarryPoint);
+        t.Transform.LocalPosition = Vector3.Zero;
+        _currentObject = t;
+        onItemPicked?.Invoke();
+    }
+
+    /// <summary>Forgets the dish without touching it; the next holder re-parents it.</summary>
+    public void Release()
+    {
+        _currentObject = null;
+        onItemDropped?.Invoke();
+    }
+
+    /// <summary>Destroys the held dish at the end of the frame; the holder reads empty from then on.</summary>
+    public void ReleaseAndDestroy()
+    {
+        if (_currentObject != null && _currentObject.IsAlive()) World.Destroy(_currentObject.SceneObject);
+        onItemDropped?.Invoke();
+    }
+}

@@ -1,0 +1,79 @@
+using KT.Systems.Utility;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>
+/// A customer with its order of dishes, its serving point and its state. Workers read the state
+/// and set <see cref="isBeingServed"/> while busy with it, so no second worker picks it.
+/// </summary>
+public abstract class BaseCustomer : Component
+{
+    [Serialized] protected WaitingHandler? _waitingHandler;
+    [Serialized] protected float _orderDuration = 2f;
+    [Serialized] protected float _clockHeight = 1f;
+
+    protected int _currentRecipe;
+    protected ServingPoint? _servingPoint;
+    protected Recipe[] _recipes = Array.Empty<Recipe>();
+    protected CustomerState _state;
+
+    public Action? onStateChanged;
+
+    public bool isBeingServed;
+
+    public CustomerState State
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            onStateChanged.Fire();
+        }
+    }
+
+    /// <summary>The dish now expected; none once the whole order is served.</summary>
+    public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Length ? _recipes[_currentRecipe] : null;
+
+    /// <summary>The dishes still to come, the current one included.</summary>
+    public int OrderLength => _recipes.Length - _currentRecipe;
+
+    public ServingPoint? ServingPoint => _servingPoint;
+
+    public IReadOnlyList<Recipe> Recipes => _recipes;
+
+    public virtual void Set(Recipe[] order) => _recipes = order ?? Array.Empty<Recipe>();
+
+    public virtual void GoToServingPoint(ServingPoint servingPoint)
+    {
+        servingPoint.Customer = this;
+        _servingPoint = servingPoint;
+    }
+
+    public virtual void Order(Action? onComplete)
+    {
+    }
+
+    /// <summary>Eats the current dish; true when it was the last one and the customer is leaving.</summary>
+    public virtual bool Eat()
+    {
+        _currentRecipe++;
+        if (_currentRecipe < _recipes.Length)
+        {
+            isBeingServed = false;
+            State = CustomerState.Waiting;
+            return false;
+        }
+        GoHome();
+        return true;
+    }
+
+    public virtual void GoHome()
+    {
+        // Only this customer's own claim is cleared; the point may already belong to someone else.
+        if (_servingPoint != null && _servingPoint.Customer == this) _servingPoint.Customer = null;
+        State = CustomerState.Served;
+    }
+
+    protected System.Numerics.Vector3 ClockPosition => Transform.Position + new System.Numerics.Vector3(0f, _clockHeight, 0f);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Where one customer and one worker meet: a counter, a car window or a pass counter.</summary>
+public class ServingPoint : Component
+{
+    [Serialized] private Vector3 _cashierPositionOffset;
+    [Serialized] private Vector3 _customerPositionOffset;
+
+    private BaseCustomer? _customer;
+
+    // Written only by workers: the one busy at this point.
+    public BaseWorker? worker;
+
+    public BaseCustomer? Customer
+    {
+        get => _customer;
+        set => _customer = value;
+    }
+
+    public Vector3 CashierPositionOffset
+    {
+        get => _cashierPositionOffset;
+        set => _cashierPositionOffset = value;
+    }
+
+    public Vector3 CustomerPositionOffset
+    {
+        get => _customerPositionOffset;
+        set => _customerPositionOffset = value;
+    }
+
+    public bool HaveCustomer() => _customer != null && _customer.IsAlive();
+
+    public bool HaveWorker() => worker != null && worker.IsAlive();
+
+    public Vector3 GetCustomerPosition() => Transform.Position + _customerPositionOffset;
+
+    public Vector3 GetCashierPosition() => Transform.Position + _cashierPositionOffset;
+}

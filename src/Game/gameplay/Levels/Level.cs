@@ -1,0 +1,46 @@
+using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace KT;
+
+/// <summary>One restaurant of the endless list: its template and the numbers it starts with.</summary>
+public class Level
+{
+    [Serialized] private string _restaurantName = "";
+    [Serialized] private Sprite? _restaurantIcon;
+    [Serialized] private SceneObject? _template;
+    [Serialized] private int _preparatorsMaxLevel;
+    [Serialized] private int _minCustomers;
+    [Serialized] private int _minWorkers;
+    [Serialized] private UpgradesHandler? _upgrades;
+
+    public Level()
+    {
+    }
+
+    public Level(string restaurantName, SceneObject? template, int minCustomers = 0, int minWorkers = 0, int preparatorsMaxLevel = 0)
+    {
+        _restaurantName = restaurantName;
+        _template = template;
+        _minCustomers = minCustomers;
+        _minWorkers = minWorkers;
+        _preparatorsMaxLevel = preparatorsMaxLevel;
+    }
+
+    public string RestaurantName => _restaurantName;
+
+    public Sprite? RestaurantIcon => _restaurantIcon;
+
+    public SceneObject? Template => _template;
+
+    public int PreparatorsMaxLevel => _preparatorsMaxLevel;
+
+    public int MinCustomers => _minCustomers;
+
+    public int MinWorkers => _minWorkers;
+
+    public UpgradesHandler? Upgrades => _upgrades;
+
+    public override string ToString() => _restaurantName;
+}

@@ -1,0 +1,115 @@
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Utility;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>
+/// A cooking station for one recipe type. Its level, bought with coins, raises the reward of its
+/// dishes and unlocks more preparation points.
+/// </summary>
+public class Preparator : Component
+{
+    [Serialized] private string _prepareFoodType = "";
+    [Serialized] private int _reward;
+    [Serialized] private IntVariable? _level;
+    [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
+    [Serialized] private IntVariable? _coins;
+    [Serialized] private float _priceFactor = 1.5f;
+
+    public Action? onLevelChanged;
+
+    public string PrepareFoodType => _prepareFoodType;
+
+    public IReadOnlyList<PreparatorUpgrade> Upgrades => _upgrades;
+
+    public int Level => _level?.Value ?? 0;
+
+    public int Reward => _reward * (Level + 1);
+
+    /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
+    public int Price => (int)(Reward * _priceFactor);
+
+    protected override void Awake() => CheckUpgrades();
+
+    /// <summary>The highest required level already reached; 0 when none is.</summary>
+    public int CurrentLevel()
+    {
+        var level = Level;
+        var best = 0;
+        var found = false;
+        for (var i = 0; i < _upgrades.Length; i++)
+        {
+            var point = _upgrades[i];
+            if (point == null) continue;
+            var required = point.RequiredLevel;
+            if (required <= level && (!found || required > best))
+            {
+                best = required;
+                found = true;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The point that unlocks next (the first of equals); none when all are unlocked.</summary>
+    public PreparatorUpgrade? NextUpgrade()
+    {
+        var level = Level;
+        PreparatorUpgrade? next = null;
+        for (var i = 0; i < _upgrades.Length; i++)
+        {
+            var point = _upgrades[i];
+            if (point == null || point.RequiredLevel <= level) continue;
+            if (next == null || point.RequiredLevel < next.RequiredLevel) next = point;
+        }
+        return next;
+    }
+
+    public int MaxLevel()
+    {
+        var max = 0;
+        var found = false;
+        for (var i = 0; i < _upgrades.Length; i++)
+        {
+            var point = _upgrades[i];
+            if (point == null) continue;
+            if (!found || point.RequiredLevel > max)
+            {
+                max = point.RequiredLevel;
+                found = true;
+            }
+        }
+        return max;
+    }
+
+    public void CheckUpgrades()
+    {
+        var level = Level;
+        for (var i = 0; i < _upgrades.Length; i++) _upgrades[i]?.CheckLevel(level);
+    }
+
+    public void LevelUp()
+    {
+        if (NextUpgrade() == null || _level == null || _coins == null) return;
+        var price = Price;
+        if (_coins.Value < price) return;
+        _level.Value = _level.Value + 1;
+        _coins.Value = _coins.Value - price;
+        onLevelChanged.Fire();
+        CheckUpgrades();
+    }
+
+    public PreparatorUpgrade? GetAvailablePreparationPoint()
+    {
+        for (var i = 0; i < _upgrades.Length; i++)
+        {
+            var point = _upgrades[i];
+            if (point != null && point.IsAlive() && point.usable && !point.isBeingUsed) return point;
+        }
+        return null;
+    }
+
+    public bool CanPrepareRecipe(string recipeType) =>
+        SceneObject.ActiveInHierarchy && string.Equals(recipeType, _prepareFoodType, StringComparison.Ordinal);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>One preparation point of a station: usable from its required level, cooks one dish at a time.</summary>
+public class PreparatorUpgrade : Component, ILockable
+{
+    [Serialized] private WaitingHandler? _waitingHandler;
+    [Serialized] private int _requiredLevel;
+    [Serialized] private Vector3 _cookPositionOffset;
+    [Serialized] private SceneObject? _cookingParticle;
+    [Serialized] private float _cookingDuration = 5f;
+    [Serialized] private float _clockHeight = 1f;
+
+    public bool usable;
+    public bool isBeingUsed;
+
+    private Recipe? _cookingRecipe;
+    private Action<RecipeObject>? _onCooked;
+    private Action? _finishCooking;
+
+    public int RequiredLevel => _requiredLevel;
+
+    public float CookingDuration => _cookingDuration;
+
+    public SceneObject? CookingParticle => _cookingParticle;
+
+    protected override void Awake() => _finishCooking = FinishCooking;
+
+    public void CheckLevel(int lvl)
+    {
+        usable = lvl >= _requiredLevel;
+        SceneObject.SetActive(usable);
+    }
+
+    /// <summary>Cooks <paramref name="recipe"/> with a clock, then hands the new dish to <paramref name="onComplete"/>.</summary>
+    public void StartCooking(Recipe recipe, Action<RecipeObject>? onComplete)
+    {
+        _cookingRecipe = recipe;
+        _onCooked = onComplete;
+        _cookingParticle?.SetActive(true);
+        var finish = _finishCooking ??= FinishCooking;
+        var spot = GetPreparePosition() + new Vector3(0f, _clockHeight, 0f);
+        if (_waitingHandler != null) _waitingHandler.Wait(spot, _cookingDuration, finish, SceneObject);
+        else World.Scheduler.CallDelayed(_cookingDuration, finish, SceneObject);
+    }
+
+    public Vector3 GetPreparePosition() => Transform.Position + _cookPositionOffset;
+
+    /// <summary>True when the point cannot take a new dish: in use or still locked.</summary>
+    public bool HaveCustomer() => isBeingUsed || !usable;
+
+    public void Lock() => isBeingUsed = true;
+
+    public void Unlock() => isBeingUsed = false;
+
+    private void FinishCooking()
+    {
+        var recipe = _cookingRecipe;
+        var onCooked = _onCooked;
+        _cookingRecipe = null;
+        _onCooked = null;
+        _cookingParticle?.SetActive(false);
+        RecipeObject? dish = null;
+        if (recipe?.CarryingObject != null)
+        {
+            dish = World.Instantiate(recipe.CarryingObject);
+            dish.recipe = recipe;
+        }
+        else
+        {
+            World.Console.Error($"{SceneObject.Path}: recipe '{recipe?.Type}' has no dish to cook");
+        }
+        if (dish != null) onCooked?.Invoke(dish);
+        isBeingUsed = false;
+    }
+}

@@ -1,0 +1,75 @@
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>
+/// Keeps a registry filled up to a count, one object per delay. Starts over whenever the count
+/// changes or an object leaves the registry, so the deficit is always counted afresh.
+/// </summary>
+public abstract class BaseSpawner<T> : Component where T : Component
+{
+    [Serialized] protected float _timeDelay = 1f;
+    [Serialized] protected Transform? _spawnPoint;
+    [Serialized] protected ObjectsHandler<T>? _handler;
+    [Serialized] protected IntVariable? _count;
+    [Serialized] protected T? _template;
+
+    protected RoutineHandle _spawnRoutine;
+
+    public ObjectsHandler<T>? Handler => _handler;
+
+    public IntVariable? Count => _count;
+
+    protected override void Awake()
+    {
+        _handler?.Items.Clear();
+        SpawnItems();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_count != null) _count.onValueChanged += SpawnItems;
+        if (_handler != null) _handler.onItemRemoved += SpawnItems;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_count != null) _count.onValueChanged -= SpawnItems;
+        if (_handler != null) _handler.onItemRemoved -= SpawnItems;
+    }
+
+    public virtual bool StartCondition() => true;
+
+    protected virtual IEnumerator<Wait> SpawnRoutine()
+    {
+        while (!StartCondition()) yield return Wait.NextFrame;
+        if (_count == null || _handler == null || _template == null) yield break;
+        var deficit = _count.Value - _handler.Items.Count;
+        for (var i = 0; i < deficit; i++)
+        {
+            yield return Wait.Seconds(_timeDelay);
+            Spawn();
+        }
+    }
+
+    protected virtual void OnItemSpawned(T item)
+    {
+    }
+
+    public void SpawnItems()
+    {
+        var scheduler = World.Scheduler;
+        scheduler.Stop(_spawnRoutine);
+        _spawnRoutine = scheduler.Run(SpawnRoutine(), Segment.Update, SceneObject);
+    }
+
+    private void Spawn()
+    {
+        var item = World.Instantiate(_template!);
+        _handler!.AddItem(item);
+        item.Transform.SetParent(Transform);
+        item.Transform.Position = (_spawnPoint ?? Transform).Position;
+        OnItemSpawned(item);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>
+/// A worker's loop, once a frame: when free, take an order, else prepare one, else rest. A job
+/// claims what it works on before the worker moves, so a worker stepping later in the same
+/// frame already sees the claim; the job then runs on walk and clock completions.
+/// </summary>
+public abstract class BaseWorker : Component, ILockable
+{
+    [Serialized] protected SceneObject? _restParticles;
+
+    protected bool _canWork;
+    protected Mover? _mover;
+    protected RoutineHandle _workRoutine;
+
+    public Action<BaseCustomer>? onOrderServed;
+
+    public bool CanWork => _canWork;
+
+    public Mover? Mover => _mover;
+
+    public virtual void Lock()
+    {
+        _canWork = false;
+        World.Scheduler.Pause(_workRoutine);
+    }
+
+    public virtual void Unlock()
+    {
+        _canWork = true;
+        World.Scheduler.Resume(_workRoutine);
+    }
+
+    protected override void Awake()
+    {
+        _canWork = true;
+        _mover = GetComponent<Mover>();
+        _workRoutine = World.Scheduler.Run(WorkRoutine(), Segment.Update, SceneObject);
+    }
+
+    protected IEnumerator<Wait> WorkRoutine()
+    {
+        while (true)
+        {
+            if (_canWork)
+            {
+                if (!TakeOrder() && !PrepareOrder()) Rest();
+            }
+            else
+            {
+                WhileBusy();
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public virtual void Rest() => _restParticles?.SetActive(true);
+
+    public virtual bool TakeOrder() => false;
+
+    public virtual bool PrepareOrder() => false;
+
+    /// <summary>Runs on the frames the worker is busy; a job that is stuck can look again here.</summary>
+    protected virtual void WhileBusy()
+    {
+    }
+
+    protected void HideRestParticles() => _restParticles?.SetActive(false);
+
+    protected void Walk(Vector3 destination, Action? onComplete, int style = -1)
+    {
+        if (_mover != null) _mover.Move(destination, onComplete, style);
+        else
+        {
+            Transform.Position = destination;
+            onComplete?.Invoke();
+        }
+    }
+
+    /// <summary>Turns to a point taken at the worker's own height.</summary>
+    protected void Face(Vector3 point)
+    {
+        var position = Transform.Position;
+        Transform.LookAt(new Vector3(point.X, position.Y, point.Z));
+    }
+
+    /// <summary>Hands the held dish to the customer at <paramref name="point"/>; removes the customer after its last dish.</summary>
+    protected void Deliver(ServingPoint point, ObjectHolder? hands, CustomersHandler? customers)
+    {
+        hands?.ReleaseAndDestroy();
+        var customer = point.Customer;
+        if (customer != null && customer.IsAlive())
+        {
+            onOrderServed?.Invoke(customer);
+            if (customer.Eat()) customers?.RemoveItem(customer);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using kt_project_base.kt_game.Scripts.Handlers;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Takes orders at the serving points and brings finished dishes from the pass to the customers.</summary>
+public class CashierWorker : BaseWorker
+{
+    [Serialized] private CustomersHandler? _customersHandler;
+    [Serialized] private ServingPointsHandler? _servingPointsHandler;
+    [Serialized] private ObjectsHolderHandler? _objectsHolderHandler;
+
+    private ObjectHolder? _objectHolder;
+
+    private ServingPoint? _point;
+    private BaseCustomer? _customer;
+    private ServingPoint? _pickupPoint;
+    private ObjectHolder? _counter;
+
+    private Action? _arrivedForOrder;
+    private Action? _orderTaken;
+    private Action? _arrivedAtPass;
+    private Action? _arrivedToServe;
+
+    public ObjectHolder? Hands => _objectHolder;
+
+    protected override void Awake()
+    {
+        _objectHolder = GetComponent<ObjectHolder>();
+        _arrivedForOrder = ArrivedForOrder;
+        _orderTaken = OrderTaken;
+        _arrivedAtPass = ArrivedAtPass;
+        _arrivedToServe = ArrivedToServe;
+        base.Awake();
+    }
+
+    public override bool TakeOrder()
+    {
+        if (_servingPointsHandler == null) return false;
+        var points = _servingPointsHandler.Items;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            if (point == null || !point.IsAlive() || point.HaveWorker() || !point.HaveCustomer()) continue;
+            var customer = point.Customer!;
+            if (customer.State != CustomerState.Arrived || customer.isBeingServed) continue;
+
+            HideRestParticles();
+            customer.isBeingServed = true;
+            _canWork = false;
+            point.worker = this;
+            _point = point;
+            _customer = customer;
+            Walk(point.GetCashierPosition(), _arrivedForOrder);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fetches a dish of a waiting customer's very recipe from the pass.</summary>
+    public override bool PrepareOrder()
+    {
+        if (_servingPointsHandler == null || _objectsHolderHandler == null) return false;
+        var points = _servingPointsHandler.Items;
+        var counters = _objectsHolderHandler.Items;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            if (point == null || !point.IsAlive() || !point.HaveCustomer() || point.HaveWorker()) continue;
+            var customer = point.Customer!;
+            if (customer.isBeingServed || customer.State != CustomerState.Waiting) continue;
+            var recipe = customer.CurrentRecipe;
+            if (recipe == null) continue;
+            for (var c = 0; c < counters.Count; c++)
+            {
+                var counter = counters[c];
+                if (counter == null || !counter.IsAlive() || counter.IsEmpty) continue;
+                if (!ReferenceEquals(counter.CurrentObject!.recipe, recipe)) continue;
+                var pickupPoint = counter.GetComponent<ServingPoint>();
+                if (pickupPoint == null || pickupPoint.HaveWorker()) continue;
+
+                HideRestParticles();
+                customer.isBeingServed = true;
+                point.worker = this;
+                _canWork = false;
+                pickupPoint.worker = this;
+                _point = point;
+                _customer = customer;
+                _pickupPoint = pickupPoint;
+                _counter = counter;
+                Walk(pickupPoint.GetCashierPosition(), _arrivedAtPass);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void ServeOrder(ServingPoint customerServingPoint, ServingPoint pickupPoint)
+    {
+        _point = customerServingPoint;
+        _pickupPoint = pickupPoint;
+        Walk(customerServingPoint.GetCashierPosition(), _arrivedToServe);
+    }
+
+    private void ArrivedForOrder()
+    {
+        var customer = _customer!;
+        Face(customer.Transform.Position);
+        customer.Order(_orderTaken);
+    }
+
+    private void OrderTaken()
+    {
+        _point!.worker = null;
+        _canWork = true;
+        _customer!.isBeingServed = false;
+    }
+
+    private void ArrivedAtPass()
+    {
+        var counter = _counter!;
+        var pickupPoint = _pickupPoint!;
+        Face(pickupPoint.GetCashierPosition());
+        ServeOrder(_point!, pickupPoint);
+        _objectHolder?.Take(counter.CurrentObject);
+        counter.Release();
+    }
+
+    private void ArrivedToServe()
+    {
+        var point = _point!;
+        point.worker = null;
+        _pickupPoint!.worker = null;
+        _customer!.isBeingServed = false;
+        Deliver(point, _objectHolder, _customersHandler);
+        _canWork = true;
+    }
+}

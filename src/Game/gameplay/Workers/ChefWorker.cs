@@ -1,0 +1,155 @@
+using kt_project_base.kt_game.Scripts.Handlers;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Cooks for waiting customers and puts each finished dish on a free pass counter; never takes orders.</summary>
+public class ChefWorker : BaseWorker
+{
+    [Serialized] private CustomersHandler? _customersHandler;
+    [Serialized] private PreparatorsHandler? _preparatorsHandler;
+    [Serialized] private ObjectsHolderHandler? _objectHolderHandler;
+
+    private ObjectHolder? _objectHolder;
+
+    private BaseCustomer? _customer;
+    private Preparator? _station;
+    private PreparatorUpgrade? _preparationPoint;
+    private ObjectHolder? _counter;
+    private ServingPoint? _dropPoint;
+    private bool _waitingForCounter;
+
+    private Action? _arrivedAtStation;
+    private Action<RecipeObject>? _dishCooked;
+    private Action? _arrivedAtPass;
+
+    public ObjectHolder? Hands => _objectHolder;
+
+    /// <summary>True while a finished dish is in the hands and no pass counter was free for it.</summary>
+    public bool WaitingForCounter => _waitingForCounter;
+
+    protected override void Awake()
+    {
+        _objectHolder = GetComponent<ObjectHolder>();
+        _arrivedAtStation = ArrivedAtStation;
+        _dishCooked = DishCooked;
+        _arrivedAtPass = ArrivedAtPass;
+        base.Awake();
+    }
+
+    public override bool PrepareOrder()
+    {
+        if (_customersHandler == null || _preparatorsHandler == null) return false;
+        var customers = _customersHandler.Items;
+        var stations = _preparatorsHandler.Items;
+        for (var i = 0; i < customers.Count; i++)
+        {
+            var customer = customers[i];
+            if (customer == null || !customer.IsAlive()) continue;
+            if (customer.State != CustomerState.Waiting || customer.isBeingServed) continue;
+            var recipe = customer.CurrentRecipe;
+            if (recipe == null) continue;
+            // One dish of a type waits on the pass at a time, whoever it is for.
+            if (PassHolds(recipe.Type) || !AnyCounterEmpty()) continue;
+            for (var s = 0; s < stations.Count; s++)
+            {
+                var station = stations[s];
+                if (station == null || !station.IsAlive() || !station.CanPrepareRecipe(recipe.Type)) continue;
+                var preparationPoint = station.GetAvailablePreparationPoint();
+                if (preparationPoint == null) continue;
+
+                HideRestParticles();
+                customer.isBeingServed = true;
+                preparationPoint.isBeingUsed = true;
+                _canWork = false;
+                _customer = customer;
+                _station = station;
+                _preparationPoint = preparationPoint;
+                Walk(preparationPoint.GetPreparePosition(), _arrivedAtStation, 0);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Carries the dish in the hands to the first empty pass counter whose drop point is free.</summary>
+    public void TakeOrderToWaiters(BaseCustomer customer)
+    {
+        _customer = customer;
+        if (_objectHolderHandler != null)
+        {
+            var counters = _objectHolderHandler.Items;
+            for (var i = 0; i < counters.Count; i++)
+            {
+                var counter = counters[i];
+                if (counter == null || !counter.IsAlive() || !counter.IsEmpty) continue;
+                var dropPoint = counter.GetComponent<ServingPoint>();
+                if (dropPoint == null || dropPoint.HaveWorker()) continue;
+
+                _waitingForCounter = false;
+                dropPoint.worker = this;
+                _counter = counter;
+                _dropPoint = dropPoint;
+                Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, 1);
+                return;
+            }
+        }
+        // Every counter is full or held: keep the dish and look again on the next frames.
+        _waitingForCounter = true;
+    }
+
+    protected override void WhileBusy()
+    {
+        if (_waitingForCounter && _customer != null) TakeOrderToWaiters(_customer);
+    }
+
+    private bool PassHolds(string type)
+    {
+        if (_objectHolderHandler == null) return false;
+        var counters = _objectHolderHandler.Items;
+        for (var i = 0; i < counters.Count; i++)
+        {
+            var counter = counters[i];
+            if (counter == null || !counter.IsAlive() || counter.IsEmpty) continue;
+            var dish = counter.CurrentObject!.recipe;
+            if (dish != null && string.Equals(dish.Type, type, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private bool AnyCounterEmpty()
+    {
+        if (_objectHolderHandler == null) return false;
+        var counters = _objectHolderHandler.Items;
+        for (var i = 0; i < counters.Count; i++)
+        {
+            var counter = counters[i];
+            if (counter != null && counter.IsAlive() && counter.IsEmpty) return true;
+        }
+        return false;
+    }
+
+    private void ArrivedAtStation()
+    {
+        var preparationPoint = _preparationPoint!;
+        Face(preparationPoint.Transform.Position);
+        preparationPoint.StartCooking(_customer!.CurrentRecipe!, _dishCooked);
+    }
+
+    private void DishCooked(RecipeObject dish)
+    {
+        TakeOrderToWaiters(_customer!);
+        dish.Reward = _station!.Reward;
+        _objectHolder?.Take(dish);
+    }
+
+    private void ArrivedAtPass()
+    {
+        var counter = _counter!;
+        _dropPoint!.worker = null;
+        counter.Take(_objectHolder?.CurrentObject);
+        _objectHolder?.Release();
+        _canWork = true;
+        _customer!.isBeingServed = false;
+    }
+}
