@@ -150,4 +150,21 @@ public class AudioSourceTests
         world.Step(Frame);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void PlayingSourcesAllocateNothingPerFrame()
+    {
+        var looping = Source(loop: true);
+        var once = Source();
+        once.clip = _world.AddAsset<AudioClip>("Long");
+        once.clip.length = 100f;
+        _world.Step(Frame);
+        looping.Play();
+        once.Play();
+        Frames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(looping.isPlaying && once.isPlaying);
+    }
 }
