@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace ShortOrder.Engine;
+
+/// <summary>A colour of four float channels, nominally in [0, 1]; channels are not clamped.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static Color White => new(1f, 1f, 1f);
+    public static Color Black => new(0f, 0f, 0f);
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+    public static Color Red => new(1f, 0f, 0f);
+    public static Color Green => new(0f, 1f, 0f);
+    public static Color Blue => new(0f, 0f, 1f);
+    public static Color Yellow => new(1f, 0.92f, 0.016f);
+    public static Color Cyan => new(0f, 1f, 1f);
+    public static Color Magenta => new(1f, 0f, 1f);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+    public static Color Grey => Gray;
+    public static Color Orange => new(1f, 0.5f, 0f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the "#" is optional); throws on anything else.</summary>
+    public static Color FromHex(string hex) =>
+        TryFromHex(hex, out var color) ? color : throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
+
+    public static bool TryFromHex(string? hex, out Color color)
+    {
+        color = default;
+        if (hex == null) return false;
+        var digits = hex.AsSpan();
+        if (digits.Length > 0 && digits[0] == '#') digits = digits[1..];
+        if (digits.Length != 6 && digits.Length != 8) return false;
+        if (!TryByte(digits[0..2], out var r) || !TryByte(digits[2..4], out var g) || !TryByte(digits[4..6], out var b)) return false;
+        var a = 255;
+        if (digits.Length == 8 && !TryByte(digits[6..8], out a)) return false;
+        color = new Color(r / 255f, g / 255f, b / 255f, a / 255f);
+        return true;
+    }
+
+    private static bool TryByte(ReadOnlySpan<char> pair, out int value) =>
+        int.TryParse(pair, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
+}
