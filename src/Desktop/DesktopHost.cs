@@ -22,6 +22,9 @@ public sealed class DesktopHost
     private readonly World _world;
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
+    private FrameStats _stats = new();
+    private bool _screenshotTaken;
+    private bool _screenshotFailed;
 
     public DesktopHost(HostOptions options, World world)
     {
@@ -76,54 +79,72 @@ public sealed class DesktopHost
         DemoScene.Build(_world);
         log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; font {fonts.Path ?? "built-in"}; files in {_world.Application.PersistentDataPath}.");
 
-        var stats = new FrameStats();
-        var screenshotFailed = false;
-        var screenshotTaken = false;
-        while (true)
+        // Frame rate and timings count from the first frame, not from start-up.
+        _stats = new FrameStats();
+        var failed = false;
+        try
         {
-            if (signals.Requested)
+            while (!StopRequested(signals) && Frame(renderer, hud))
             {
-                log.Info($"Stopping on {signals.SignalName}.");
-                break;
             }
-            if (Raylib.WindowShouldClose()) break;
-            TrackFocus();
-            var last = (_options.Frames > 0 && stats.Frames + 1 >= _options.Frames)
-                || (_options.QuitAfterSeconds > 0 && stats.Seconds >= _options.QuitAfterSeconds);
-
-            stats.BeginFrame();
-            _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
-            stats.EndStep();
-
-            Raylib.BeginDrawing();
-            renderer.Draw(_world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            stats.EndRender();
-            hud.Draw();
-            if (last && _options.ScreenshotPath != null)
-            {
-                // Read the frame before it is presented: afterwards the back buffer is undefined.
-                screenshotTaken = true;
-                stats.BeginExcluded();
-                screenshotFailed = !Screenshot.Save(_options.ScreenshotPath, log);
-                stats.EndExcluded();
-            }
-            stats.EndOverlay();
-            Raylib.EndDrawing();
-            _pacer.Wait();
-            stats.EndFrame();
-            if (last) break;
+        }
+        catch (Exception e)
+        {
+            // A fault of the host itself: stop, but still let the game quit (and save) below.
+            log.Error($"The frame loop failed: {e}");
+            failed = true;
         }
 
         _world.ApplicationQuit();
-        log.Info(stats.Timing(renderer.DrawCalls));
-        Console.Out.WriteLine(stats.Summary());
+        log.Info(_stats.Timing(renderer.DrawCalls));
+        Console.Out.WriteLine(_stats.Summary());
         Console.Out.Flush();
-        if (_options.ScreenshotPath != null && !screenshotTaken)
+        if (_options.ScreenshotPath != null && !_screenshotTaken)
         {
             log.Error($"No screenshot was written to {_options.ScreenshotPath}: the game stopped before the last frame.");
             return 1;
         }
-        return screenshotFailed ? 1 : 0;
+        return failed || _screenshotFailed ? 1 : 0;
+    }
+
+    private bool StopRequested(ShutdownSignals signals)
+    {
+        if (signals.Requested)
+        {
+            _world.Console.Info($"Stopping on {signals.SignalName}.");
+            return true;
+        }
+        return Raylib.WindowShouldClose();
+    }
+
+    /// <summary>One frame; false when it was the last one asked for.</summary>
+    private bool Frame(Renderer renderer, HudOverlay hud)
+    {
+        TrackFocus();
+        var last = (_options.Frames > 0 && _stats.Frames + 1 >= _options.Frames)
+            || (_options.QuitAfterSeconds > 0 && _stats.Seconds >= _options.QuitAfterSeconds);
+
+        _stats.BeginFrame();
+        _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
+        _stats.EndStep();
+
+        Raylib.BeginDrawing();
+        renderer.Draw(_world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _stats.EndRender();
+        hud.Draw();
+        if (last && _options.ScreenshotPath != null)
+        {
+            // Read the frame before it is presented: afterwards the back buffer is undefined.
+            _screenshotTaken = true;
+            _stats.BeginExcluded();
+            _screenshotFailed = !Screenshot.Save(_options.ScreenshotPath, _world.Console);
+            _stats.EndExcluded();
+        }
+        _stats.EndOverlay();
+        Raylib.EndDrawing();
+        _pacer.Wait();
+        _stats.EndFrame();
+        return !last;
     }
 
     private void TrackFocus()

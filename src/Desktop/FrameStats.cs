@@ -18,11 +18,10 @@ public sealed class FrameStats
     private long _allocStart = -1;
     private long _allocFrames;
     private long _allocEnd;
-
-    public long Frames { get; private set; }
-
     private long _excludedTicks;
     private long _excludeStart;
+
+    public long Frames { get; private set; }
 
     /// <summary>Time spent in frames, leaving out work that is not part of one (writing a screenshot).</summary>
     public double Seconds => (double)(_clock.ElapsedTicks - _excludedTicks) / Stopwatch.Frequency;

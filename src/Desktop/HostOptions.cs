@@ -6,7 +6,12 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder.Desktop [--screenshot <file.png> --frames <n>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose]";
+        "usage: ShortOrder.Desktop [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--help]\n"
+        + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
+        + "  --frames <n>             run n frames, then quit\n"
+        + "  --quit-after <seconds>   quit after this long\n"
+        + "  --fps <n>                frame rate while the window is in front (default 60)\n"
+        + "  --verbose                also print the window library's information lines";
 
     /// <summary>PNG written from the last frame before a --frames or --quit-after exit.</summary>
     public string? ScreenshotPath { get; init; }
@@ -22,6 +27,8 @@ public sealed record HostOptions
 
     /// <summary>Also pass on the window library's information lines.</summary>
     public bool Verbose { get; init; }
+
+    public bool ShowHelp { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -54,6 +61,9 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { QuitAfterSeconds = seconds };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };

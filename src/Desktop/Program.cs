@@ -17,6 +17,21 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return ExitUsage;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.ScreenshotPath != null)
+        {
+            var fullPath = Screenshot.ResolvePath(options.ScreenshotPath, out error);
+            if (fullPath == null)
+            {
+                Console.Error.WriteLine($"Short Order: {error}");
+                return ExitUsage;
+            }
+            options = options with { ScreenshotPath = fullPath };
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
         {

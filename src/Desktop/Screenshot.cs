@@ -5,9 +5,13 @@ namespace ShortOrder.Desktop;
 
 public static class Screenshot
 {
-    /// <summary>Writes the frame drawn so far as a PNG; false (and a log line) when it cannot.</summary>
-    public static bool Save(string path, LogConsole log)
+    /// <summary>
+    /// Checks a screenshot path before any window opens, so a typo fails at once and not after
+    /// the run: an absolute path on success, null and a reason otherwise.
+    /// </summary>
+    public static string? ResolvePath(string path, out string? error)
     {
+        error = null;
         string fullPath;
         try
         {
@@ -15,20 +19,26 @@ public static class Screenshot
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            log.Error($"Cannot write a screenshot to '{path}': {e.Message}");
-            return false;
+            error = $"cannot write a screenshot to '{path}': {e.Message}";
+            return null;
         }
         if (!fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            log.Error($"Cannot write a screenshot to '{fullPath}': the file name must end in .png.");
-            return false;
+            error = $"cannot write a screenshot to '{fullPath}': the file name must end in .png";
+            return null;
         }
         var folder = Path.GetDirectoryName(fullPath);
-        if (folder != null && !Directory.Exists(folder))
+        if (folder == null || !Directory.Exists(folder))
         {
-            log.Error($"Cannot write a screenshot to '{fullPath}': the folder does not exist.");
-            return false;
+            error = $"cannot write a screenshot to '{fullPath}': the folder does not exist";
+            return null;
         }
+        return fullPath;
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG; false (and a log line) when it cannot.</summary>
+    public static bool Save(string fullPath, LogConsole log)
+    {
         // 2D drawing waits in a batch until the frame ends; flush it so the picture has it too.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

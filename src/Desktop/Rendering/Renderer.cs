@@ -17,6 +17,8 @@ public sealed unsafe class Renderer : IDisposable
     private static readonly EngineColor MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
     private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 24, 28, 255);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly ShapeMeshes _meshes = new();
     private readonly LightingShader _shader;
@@ -182,7 +184,11 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawMesh(in Mesh mesh, in Matrix4x4 model, EngineColor color)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        // A negative scale mirrors the shape and turns its faces inside out: cull the other side.
+        var mirrored = model.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(mesh, _material, model.ToRaylib());
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
     }
 
