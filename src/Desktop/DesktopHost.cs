@@ -96,7 +96,7 @@ public sealed class DesktopHost
         }
 
         _world.ApplicationQuit();
-        log.Info(_stats.Timing(renderer.DrawCalls));
+        log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled));
         Console.Out.WriteLine(_stats.Summary());
         Console.Out.Flush();
         if (_options.ScreenshotPath != null && !_screenshotTaken)

@@ -78,10 +78,10 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture, $"frames={Frames} seconds={seconds:0.000} fps={fps:0.0}");
     }
 
-    public string Timing(int drawCalls)
+    public string Timing(int drawCalls, int culled)
     {
         double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} alloc_bytes={AllocatedBytesPerFrame:0.#}");
     }
 }

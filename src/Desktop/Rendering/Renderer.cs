@@ -15,7 +15,7 @@ namespace ShortOrder.Desktop.Rendering;
 public sealed unsafe class Renderer : IDisposable
 {
     private static readonly EngineColor MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
-    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Raylib_cs.Color NoCameraColor = new(24, 24, 28, 255);
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -28,7 +28,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LightingShader.MaxPointLights];
     private readonly LogConsole _log;
-    private Matrix4x4 _view;
+    private ViewVolume _volume;
     private bool _warnedNoCamera;
 
     public Renderer(LogConsole log)
@@ -40,12 +40,19 @@ public sealed unsafe class Renderer : IDisposable
         if (_shader.Valid) _material.Shader = _shader.Shader;
     }
 
+    // Round shapes smaller than this on screen get the coarse mesh.
+    private const float FineDetailPixels = 40f;
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because they were out of view.</summary>
+    public int Culled { get; private set; }
 
     public void Draw(World world, int width, int height)
     {
         DrawCalls = 0;
+        Culled = 0;
         var camera = Camera.GetMain(world);
         if (camera == null)
         {
@@ -57,14 +64,14 @@ public sealed unsafe class Renderer : IDisposable
         _warnedNoCamera = false;
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         var aspect = width > 0 && height > 0 ? (float)width / height : 1f;
-        _view = camera.ViewMatrix;
+        _volume = new ViewVolume(camera, width, height);
         SetLights(world, camera);
 
         // The library's own 3D mode sets up depth testing and restores the 2D matrices at the
         // end; its camera is replaced by ours straight away.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix(aspect).ToRaylib());
-        Rlgl.SetMatrixModelView(_view.ToRaylib());
+        Rlgl.SetMatrixModelView(_volume.View.ToRaylib());
 
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -123,27 +130,41 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 world)
     {
+        var shape = renderer.Shape;
         var size = renderer.Size;
         var scale = size;
-        Mesh mesh;
-        switch (renderer.Shape)
+        // The unit mesh's extent: a capsule mesh is taller than wide, a plane has no height.
+        var extent = Vector3.One;
+        var capsuleRatio = 1f;
+        if (shape == MeshShape.Capsule)
         {
-            case MeshShape.Capsule:
-                var width = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
-                mesh = _meshes.GetCapsule(width > 0 ? MathF.Abs(size.Y) / width : 1f, out var meshHeight);
-                scale.Y = size.Y / meshHeight;
-                break;
-            case MeshShape.Plane:
-                mesh = _meshes.Get(MeshShape.Plane);
-                scale.Y = 1f;
-                break;
-            default:
-                mesh = _meshes.Get(renderer.Shape);
-                break;
+            var width = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+            capsuleRatio = width > 0 ? MathF.Abs(size.Y) / width : 1f;
+            extent.Y = ShapeMeshes.CapsuleHeight(capsuleRatio);
+            scale.Y = size.Y / extent.Y;
+        }
+        else if (shape == MeshShape.Plane)
+        {
+            extent.Y = 0f;
+            scale.Y = 1f;
         }
         // Nothing of a flattened shape is visible, and its normals cannot be transformed.
         if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return;
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(renderer.Offset) * world;
+
+        // The unit mesh is centred on its origin, so the model's translation is the shape's centre.
+        var centre = model.Translation;
+        var axisX = new Vector3(model.M11, model.M12, model.M13).Length() * extent.X;
+        var axisY = new Vector3(model.M21, model.M22, model.M23).Length() * extent.Y;
+        var axisZ = new Vector3(model.M31, model.M32, model.M33).Length() * extent.Z;
+        var radius = 0.5f * MathF.Sqrt(axisX * axisX + axisY * axisY + axisZ * axisZ);
+        if (!_volume.Intersects(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+        var detail = _volume.PixelDiameter(centre, 0.5f * MathF.Max(axisX, MathF.Max(axisY, axisZ))) >= FineDetailPixels ? 1 : 0;
+        var mesh = shape == MeshShape.Capsule ? _meshes.GetCapsule(capsuleRatio, detail) : _meshes.Get(shape, detail);
 
         var materials = renderer.Materials;
         var drawn = false;
@@ -161,8 +182,7 @@ public sealed unsafe class Renderer : IDisposable
         if (color.A <= 0f) return;
         if (color.A < 0.999f)
         {
-            var depth = Vector3.Transform(model.Translation, _view).Z;
-            _transparent.Add(new DrawItem(mesh, model, color, depth));
+            _transparent.Add(new DrawItem(mesh, model, color, _volume.Depth(model.Translation)));
             return;
         }
         DrawMesh(mesh, model, color);
@@ -171,7 +191,6 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        // View depth is negative in front of the camera: the most negative is the farthest.
         _transparent.Sort(FarthestFirst);
         for (var i = 0; i < _transparent.Count; i++)
         {
@@ -202,5 +221,5 @@ public sealed unsafe class Renderer : IDisposable
         _shader.Dispose();
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, EngineColor Color, float ViewDepth);
+    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, EngineColor Color, float Depth);
 }

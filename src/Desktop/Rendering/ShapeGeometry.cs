@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace ShortOrder.Desktop.Rendering;
 
-/// <summary>The primitive shapes, each centred in the unit box from -0.5 to 0.5 (a capsule: 1 wide, <c>height</c> tall).</summary>
+/// <summary>
+/// The primitive shapes, each centred in the unit box from -0.5 to 0.5 (a capsule: 1 wide,
+/// <c>height</c> tall). Round shapes take a number of segments around and, for the round ends,
+/// of rings from pole to pole (kept even so a capsule splits at its equator).
+/// </summary>
 public static class ShapeGeometry
 {
-    public const int Segments = 32;
-    public const int Rings = 16;
+    public const int Segments = 16;
+    public const int Rings = 8;
 
     public static MeshData Box()
     {
@@ -45,24 +49,26 @@ public static class ShapeGeometry
         return mesh;
     }
 
-    public static MeshData Sphere() => Capsule(1f);
+    public static MeshData Sphere(int segments = Segments, int rings = Rings) => Capsule(1f, segments, rings);
 
     /// <summary>Radius 0.5 and a total height of <paramref name="height"/> (1 gives a sphere).</summary>
-    public static MeshData Capsule(float height)
+    public static MeshData Capsule(float height, int segments = Segments, int rings = Rings)
     {
+        rings = Math.Max(2, rings + (rings & 1));
+        segments = Math.Max(3, segments);
         var mesh = new MeshData();
         var half = MathF.Max(0f, (height - 1f) * 0.5f);
         var ringStart = new List<int>();
         // Rings from the top pole down; the equator appears twice when there is a straight part.
-        for (var i = 0; i <= Rings; i++)
+        for (var i = 0; i <= rings; i++)
         {
-            var theta = MathF.PI * i / Rings;
-            AddRing(theta, i <= Rings / 2 ? half : -half);
-            if (half > 0 && i == Rings / 2) AddRing(theta, -half);
+            var theta = MathF.PI * i / rings;
+            AddRing(theta, i <= rings / 2 ? half : -half);
+            if (half > 0 && i == rings / 2) AddRing(theta, -half);
         }
         for (var r = 0; r + 1 < ringStart.Count; r++)
         {
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 var a = ringStart[r] + j;
                 var b = ringStart[r + 1] + j;
@@ -75,68 +81,70 @@ public static class ShapeGeometry
         {
             ringStart.Add(mesh.Positions.Count);
             var v = theta / MathF.PI;
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var phi = 2f * MathF.PI * j / Segments;
+                var phi = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                mesh.Vertex(n * 0.5f + new Vector3(0, lift, 0), n, new Vector2((float)j / Segments, v));
+                mesh.Vertex(n * 0.5f + new Vector3(0, lift, 0), n, new Vector2((float)j / segments, v));
             }
         }
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(int segments = Segments)
     {
+        segments = Math.Max(3, segments);
         var mesh = new MeshData();
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
-            var (p0, n0) = Rim(j);
-            var (p1, n1) = Rim(j + 1);
-            var u0 = (float)j / Segments;
-            var u1 = (float)(j + 1) / Segments;
+            var (p0, n0) = Rim(j, segments);
+            var (p1, n1) = Rim(j + 1, segments);
+            var u0 = (float)j / segments;
+            var u1 = (float)(j + 1) / segments;
             var a = mesh.Vertex(p0 - Vector3.UnitY * 0.5f, n0, new Vector2(u0, 0));
             var b = mesh.Vertex(p1 - Vector3.UnitY * 0.5f, n1, new Vector2(u1, 0));
             var c = mesh.Vertex(p1 + Vector3.UnitY * 0.5f, n1, new Vector2(u1, 1));
             var d = mesh.Vertex(p0 + Vector3.UnitY * 0.5f, n0, new Vector2(u0, 1));
             mesh.Quad(a, b, c, d);
         }
-        Cap(mesh, 0.5f, Vector3.UnitY);
-        Cap(mesh, -0.5f, -Vector3.UnitY);
+        Cap(mesh, 0.5f, Vector3.UnitY, segments);
+        Cap(mesh, -0.5f, -Vector3.UnitY, segments);
         return mesh;
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(int segments = Segments)
     {
+        segments = Math.Max(3, segments);
         var mesh = new MeshData();
         var apex = new Vector3(0, 0.5f, 0);
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
-            var (p0, r0) = Rim(j);
-            var (p1, r1) = Rim(j + 1);
-            var (_, rm) = Rim(j + 0.5f);
+            var (p0, r0) = Rim(j, segments);
+            var (p1, r1) = Rim(j + 1, segments);
+            var (_, rm) = Rim(j + 0.5f, segments);
             // The slant rises one unit over half a unit of radius.
-            var a = mesh.Vertex(p0 - Vector3.UnitY * 0.5f, r0 + Vector3.UnitY * 0.5f, new Vector2((float)j / Segments, 0));
-            var b = mesh.Vertex(p1 - Vector3.UnitY * 0.5f, r1 + Vector3.UnitY * 0.5f, new Vector2((float)(j + 1) / Segments, 0));
-            var c = mesh.Vertex(apex, rm + Vector3.UnitY * 0.5f, new Vector2((j + 0.5f) / Segments, 1));
+            var a = mesh.Vertex(p0 - Vector3.UnitY * 0.5f, r0 + Vector3.UnitY * 0.5f, new Vector2((float)j / segments, 0));
+            var b = mesh.Vertex(p1 - Vector3.UnitY * 0.5f, r1 + Vector3.UnitY * 0.5f, new Vector2((float)(j + 1) / segments, 0));
+            var c = mesh.Vertex(apex, rm + Vector3.UnitY * 0.5f, new Vector2((j + 0.5f) / segments, 1));
             mesh.Triangle(a, b, c);
         }
-        Cap(mesh, -0.5f, -Vector3.UnitY);
+        Cap(mesh, -0.5f, -Vector3.UnitY, segments);
         return mesh;
     }
 
-    private static (Vector3 Point, Vector3 Radial) Rim(float j)
+    private static (Vector3 Point, Vector3 Radial) Rim(float j, int segments)
     {
-        var phi = 2f * MathF.PI * j / Segments;
+        var phi = 2f * MathF.PI * j / segments;
         var radial = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
         return (radial * 0.5f, radial);
     }
 
-    private static void Cap(MeshData mesh, float y, Vector3 normal)
+    private static void Cap(MeshData mesh, float y, Vector3 normal, int segments)
     {
         var centre = mesh.Vertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
-            var (p0, r0) = Rim(j);
-            var (p1, r1) = Rim(j + 1);
+            var (p0, r0) = Rim(j, segments);
+            var (p1, r1) = Rim(j + 1, segments);
             var a = mesh.Vertex(p0 + new Vector3(0, y, 0), normal, new Vector2(0.5f + r0.X * 0.5f, 0.5f + r0.Z * 0.5f));
             var b = mesh.Vertex(p1 + new Vector3(0, y, 0), normal, new Vector2(0.5f + r1.X * 0.5f, 0.5f + r1.Z * 0.5f));
             mesh.Triangle(centre, a, b);

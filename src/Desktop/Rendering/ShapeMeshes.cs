@@ -4,41 +4,55 @@ using ShortOrder.Engine;
 namespace ShortOrder.Desktop.Rendering;
 
 /// <summary>
-/// One uploaded mesh per shape, made on first use. Capsules keep their round ends at any
-/// height-to-width ratio, so they are cached per ratio in steps of 1/20.
+/// Uploaded meshes per shape and level of detail, made on first use. Software rendering pays for
+/// every vertex on the main thread, so round shapes that are small on screen get a coarse mesh.
+/// Capsules keep round ends at any height-to-width ratio: they are cached per ratio, in 1/20 steps.
 /// </summary>
 public sealed unsafe class ShapeMeshes : IDisposable
 {
+    public const int LevelsOfDetail = 2;
+
     private const float CapsuleStep = 20f;
 
-    private readonly Mesh?[] _byShape = new Mesh?[Enum.GetValues<MeshShape>().Length];
+    private static readonly (int Segments, int Rings)[] Detail = { (10, 6), (ShapeGeometry.Segments, ShapeGeometry.Rings) };
+
+    private readonly Mesh?[] _byShape = new Mesh?[Enum.GetValues<MeshShape>().Length * LevelsOfDetail];
     private readonly Dictionary<int, Mesh> _capsules = new();
 
-    public Mesh Get(MeshShape shape)
+    /// <summary>A mesh of the shape; <paramref name="detail"/> 0 is coarse, 1 fine.</summary>
+    public Mesh Get(MeshShape shape, int detail)
     {
-        var index = (int)shape;
+        // Flat-sided shapes look the same at any detail: share one mesh.
+        detail = shape is MeshShape.Box or MeshShape.Plane ? 0 : Math.Clamp(detail, 0, LevelsOfDetail - 1);
+        var index = (int)shape * LevelsOfDetail + detail;
         if (_byShape[index] is { } cached) return cached;
+        var (segments, rings) = Detail[detail];
         var mesh = Upload(shape switch
         {
             MeshShape.Box => ShapeGeometry.Box(),
-            MeshShape.Sphere => ShapeGeometry.Sphere(),
-            MeshShape.Cylinder => ShapeGeometry.Cylinder(),
-            MeshShape.Capsule => ShapeGeometry.Capsule(2f),
+            MeshShape.Sphere => ShapeGeometry.Sphere(segments, rings),
+            MeshShape.Cylinder => ShapeGeometry.Cylinder(segments),
+            MeshShape.Capsule => ShapeGeometry.Capsule(2f, segments, rings),
             MeshShape.Plane => ShapeGeometry.Plane(),
-            MeshShape.Cone => ShapeGeometry.Cone(),
+            MeshShape.Cone => ShapeGeometry.Cone(segments),
             _ => ShapeGeometry.Box(),
         });
         _byShape[index] = mesh;
         return mesh;
     }
 
-    /// <summary>A capsule whose height is close to <paramref name="ratio"/> times its width; returns the height it was made with.</summary>
-    public Mesh GetCapsule(float ratio, out float height)
+    /// <summary>The height of the cached capsule used for a height-to-width ratio (its width is 1).</summary>
+    public static float CapsuleHeight(float ratio) => MathF.Round(Math.Clamp(ratio, 1f, 50f) * CapsuleStep) / CapsuleStep;
+
+    /// <summary>A capsule of <see cref="CapsuleHeight"/> for the ratio.</summary>
+    public Mesh GetCapsule(float ratio, int detail)
     {
-        var key = (int)MathF.Round(Math.Clamp(ratio, 1f, 50f) * CapsuleStep);
-        height = key / CapsuleStep;
+        detail = Math.Clamp(detail, 0, LevelsOfDetail - 1);
+        var height = CapsuleHeight(ratio);
+        var key = (int)MathF.Round(height * CapsuleStep) * LevelsOfDetail + detail;
         if (_capsules.TryGetValue(key, out var cached)) return cached;
-        var mesh = Upload(ShapeGeometry.Capsule(height));
+        var (segments, rings) = Detail[detail];
+        var mesh = Upload(ShapeGeometry.Capsule(height, segments, rings));
         _capsules[key] = mesh;
         return mesh;
     }

@@ -5,32 +5,40 @@ namespace ShortOrder.Desktop.Tests.Rendering;
 
 public class ShapeGeometryTests
 {
-    public static TheoryData<string, float, float> ClosedShapes => new()
+    // The area of a regular polygon of n sides around a circle of radius 0.5.
+    private static float Polygon(int n) => n / 2f * 0.25f * MathF.Sin(2 * MathF.PI / n);
+
+    public static TheoryData<string, float, int, int, float, float> ClosedShapes => new()
     {
-        // Shape, height, volume of the ideal solid (radius 0.5).
-        { "Box", 1f, 1f },
-        { "Sphere", 1f, MathF.PI / 6 },
-        { "Cylinder", 1f, MathF.PI / 4 },
-        { "Cone", 1f, MathF.PI / 12 },
-        { "Capsule", 2f, MathF.PI / 4 + MathF.PI / 6 },
-        { "Capsule", 3.5f, MathF.PI / 4 * 2.5f + MathF.PI / 6 },
+        // Shape, height, segments, rings, the solid's volume, and how much of it a faceted mesh may lose.
+        { "Box", 1f, 0, 0, 1f, 0f },
+        { "Cylinder", 1f, 16, 0, Polygon(16), 0f },
+        { "Cylinder", 1f, 5, 0, Polygon(5), 0f },
+        { "Cone", 1f, 16, 0, Polygon(16) / 3, 0f },
+        { "Cone", 1f, 10, 0, Polygon(10) / 3, 0f },
+        { "Sphere", 1f, 16, 8, MathF.PI / 6, 0.07f },
+        { "Sphere", 1f, 10, 6, MathF.PI / 6, 0.15f },
+        { "Capsule", 2f, 16, 8, MathF.PI / 4 + MathF.PI / 6, 0.07f },
+        { "Capsule", 3.5f, 10, 6, MathF.PI / 4 * 2.5f + MathF.PI / 6, 0.12f },
+        // An odd ring count is made even, so the capsule still splits at its equator.
+        { "Capsule", 2f, 8, 5, MathF.PI / 4 + MathF.PI / 6, 0.2f },
     };
 
-    private static MeshData Make(string shape, float height) => shape switch
+    private static MeshData Make(string shape, float height, int segments, int rings) => shape switch
     {
         "Box" => ShapeGeometry.Box(),
-        "Sphere" => ShapeGeometry.Sphere(),
-        "Cylinder" => ShapeGeometry.Cylinder(),
-        "Cone" => ShapeGeometry.Cone(),
-        "Capsule" => ShapeGeometry.Capsule(height),
+        "Sphere" => ShapeGeometry.Sphere(segments, rings),
+        "Cylinder" => ShapeGeometry.Cylinder(segments),
+        "Cone" => ShapeGeometry.Cone(segments),
+        "Capsule" => ShapeGeometry.Capsule(height, segments, rings),
         _ => ShapeGeometry.Plane(),
     };
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void ShapesAreClosedSolidsOfTheirSizeWoundForTheLeftHandedScene(string shape, float height, float volume)
+    public void ShapesAreClosedSolidsOfTheirSizeWoundForTheLeftHandedScene(string shape, float height, int segments, int rings, float volume, float facetLoss)
     {
-        var mesh = Make(shape, height);
+        var mesh = Make(shape, height, segments, rings);
         var signedVolume = 0f;
         for (var i = 0; i < mesh.Indices.Count; i += 3)
         {
@@ -42,7 +50,7 @@ public class ShapeGeometryTests
             signedVolume += Vector3.Dot(pa, Vector3.Cross(pb, pc)) / 6f;
         }
         // A missing face or a wrongly wound one shows up as a wrong volume.
-        Assert.InRange(-signedVolume, volume * 0.97f, volume * 1.001f);
+        Assert.InRange(-signedVolume, volume * (1 - facetLoss) - 1e-5f, volume * 1.0001f + 1e-5f);
 
         foreach (var p in mesh.Positions)
         {
