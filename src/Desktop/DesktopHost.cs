@@ -129,7 +129,9 @@ public sealed class DesktopHost
         _stats.EndStep();
 
         Raylib.BeginDrawing();
-        renderer.Draw(_world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Nobody sees a minimised window: keep the game running, skip the drawing.
+        if (Raylib.IsWindowMinimized()) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else renderer.Draw(_world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _stats.EndRender();
         hud.Draw();
         if (last && _options.ScreenshotPath != null)

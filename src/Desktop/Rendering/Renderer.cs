@@ -20,6 +20,9 @@ public sealed unsafe class Renderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Round shapes smaller than this on screen get the coarse mesh.
+    private const float FineDetailPixels = 40f;
+
     private readonly ShapeMeshes _meshes = new();
     private readonly LightingShader _shader;
     private readonly Raylib_cs.Material _material;
@@ -39,9 +42,6 @@ public sealed unsafe class Renderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
     }
-
-    // Round shapes smaller than this on screen get the coarse mesh.
-    private const float FineDetailPixels = 40f;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
