@@ -59,7 +59,7 @@ public class CameraTests
             var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
             var screen = camera.WorldToScreenPoint(point, Width, Height);
             Assert.Equal((ndc.X + 1) * 0.5f * Width, screen.X, 0.05f);
-            Assert.Equal((1 - ndc.Y) * 0.5f * Height, screen.Y, 0.05f);
+            Assert.Equal((ndc.Y + 1) * 0.5f * Height, screen.Y, 0.05f);
             Assert.InRange(ndc.Z, -1f, 1f);
         }
     }
@@ -84,15 +84,15 @@ public class CameraTests
     {
         // 90 degrees of view on a 200 x 100 screen: one unit ahead, the view spans y -1..1 and x -2..2.
         { new Vector3(0, 0, 1), 100, 50 },
-        { new Vector3(0, 1, 1), 100, 0 },
+        { new Vector3(0, 1, 1), 100, 100 },
         { new Vector3(2, 0, 1), 200, 50 },
-        { new Vector3(-1, -0.5f, 1), 50, 75 },
-        { new Vector3(2, 2, 2), 150, 0 },
+        { new Vector3(-1, -0.5f, 1), 50, 25 },
+        { new Vector3(2, 2, 2), 150, 100 },
     };
 
     [Theory]
     [MemberData(nameof(HandWorkedPoints))]
-    public void RightIsPlusXAndScreenYGrowsDownwards(Vector3 point, float expectedX, float expectedY)
+    public void RightIsPlusXAndScreenYGrowsUpwards(Vector3 point, float expectedX, float expectedY)
     {
         var camera = MakeCamera(new World(1), false, Vector3.Zero, Vector3.UnitZ);
         camera.FieldOfView = 90f;
@@ -121,8 +121,8 @@ public class CameraTests
     public void OrthographicRaysAreParallelAndSpanTheViewSize()
     {
         var camera = MakeCamera(new World(1), true, Vector3.Zero, Vector3.UnitZ);
-        var topLeft = camera.ScreenPointToRay(0, 0, 200, 100);
-        var bottomRight = camera.ScreenPointToRay(200, 100, 200, 100);
+        var topLeft = camera.ScreenPointToRay(0, 100, 200, 100);
+        var bottomRight = camera.ScreenPointToRay(200, 0, 200, 100);
         Assert.Equal(Vector3.UnitZ, topLeft.Direction);
         Assert.Equal(Vector3.UnitZ, bottomRight.Direction);
         // Half the height is 6 units, half the width twice that on a 2:1 screen.
