@@ -32,6 +32,7 @@ public class UIBehaviour : Component
     protected Vector3 _inactivePoint;
 
     private CanvasScaler? _canvasScaler;
+    private Camera? _thisCamera;
     private RectTransform? _canvas;
     private UIAnimateable[]? _animateables;
     private bool _referencesAssigned;
@@ -50,6 +51,8 @@ public class UIBehaviour : Component
     public SceneObject? Content => _content;
 
     public CanvasScaler? _CanvasScaler => _canvasScaler ??= GetComponentInParent<CanvasScaler>();
+
+    public Camera? _ThisCamera => _thisCamera ??= Camera.GetMain(World);
 
     public RectTransform? _Canvas => _canvas ??= Transform as RectTransform;
 
