@@ -38,4 +38,8 @@ public class SaveBenchmarks
 
     [Benchmark]
     public void SaveWholeFile() => _storage.Save();
+
+    /// <summary>The text alone, without touching the disk.</summary>
+    [Benchmark]
+    public string BuildSaveText() => _storage.GameData.Save();
 }
