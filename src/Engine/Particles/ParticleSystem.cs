@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace ShortOrder.Engine.Particles;
+
+/// <summary>
+/// Emits and moves particles: bursts and a steady rate over a cycle of <c>Duration</c> seconds,
+/// once or looping, each particle with the start lifetime, speed, size and colour, pulled by
+/// gravity. Playing means emitting or having live particles; once a run has finished emitting
+/// and its last particle has died, every enabled <see cref="IParticleSystemStopped"/> on the
+/// object hears of it, then the stop action applies. Simulation happens in the frame callbacks;
+/// the particle buffer is allocated once for the maximum count.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private const float Gravity = 9.81f;
+    private const double Epsilon = 1e-6;
+
+    [Serialized] private bool _playOnAwake = true;
+    [Serialized] private float _duration = 5f;
+    [Serialized] private bool _looping = true;
+    [Serialized] private float _startLifetime = 5f;
+    [Serialized] private float _startSpeed = 5f;
+    [Serialized] private float _startSize = 1f;
+    [Serialized] private Vector4 _startColor = Vector4.One;
+    [Serialized] private float _gravityModifier;
+    [Serialized] private int _maxParticles = 1000;
+    [Serialized] private float _rateOverTime = 10f;
+    [Serialized] private ParticleBurst[] _bursts = Array.Empty<ParticleBurst>();
+    [Serialized] private ParticleShape _shape = ParticleShape.Cone;
+    [Serialized] private float _shapeRadius;
+    [Serialized] private float _coneAngle = 25f;
+    [Serialized] private ParticleSimulationSpace _simulationSpace = ParticleSimulationSpace.Local;
+    [Serialized] private ParticleStopAction _stopAction = ParticleStopAction.None;
+    [Serialized] private int _randomSeed;
+
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    private bool _isPlaying;
+    private bool _isEmitting;
+    private double _time;
+    private double _rateAccumulator;
+    private uint _random = 1;
+
+    internal int RunnerIndex = -1;
+
+    public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
+
+    public float Duration { get => _duration; set => _duration = Math.Max(0f, value); }
+
+    public bool Looping { get => _looping; set => _looping = value; }
+
+    public float StartLifetime { get => _startLifetime; set => _startLifetime = value; }
+
+    public float StartSpeed { get => _startSpeed; set => _startSpeed = value; }
+
+    public float StartSize { get => _startSize; set => _startSize = value; }
+
+    public Vector4 StartColor { get => _startColor; set => _startColor = value; }
+
+    /// <summary>Multiplies the downward pull of 9.81 units per second squared.</summary>
+    public float GravityModifier { get => _gravityModifier; set => _gravityModifier = value; }
+
+    public float RateOverTime { get => _rateOverTime; set => _rateOverTime = Math.Max(0f, value); }
+
+    public ParticleShape Shape { get => _shape; set => _shape = value; }
+
+    public float ShapeRadius { get => _shapeRadius; set => _shapeRadius = Math.Max(0f, value); }
+
+    public float ConeAngle { get => _coneAngle; set => _coneAngle = value; }
+
+    public ParticleSimulationSpace SimulationSpace { get => _simulationSpace; set => _simulationSpace = value; }
+
+    public ParticleStopAction StopAction { get => _stopAction; set => _stopAction = value; }
+
+    /// <summary>Fixes the emission pattern; 0 takes a seed from the world's particle runner.</summary>
+    public int RandomSeed { get => _randomSeed; set => _randomSeed = value; }
+
+    public ParticleBurst[] Bursts
+    {
+        get => _bursts;
+        set => _bursts = value ?? Array.Empty<ParticleBurst>();
+    }
+
+    /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = Math.Max(0, value);
+            if (_count > _maxParticles) _count = _maxParticles;
+            if (Awoken && _particles.Length != _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        }
+    }
+
+    /// <summary>Emitting, or some particle still alive.</summary>
+    public bool IsPlaying => _isPlaying;
+
+    public bool IsEmitting => _isEmitting;
+
+    public int ParticleCount => _count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => (float)_time;
+
+    /// <summary>The live particles, for drawing; valid until the next simulation step.</summary>
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    protected internal override void Awake()
+    {
+        _particles = new Particle[_maxParticles];
+        _random = _randomSeed != 0 ? (uint)_randomSeed : ParticleRunner.Of(World).NextSeed();
+    }
+
+    protected internal override void OnEnable()
+    {
+        ParticleRunner.Of(World).Register(this);
+        if (_playOnAwake)
+        {
+            Clear();
+            _isEmitting = false;
+            Play();
+        }
+    }
+
+    // Deactivation ends the run quietly: no stop notification for an effect put away by hand.
+    protected internal override void OnDisable()
+    {
+        ParticleRunner.Of(World).Unregister(this);
+        _isEmitting = false;
+        _isPlaying = false;
+        _count = 0;
+    }
+
+    /// <summary>Starts a new cycle of emission unless one is running.</summary>
+    public void Play()
+    {
+        if (!_isEmitting)
+        {
+            _time = 0;
+            _rateAccumulator = 0;
+            _isEmitting = true;
+        }
+        _isPlaying = true;
+    }
+
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _isEmitting = false;
+        if (clear) _count = 0;
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, within the maximum.</summary>
+    public void Emit(int count)
+    {
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        var room = _maxParticles - _count;
+        if (count > room) count = room;
+        for (var i = 0; i < count; i++) _particles[_count++] = NewParticle();
+    }
+
+    /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
+    public int GetParticles(Particle[] buffer)
+    {
+        var n = Math.Min(_count, buffer.Length);
+        Array.Copy(_particles, buffer, n);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles with the first <paramref name="count"/> of <paramref name="buffer"/>.</summary>
+    public void SetParticles(Particle[] buffer, int count)
+    {
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        var n = Math.Clamp(count, 0, Math.Min(buffer.Length, _maxParticles));
+        Array.Copy(buffer, _particles, n);
+        _count = n;
+    }
+
+    internal void Simulate(float deltaSeconds)
+    {
+        Age(deltaSeconds);
+        if (_isEmitting) EmitOver(deltaSeconds);
+        if (_isPlaying && !_isEmitting && _count == 0)
+        {
+            _isPlaying = false;
+            NotifyStopped();
+        }
+    }
+
+    private void Age(float deltaSeconds)
+    {
+        var pull = new Vector3(0f, -Gravity * _gravityModifier * deltaSeconds, 0f);
+        // Walk backwards so dead particles can be swapped out in place.
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.RemainingLifetime -= deltaSeconds;
+            if (p.RemainingLifetime <= 0f)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += pull;
+            p.Position += p.Velocity * deltaSeconds;
+        }
+    }
+
+    private void EmitOver(double deltaSeconds)
+    {
+        var remaining = deltaSeconds;
+        while (_isEmitting)
+        {
+            var to = _time + remaining;
+            if (to + Epsilon < _duration)
+            {
+                EmitWindow(_time, to, includeEnd: false);
+                _time = to;
+                return;
+            }
+            EmitWindow(_time, _duration, includeEnd: !_looping);
+            remaining = to - _duration;
+            if (!_looping || _duration <= 0f)
+            {
+                _isEmitting = false;
+                _time = _duration;
+                return;
+            }
+            _time = 0;
+        }
+    }
+
+    private void EmitWindow(double from, double to, bool includeEnd)
+    {
+        var bursts = _bursts;
+        for (var i = 0; i < bursts.Length; i++)
+        {
+            var at = bursts[i].Time;
+            if (at >= from - Epsilon && (at < to - Epsilon || (includeEnd && at <= to + Epsilon))) Emit(bursts[i].Count);
+        }
+        if (_rateOverTime <= 0f) return;
+        _rateAccumulator += _rateOverTime * (to - from);
+        var n = (int)(_rateAccumulator + Epsilon);
+        if (n <= 0) return;
+        _rateAccumulator -= n;
+        Emit(n);
+    }
+
+    private Particle NewParticle()
+    {
+        Vector3 direction;
+        Vector3 offset;
+        switch (_shape)
+        {
+            case ParticleShape.Sphere:
+            case ParticleShape.Hemisphere:
+                direction = RandomDirection();
+                if (_shape == ParticleShape.Hemisphere) direction.Y = MathF.Abs(direction.Y);
+                offset = direction * (_shapeRadius * NextFloat());
+                break;
+            default:
+                var cosMax = MathF.Cos(Math.Clamp(_coneAngle, 0f, 180f) * MathUtil.Deg2Rad);
+                var cos = 1f - NextFloat() * (1f - cosMax);
+                var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                var phi = NextFloat() * 2f * MathF.PI;
+                direction = new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi));
+                var r = _shapeRadius * MathF.Sqrt(NextFloat());
+                var phi2 = NextFloat() * 2f * MathF.PI;
+                offset = new Vector3(r * MathF.Cos(phi2), 0f, r * MathF.Sin(phi2));
+                break;
+        }
+        var position = offset;
+        var velocity = direction * _startSpeed;
+        if (_simulationSpace == ParticleSimulationSpace.World)
+        {
+            var t = Transform;
+            position = t.TransformPoint(offset);
+            velocity = t.TransformDirection(velocity);
+        }
+        return new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            RemainingLifetime = _startLifetime,
+            StartLifetime = _startLifetime,
+            Size = _startSize,
+            Color = _startColor,
+        };
+    }
+
+    private Vector3 RandomDirection()
+    {
+        var z = NextFloat() * 2f - 1f;
+        var phi = NextFloat() * 2f * MathF.PI;
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
+    }
+
+    // xorshift32: cheap, and each system's sequence stays its own.
+    private float NextFloat()
+    {
+        var x = _random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _random = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
+    private void NotifyStopped()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is IParticleSystemStopped && c.Enabled && !c.Destroyed)
+            {
+                World.Guard(c, nameof(IParticleSystemStopped.OnParticleSystemStopped), static x => ((IParticleSystemStopped)x).OnParticleSystemStopped());
+            }
+        }
+        if (!IsAlive()) return;
+        if (_stopAction == ParticleStopAction.Disable) SceneObject.SetActive(false);
+        else if (_stopAction == ParticleStopAction.Destroy) World.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace ShortOrder.Engine.Vehicles;
+
+/// <summary>
+/// Drives its car along a waypoint route: speeds up to its top speed, turns its heading toward
+/// the way it is going, cuts corners within the waypoint radius, brakes for the end and for the
+/// car ahead on the same route, and stops on the last waypoint. Then it fires the route's
+/// completion, once, and stands still until it is given a new route. A disabled controller
+/// does not move, but still counts as an obstacle for the cars behind it. Cars drive level:
+/// they keep their own height whatever the waypoints' height.
+/// </summary>
+public sealed class CarController : Component
+{
+    // Below this the end-of-route braking stops easing off, so the car never creeps.
+    private const float ApproachSpeed = 0.5f;
+
+    [Serialized] private float _maxSpeed = 6f;
+    [Serialized] private float _acceleration = 8f;
+    [Serialized] private float _braking = 16f;
+    [Serialized] private float _turnSpeed = 360f;
+    [Serialized] private float _waypointRadius = 0.75f;
+    [Serialized] private float _followDistance = 3f;
+    [Serialized] private WaypointRoute? _route;
+
+    private Action? _onComplete;
+    private int _target;
+    private float _speed;
+    private bool _driving;
+    private bool _given;
+
+    public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Math.Max(0f, value); }
+
+    public float Acceleration { get => _acceleration; set => _acceleration = Math.Max(0f, value); }
+
+    public float Braking { get => _braking; set => _braking = Math.Max(0f, value); }
+
+    /// <summary>Degrees per second the heading turns.</summary>
+    public float TurnSpeed { get => _turnSpeed; set => _turnSpeed = Math.Max(0f, value); }
+
+    /// <summary>How close a waypoint other than the last must come before the car heads for the next.</summary>
+    public float WaypointRadius { get => _waypointRadius; set => _waypointRadius = Math.Max(0f, value); }
+
+    /// <summary>Distance along the route kept to the car ahead.</summary>
+    public float FollowDistance { get => _followDistance; set => _followDistance = Math.Max(0f, value); }
+
+    public WaypointRoute? Route => _route;
+
+    /// <summary>True from a new route until its last waypoint is reached.</summary>
+    public bool IsDriving => _driving;
+
+    /// <summary>Units per second.</summary>
+    public float Speed => _speed;
+
+    public int TargetIndex => _target;
+
+    /// <summary>
+    /// Sends the car along <paramref name="route"/> from its first waypoint; <paramref name="onComplete"/>
+    /// runs once, when the car has stopped on the last. A route replaced before its end never completes.
+    /// </summary>
+    public void SetRoute(WaypointRoute? route, Action? onComplete = null)
+    {
+        if (_route != route)
+        {
+            _route?.Leave(this);
+            _route = route;
+        }
+        _route?.Join(this);
+        _given = true;
+        _target = 0;
+        _onComplete = onComplete;
+        _driving = route != null;
+    }
+
+    protected internal override void Start()
+    {
+        // An authored route drives from the first frame, unless one was given already.
+        if (!_given && _route != null) SetRoute(_route);
+    }
+
+    protected internal override void Update() => Drive(World.Time.DeltaSeconds);
+
+    protected internal override void OnDestroy()
+    {
+        _route?.Leave(this);
+        _onComplete = null;
+    }
+
+    /// <summary>Distance travelled along the route, measured horizontally, as other cars see it.</summary>
+    internal float Progress()
+    {
+        var route = _route;
+        if (route == null || route.Count == 0) return 0f;
+        var index = Math.Min(_target, route.Count - 1);
+        var toTarget = WaypointRoute.Horizontal(route.GetPoint(index) - Transform.Position).Length();
+        return route.DistanceTo(index) - toTarget;
+    }
+
+    private void Drive(float deltaSeconds)
+    {
+        var route = _route;
+        if (!_driving || route == null) return;
+        if (!route.IsAlive())
+        {
+            Halt();
+            return;
+        }
+        var count = route.Count;
+        if (count == 0)
+        {
+            Finish();
+            return;
+        }
+
+        var position = Transform.Position;
+        while (_target < count - 1 && Flat(route, _target, position).Length() <= _waypointRadius) _target++;
+
+        var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
+        var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
+        var room = route.GapAhead(this) - _followDistance;
+        if (room <= 0f) desired = 0f;
+        else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
+
+        var heading = Flat(route, _target, position);
+        if (heading.LengthSquared() > 1e-8f)
+        {
+            // Ease off while the nose still points away from the way ahead.
+            var alignment = Vector3.Dot(Vector3.Normalize(heading), WaypointRoute.Horizontal(Transform.Forward));
+            desired *= MathF.Max(0.35f, alignment);
+        }
+        var rate = desired > _speed ? _acceleration : _braking;
+        _speed = MathUtil.MoveTowards(_speed, desired, rate * deltaSeconds);
+
+        var step = _speed * deltaSeconds;
+        if (room < step) step = MathF.Max(0f, room);
+        var arrived = Advance(route, ref position, step, count);
+        Transform.Position = position;
+        TurnToward(route, position, deltaSeconds);
+        if (arrived) Finish();
+    }
+
+    /// <summary>Moves up to <paramref name="step"/> along the waypoints; true on reaching the last.</summary>
+    private bool Advance(WaypointRoute route, ref Vector3 position, float step, int count)
+    {
+        while (true)
+        {
+            var toTarget = Flat(route, _target, position);
+            var distance = toTarget.Length();
+            if (step < distance)
+            {
+                position += toTarget / distance * step;
+                return false;
+            }
+            var point = route.GetPoint(_target);
+            position = new Vector3(point.X, position.Y, point.Z);
+            step -= distance;
+            if (_target == count - 1) return true;
+            _target++;
+            if (step <= 0f) return false;
+        }
+    }
+
+    private void TurnToward(WaypointRoute route, Vector3 position, float deltaSeconds)
+    {
+        var direction = Flat(route, _target, position);
+        if (direction.LengthSquared() < 1e-8f) return;
+        var forward = Transform.Forward;
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var wanted = MathF.Atan2(direction.X, direction.Z);
+        var diff = wanted - yaw;
+        while (diff > MathF.PI) diff -= 2f * MathF.PI;
+        while (diff < -MathF.PI) diff += 2f * MathF.PI;
+        var maxTurn = _turnSpeed * MathUtil.Deg2Rad * deltaSeconds;
+        yaw += Math.Clamp(diff, -maxTurn, maxTurn);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    private static Vector3 Flat(WaypointRoute route, int index, Vector3 position) =>
+        WaypointRoute.Horizontal(route.GetPoint(index) - position);
+
+    private void Finish()
+    {
+        var onComplete = _onComplete;
+        Halt();
+        onComplete?.Invoke();
+    }
+
+    private void Halt()
+    {
+        _driving = false;
+        _speed = 0f;
+        _onComplete = null;
+    }
+}
