@@ -67,6 +67,16 @@ internal static class ValueReader
                 if (ctx.Scope == null) return Fail(json, path, ctx, "references are not read here");
                 return ctx.Scope.TryResolve(json, type, path, ctx, out value);
             case ValueKind.Record:
+                if (type == typeof(Color) && json.ValueKind == JsonValueKind.String)
+                {
+                    // Designers write colours as "#RRGGBB" or "#RRGGBBAA".
+                    if (Color.TryFromHex(json.GetString(), out var color))
+                    {
+                        value = color;
+                        return true;
+                    }
+                    return Fail(json, path, ctx, "expected a colour like \"#FFAA00\" or \"#FFAA0080\"");
+                }
                 return TryReadRecord(json, type, current, path, ctx, out value);
             default:
                 ctx.Error(path, $"fields of type {ValueKinds.Describe(type)} cannot be authored");

@@ -5,7 +5,7 @@ namespace ShortOrder.Engine;
 /// <summary>
 /// A view into the scene. The camera looks along its transform's forward (+Z) axis with its up
 /// (+Y) axis up and its right (+X) axis to the right of the screen. Screen positions are pixels
-/// from the top-left corner, y downwards, as the window reports the pointer.
+/// from the bottom-left corner, y upwards, the same as the interface's (the host flips the mouse).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -131,7 +131,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>
-    /// Pixel position of a world point (x, y from the top-left corner) and, in z, its distance in
+    /// Pixel position of a world point (x, y from the bottom-left corner) and, in z, its distance in
     /// front of the camera along the view axis; z is negative for points behind the camera.
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint, float screenWidth, float screenHeight)
@@ -155,7 +155,7 @@ public sealed class Camera : Component
             nx = x / (z * tan * aspect);
             ny = y / (z * tan);
         }
-        return new Vector3((nx + 1f) * 0.5f * screenWidth, (1f - ny) * 0.5f * screenHeight, depth);
+        return new Vector3((nx + 1f) * 0.5f * screenWidth, (ny + 1f) * 0.5f * screenHeight, depth);
     }
 
     /// <summary>The world point at a screen pixel (x, y) and a distance z in front of the camera.</summary>
@@ -180,7 +180,7 @@ public sealed class Camera : Component
     private static void ToNdc(float x, float y, float width, float height, out float nx, out float ny)
     {
         nx = width > 0 ? 2f * x / width - 1f : 0f;
-        ny = height > 0 ? 1f - 2f * y / height : 0f;
+        ny = height > 0 ? 2f * y / height - 1f : 0f;
     }
 
     private void Basis(out Vector3 position, out Vector3 right, out Vector3 up, out Vector3 forward)

@@ -58,11 +58,14 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Whether a world point (a screen point on a screen-space canvas) falls inside the rectangle.</summary>
-    public virtual bool Raycast(Vector2 worldPoint)
+    public bool Raycast(Vector2 worldPoint)
     {
         var rect = RectTransform;
-        return rect != null && rect.ContainsWorldPoint(worldPoint);
+        return rect != null && Raycast(worldPoint, rect.GetFrame());
     }
+
+    /// <summary>The same test with this graphic's rectangle already resolved.</summary>
+    public virtual bool Raycast(Vector2 worldPoint, in RectFrame frame) => frame.Contains(worldPoint);
 
     /// <summary>Asks the layouts around this graphic to look at it again (its preferred size changed).</summary>
     protected void SetLayoutDirty()

@@ -21,7 +21,7 @@ public enum FillMethod
 /// bottom (0) or top (1); a radial one sweeps from the bottom (0), right (1), top (2) or left (3),
 /// clockwise or not. The whole rectangle still catches the pointer.
 /// </summary>
-public sealed class Image : Graphic, ILayoutElement
+public class Image : Graphic, ILayoutElement
 {
     [Serialized] private Sprite? _sprite;
     [Serialized] private ImageType _type = ImageType.Simple;

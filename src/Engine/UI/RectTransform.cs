@@ -144,28 +144,27 @@ public class RectTransform : Transform
     }
 
     /// <summary>Corners in world space, in the order of <see cref="GetLocalCorners"/>.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void GetWorldCorners(Span<Vector3> corners) => GetFrame().GetWorldCorners(corners);
+
+    /// <summary>This rectangle resolved from the canvas down; costs a climb to the root.</summary>
+    public RectFrame GetFrame() => new(WorldMatrix, Rect);
+
+    /// <summary>This rectangle resolved from its parent's frame, in constant time.</summary>
+    public RectFrame GetFrame(in RectFrame parent)
     {
-        GetLocalCorners(corners);
-        var world = WorldMatrix;
-        for (var i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], world);
+        var parentRect = parent.Rect;
+        var span = _anchorMax - _anchorMin;
+        var size = _sizeDelta + span * parentRect.Size;
+        var anchorPoint = parentRect.Min + parentRect.Size * (_anchorMin + span * _pivot);
+        var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation)
+            * Matrix4x4.CreateTranslation(new Vector3(anchorPoint + _anchoredPosition, _positionZ));
+        return new RectFrame(local * parent.World, new Rect(-_pivot * size, size));
     }
 
     /// <summary>Turns a world point (on a screen-space canvas, a screen point) into this rectangle's local plane.</summary>
-    public bool WorldToLocal(Vector2 worldPoint, out Vector2 localPoint)
-    {
-        if (!Matrix4x4.Invert(WorldMatrix, out var inverse))
-        {
-            // Scaled to nothing: no point lies on it.
-            localPoint = default;
-            return false;
-        }
-        var local = Vector3.Transform(new Vector3(worldPoint, 0f), inverse);
-        localPoint = new Vector2(local.X, local.Y);
-        return true;
-    }
+    public bool WorldToLocal(Vector2 worldPoint, out Vector2 localPoint) => GetFrame().WorldToLocal(worldPoint, out localPoint);
 
-    public bool ContainsWorldPoint(Vector2 worldPoint) => WorldToLocal(worldPoint, out var local) && Rect.Contains(local);
+    public bool ContainsWorldPoint(Vector2 worldPoint) => GetFrame().Contains(worldPoint);
 
     /// <summary>Gives the rectangle this size on one axis, keeping its anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)

@@ -1,3 +1,4 @@
+using ShortOrder.Engine.Content;
 using System.Numerics;
 
 namespace ShortOrder.Engine.Tests.Content;
@@ -99,5 +100,42 @@ public class ContentValueTests
         Assert.Equal(2, twin._side);
         Assert.Equal(new Vector3(0, 1, 0), sign.Find("Label")!.Transform.LocalPosition);
         Assert.True(sign.IsTemplate);
+    }
+}
+
+public sealed class Painted : Component
+{
+    [Serialized] public Color _color = Color.White;
+    [Serialized] public List<Color> _palette = new();
+}
+
+public class ContentColourTests
+{
+    [Theory]
+    [InlineData("\"#FF8000\"", 1f, 0.50196f, 0f, 1f)]
+    [InlineData("\"33669980\"", 0.2f, 0.4f, 0.6f, 0.50196f)]
+    [InlineData("{ \"R\": 0.5, \"A\": 0.25 }", 0.5f, 1f, 1f, 0.25f)] // unnamed channels keep the default (white)
+    public void ColoursAreWrittenAsHexOrAsChannels(string json, float r, float g, float b, float a)
+    {
+        var world = new World(1);
+        var content = ContentTestKit.Load(world, ("c.json", $$"""
+            { "templates": { "T": { "components": [ { "type": "Painted", "fields": { "_color": {{json}} } } ] } } }
+            """));
+        var c = content.GetTemplate("T").GetComponent<Painted>()!._color;
+        Assert.Equal(r, c.R, 4);
+        Assert.Equal(g, c.G, 4);
+        Assert.Equal(b, c.B, 4);
+        Assert.Equal(a, c.A, 4);
+    }
+
+    [Fact]
+    public void ABadHexColourNamesTheField()
+    {
+        var world = new World(1);
+        var e = Assert.Throws<ContentException>(() => ContentTestKit.Load(world, ("c.json", """
+            { "templates": { "T": { "components": [ { "type": "Painted", "fields": { "_palette": ["#FFF"] } } ] } } }
+            """)));
+        Assert.Contains("$.templates.T.components[0].fields._palette[0]", e.Message);
+        Assert.Contains("expected a colour", e.Message);
     }
 }

@@ -231,4 +231,23 @@ public class EventSystemTests
         Assert.Equal(new[] { "Enter Panel", "Down Panel" }, log);
         Assert.Equal("Back", scene.Events.CurrentTarget?.Name);
     }
+
+    [Fact]
+    public void ATurnedOrScaledTargetIsHitWhereItIsDrawn()
+    {
+        var world = new World(1);
+        var canvas = Canvas(world);
+        var bar = Rect(world, "Bar", canvas.Transform);
+        bar.SizeDelta = new System.Numerics.Vector2(200f, 20f);
+        Add<Image>(bar);
+        bar.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 90f);
+        var events = EventSystem.Of(world);
+
+        Assert.Equal("Bar", events.Raycast(new System.Numerics.Vector2(640f, 440f))?.Name);
+        Assert.Null(events.Raycast(new System.Numerics.Vector2(720f, 360f)));
+
+        bar.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        Assert.Null(events.Raycast(new System.Numerics.Vector2(640f, 440f)));
+        Assert.Equal("Bar", events.Raycast(new System.Numerics.Vector2(640f, 400f))?.Name);
+    }
 }

@@ -144,4 +144,32 @@ public class RectTransformTests
 
         NearBounds(new Vector4(10f, 650f, 1270f, 710f), clone);
     }
+
+    [Fact]
+    public void FramesResolvedTopDownMatchTheDirectOnes()
+    {
+        var world = new World(1);
+        var canvas = Canvas(world);
+        canvas.SceneObject.AddComponent<CanvasScaler>().ScaleFactor = 1.5f;
+        var panel = Rect(world, "Panel", canvas.Transform);
+        panel.AnchorMin = new Vector2(0.1f, 0.2f);
+        panel.AnchorMax = new Vector2(0.9f, 0.7f);
+        panel.OffsetMin = new Vector2(5f, 6f);
+        panel.OffsetMax = new Vector2(-7f, -8f);
+        panel.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        var item = Rect(world, "Item", panel);
+        item.AnchorMin = item.AnchorMax = new Vector2(1f, 0f);
+        item.Pivot = new Vector2(0.2f, 0.9f);
+        item.AnchoredPosition = new Vector2(-12f, 30f);
+        item.LocalScale = new Vector3(0.5f, 2f, 1f);
+
+        var canvasFrame = canvas.RectTransform!.GetFrame();
+        var itemFrame = item.GetFrame(panel.GetFrame(canvasFrame));
+        var direct = WorldCorners(item);
+        Span<Vector3> walked = stackalloc Vector3[4];
+        itemFrame.GetWorldCorners(walked);
+
+        for (var i = 0; i < 4; i++) Near(direct[i], walked[i], 1e-2f);
+        Assert.Equal(item.Rect, itemFrame.Rect);
+    }
 }

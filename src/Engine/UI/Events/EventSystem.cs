@@ -83,7 +83,7 @@ public sealed class EventSystem : IFrameCallback
             if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var parent = canvas.Transform.Parent;
             var blocks = parent == null || CanvasGroup.AllowsRaycasts(parent);
-            var hit = RaycastTree(canvas.Transform, screenPosition, blocks);
+            var hit = RaycastTree(canvas.Transform, screenPosition, blocks, default, hasParentFrame: false);
             if (hit != null) return hit;
         }
         return null;
@@ -91,23 +91,28 @@ public sealed class EventSystem : IFrameCallback
 
     void IFrameCallback.OnFrame(float deltaSeconds) => Process();
 
-    private static SceneObject? RaycastTree(Transform t, Vector2 point, bool blocks)
+    // Depth first, top-down frames, children before their parent and later siblings first:
+    // the first target found is the one drawn on top.
+    private static SceneObject? RaycastTree(Transform t, Vector2 point, bool blocks, in RectFrame parentFrame, bool hasParentFrame)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return null;
         var group = CanvasGroup.Find(obj);
         if (group != null) blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+        var rect = t as RectTransform;
+        var hasFrame = rect != null;
+        var frame = rect == null ? default : hasParentFrame && t.Parent is RectTransform ? rect.GetFrame(parentFrame) : rect.GetFrame();
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(children[i], point, blocks);
+            var hit = RaycastTree(children[i], point, blocks, frame, hasFrame);
             if (hit != null) return hit;
         }
-        if (!blocks) return null;
+        if (!blocks || !hasFrame) return null;
         var components = obj.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic { Enabled: true, Destroyed: false, RaycastTarget: true } graphic && graphic.Raycast(point)) return obj;
+            if (components[i] is Graphic { Enabled: true, Destroyed: false, RaycastTarget: true } graphic && graphic.Raycast(point, frame)) return obj;
         }
         return null;
     }

@@ -11,9 +11,7 @@ internal static class PointerRay
         var world = camera.World;
         var pointer = EventSystem.Of(world).PointerPosition;
         var screen = ScreenSize.Of(world);
-        // The engine measures the pointer from the bottom-left corner; the camera takes pixels
-        // from the top-left, as a window reports them.
-        return camera.ScreenPointToRay(pointer.X, screen.Height - pointer.Y, screen.Width, screen.Height);
+        return camera.ScreenPointToRay(pointer.X, pointer.Y, screen.Width, screen.Height);
     }
 
     /// <summary>The main camera, looked up again when the cached one is gone.</summary>

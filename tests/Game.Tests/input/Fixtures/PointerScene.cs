@@ -48,8 +48,7 @@ internal sealed class PointerScene
     {
         var screen = ScreenSize.Of(World);
         var p = Camera.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
-        // The camera counts rows from the top; the engine's pointer from the bottom.
-        Events.SetPointer(new Vector2(p.X, screen.Height - p.Y), pressed);
+        Events.SetPointer(new Vector2(p.X, p.Y), pressed);
     }
 
     public void PointAtPixel(float x, float y, bool pressed = false) => Events.SetPointer(new Vector2(x, y), pressed);

@@ -1,0 +1,26 @@
+using KT.Systems.Audio;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Plays the customer's sound at every change of its state.</summary>
+public class CustomerAudio : Component
+{
+    [Serialized] private AudioData? _customerAudio;
+
+    private BaseCustomer? _customer;
+
+    protected override void Awake() => _customer = GetComponent<BaseCustomer>();
+
+    protected override void OnEnable()
+    {
+        if (_customer != null) _customer.onStateChanged += OnStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_customer != null) _customer.onStateChanged -= OnStateChanged;
+    }
+
+    public void OnStateChanged() => _customerAudio?.Play();
+}
