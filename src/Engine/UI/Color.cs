@@ -3,7 +3,7 @@ using System.Globalization;
 namespace ShortOrder.Engine;
 
 /// <summary>An RGBA colour with float channels, nominally in [0, 1].</summary>
-public struct Color : IEquatable<Color>
+public partial struct Color : IEquatable<Color>
 {
     public float R;
     public float G;

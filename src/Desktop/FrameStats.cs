@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ShortOrder.Desktop;
+
+/// <summary>Where the frames' time went, and whether steady frames allocate.</summary>
+public sealed class FrameStats
+{
+    // The first frames load meshes and compile shaders; allocation is counted after them.
+    private const int WarmUpFrames = 30;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _stepTicks;
+    private long _renderTicks;
+    private long _overlayTicks;
+    private long _presentTicks;
+    private long _mark;
+    private long _allocStart = -1;
+    private long _allocFrames;
+    private long _allocEnd;
+    private long _excludedTicks;
+    private long _excludeStart;
+
+    public long Frames { get; private set; }
+
+    /// <summary>Time spent in frames, leaving out work that is not part of one (writing a screenshot).</summary>
+    public double Seconds => (double)(_clock.ElapsedTicks - _excludedTicks) / Stopwatch.Frequency;
+
+    public void BeginExcluded() => _excludeStart = _clock.ElapsedTicks;
+
+    public void EndExcluded()
+    {
+        var spent = _clock.ElapsedTicks - _excludeStart;
+        _excludedTicks += spent;
+        // Keep the frame's own laps honest too.
+        _mark += spent;
+    }
+
+    public void BeginFrame()
+    {
+        if (Frames == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _mark = _clock.ElapsedTicks;
+    }
+
+    public void EndStep() => _stepTicks += Lap();
+
+    public void EndRender() => _renderTicks += Lap();
+
+    public void EndOverlay() => _overlayTicks += Lap();
+
+    public void EndFrame()
+    {
+        _presentTicks += Lap();
+        Frames++;
+        if (_allocStart >= 0)
+        {
+            _allocFrames++;
+            _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    private long Lap()
+    {
+        var now = _clock.ElapsedTicks;
+        var lap = now - _mark;
+        _mark = now;
+        return lap;
+    }
+
+    /// <summary>Average bytes allocated per frame on this thread after the warm-up, or -1 before it ends.</summary>
+    public double AllocatedBytesPerFrame =>
+        _allocFrames == 0 ? -1 : (double)(_allocEnd - _allocStart) / _allocFrames;
+
+    public string Summary()
+    {
+        var seconds = Seconds;
+        var fps = seconds > 0 ? Frames / seconds : 0;
+        return string.Create(CultureInfo.InvariantCulture, $"frames={Frames} seconds={seconds:0.000} fps={fps:0.0}");
+    }
+
+    public string Timing(int drawCalls)
+    {
+        double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+    }
+}

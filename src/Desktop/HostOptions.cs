@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace ShortOrder.Desktop;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record HostOptions
+{
+    public const string Usage =
+        "usage: ShortOrder.Desktop [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--help]\n"
+        + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
+        + "  --frames <n>             run n frames, then quit\n"
+        + "  --quit-after <seconds>   quit after this long\n"
+        + "  --fps <n>                frame rate while the window is in front (default 60)\n"
+        + "  --verbose                also print the window library's information lines";
+
+    /// <summary>PNG written from the last frame before a --frames or --quit-after exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run this many frames, then exit; 0 means no limit.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Exit after this many seconds of running; 0 means no limit.</summary>
+    public double QuitAfterSeconds { get; init; }
+
+    /// <summary>Target frame rate while focused; 0 leaves it to the game (60 unless it says otherwise).</summary>
+    public int TargetFps { get; init; }
+
+    /// <summary>Also pass on the window library's information lines.</summary>
+    public bool Verbose { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and a message saying what was wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out var path, out error)) return null;
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--frames":
+                    if (!TryInt(args, ref i, arg, 1, out var frames, out error)) return null;
+                    options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!TryInt(args, ref i, arg, 1, out var fps, out error)) return null;
+                    options = options with { TargetFps = fps };
+                    break;
+                case "--quit-after":
+                    if (!TryValue(args, ref i, arg, out var text, out error)) return null;
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds <= 0)
+                    {
+                        error = $"--quit-after needs a positive number of seconds, not '{text}'";
+                        return null;
+                    }
+                    options = options with { QuitAfterSeconds = seconds };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return null;
+            }
+        }
+        if (options.ScreenshotPath != null && options.Frames == 0 && options.QuitAfterSeconds == 0)
+        {
+            error = "--screenshot needs --frames or --quit-after to say when to take it";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, string name, int min, out int value, out string? error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, name, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = $"{name} needs a whole number of at least {min}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace ShortOrder.Desktop.Platform;
+
+/// <summary>
+/// Holds the loop to a frame rate by waiting for fixed deadlines rather than for "the rest of
+/// this frame": a sleep that wakes late shortens the next wait, so the average rate stays on
+/// target instead of drifting below it on a busy machine.
+/// </summary>
+public sealed class FramePacer
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _deadline;
+    private long _lastTick = -1;
+    private int _targetFps;
+
+    /// <summary>Frames per second to hold; 0 or less runs as fast as the frames allow.</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            if (value == _targetFps) return;
+            _targetFps = value;
+            _deadline = 0;
+        }
+    }
+
+    /// <summary>Seconds since the previous call: the step the world should take this frame.</summary>
+    public float Tick()
+    {
+        var now = _clock.ElapsedTicks;
+        var seconds = _lastTick < 0 ? (_targetFps > 0 ? 1f / _targetFps : 0f) : (float)((double)(now - _lastTick) / Stopwatch.Frequency);
+        _lastTick = now;
+        return seconds;
+    }
+
+    /// <summary>Sleeps until this frame's deadline.</summary>
+    public void Wait()
+    {
+        if (_targetFps <= 0) return;
+        var period = Stopwatch.Frequency / _targetFps;
+        var now = _clock.ElapsedTicks;
+        _deadline = _deadline == 0 ? now + period : _deadline + period;
+        // More than a frame behind (a stall, a slow machine): start afresh instead of racing to catch up.
+        if (now - _deadline > period) _deadline = now;
+        var remaining = _deadline - now;
+        if (remaining <= 0) return;
+        var milliseconds = (int)(remaining * 1000 / Stopwatch.Frequency);
+        if (milliseconds > 0) Thread.Sleep(milliseconds);
+    }
+}

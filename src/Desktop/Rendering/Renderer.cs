@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using ShortOrder.Engine;
+using EngineColor = ShortOrder.Engine.Color;
+using EngineMaterial = ShortOrder.Engine.Material;
+using Transform = ShortOrder.Engine.Transform;
+
+namespace ShortOrder.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's scene from its main camera: every active, enabled <see cref="MeshRenderer"/>
+/// with its world matrix, lit by the world's lights. It only reads components. Opaque shapes are
+/// drawn as they are met; see-through ones afterwards, farthest first.
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    private static readonly EngineColor MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
+    private static readonly Raylib_cs.Color NoCameraColor = new(24, 24, 28, 255);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LightingShader _shader;
+    private readonly Raylib_cs.Material _material;
+    private readonly List<DrawItem> _transparent = new(64);
+    private readonly Vector3[] _pointPositions = new Vector3[LightingShader.MaxPointLights];
+    private readonly Vector3[] _pointColors = new Vector3[LightingShader.MaxPointLights];
+    private readonly float[] _pointRanges = new float[LightingShader.MaxPointLights];
+    private readonly LogConsole _log;
+    private Matrix4x4 _view;
+    private bool _warnedNoCamera;
+
+    public Renderer(LogConsole log)
+    {
+        _log = log;
+        _shader = new LightingShader();
+        if (!_shader.Valid) log.Warning("The lighting shader did not compile; shapes are drawn unlit.");
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = Camera.GetMain(world);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            if (!_warnedNoCamera) _log.Warning("The scene has no enabled camera; nothing is drawn.");
+            _warnedNoCamera = true;
+            return;
+        }
+        _warnedNoCamera = false;
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        var aspect = width > 0 && height > 0 ? (float)width / height : 1f;
+        _view = camera.ViewMatrix;
+        SetLights(world, camera);
+
+        // The library's own 3D mode sets up depth testing and restores the 2D matrices at the
+        // end; its camera is replaced by ours straight away.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(camera.ProjectionMatrix(aspect).ToRaylib());
+        Rlgl.SetMatrixModelView(_view.ToRaylib());
+
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity);
+        }
+        DrawTransparent();
+        Raylib.EndMode3D();
+    }
+
+    private void SetLights(World world, Camera camera)
+    {
+        var direction = -Vector3.UnitY;
+        var directionalColor = Vector3.Zero;
+        var haveDirectional = false;
+        var points = 0;
+        var lights = Light.ActiveIn(world);
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            var color = light.Color.Rgb() * light.Intensity;
+            if (light.Type == LightType.Directional && !haveDirectional)
+            {
+                haveDirectional = true;
+                direction = light.Transform.Forward;
+                directionalColor = color;
+            }
+            else if (light.Type == LightType.Point && points < LightingShader.MaxPointLights)
+            {
+                _pointPositions[points] = light.Transform.Position;
+                _pointColors[points] = color;
+                _pointRanges[points] = MathF.Max(light.Range, 1e-3f);
+                points++;
+            }
+        }
+        _shader.SetScene(RenderSettings.Of(world).AmbientColor.Rgb(), direction, directionalColor, camera.Transform.Position);
+        _shader.SetPointLights(_pointPositions.AsSpan(0, points), _pointColors.AsSpan(0, points), _pointRanges.AsSpan(0, points));
+    }
+
+    private void Walk(Transform transform, in Matrix4x4 parentWorld)
+    {
+        var world = transform.LocalMatrix * parentWorld;
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && renderer.Enabled && renderer.IsAlive()) DrawRenderer(renderer, world);
+        }
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf) Walk(child, world);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        var size = renderer.Size;
+        var scale = size;
+        Mesh mesh;
+        switch (renderer.Shape)
+        {
+            case MeshShape.Capsule:
+                var width = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+                mesh = _meshes.GetCapsule(width > 0 ? MathF.Abs(size.Y) / width : 1f, out var meshHeight);
+                scale.Y = size.Y / meshHeight;
+                break;
+            case MeshShape.Plane:
+                mesh = _meshes.Get(MeshShape.Plane);
+                scale.Y = 1f;
+                break;
+            default:
+                mesh = _meshes.Get(renderer.Shape);
+                break;
+        }
+        // Nothing of a flattened shape is visible, and its normals cannot be transformed.
+        if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return;
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(renderer.Offset) * world;
+
+        var materials = renderer.Materials;
+        var drawn = false;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] is not EngineMaterial material) continue;
+            drawn = true;
+            Submit(mesh, model, material.Color);
+        }
+        if (!drawn) Submit(mesh, model, MissingMaterialColor);
+    }
+
+    private void Submit(in Mesh mesh, in Matrix4x4 model, EngineColor color)
+    {
+        if (color.A <= 0f) return;
+        if (color.A < 0.999f)
+        {
+            var depth = Vector3.Transform(model.Translation, _view).Z;
+            _transparent.Add(new DrawItem(mesh, model, color, depth));
+            return;
+        }
+        DrawMesh(mesh, model, color);
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        // View depth is negative in front of the camera: the most negative is the farthest.
+        _transparent.Sort(FarthestFirst);
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var item = _transparent[i];
+            DrawMesh(item.Mesh, item.Model, item.Color);
+        }
+        _transparent.Clear();
+    }
+
+    private void DrawMesh(in Mesh mesh, in Matrix4x4 model, EngineColor color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        // A negative scale mirrors the shape and turns its faces inside out: cull the other side.
+        var mirrored = model.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        Raylib.DrawMesh(mesh, _material, model.ToRaylib());
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The material's maps are the library's; the shader is ours and unloaded separately.
+        var material = _material;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        _shader.Dispose();
+    }
+
+    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, EngineColor Color, float ViewDepth);
+}

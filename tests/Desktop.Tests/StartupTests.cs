@@ -1,0 +1,32 @@
+namespace ShortOrder.Desktop.Tests;
+
+/// <summary>Start-up failures that must end with a readable message before any window opens.</summary>
+public class StartupTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    public static TheoryData<string?, string?, string[], int, string> Failures => new()
+    {
+        { null, null, [], 2, "no display found" },
+        { null, "wayland-0", [], 2, "Start XWayland" },
+        { ":99", null, ["--frames", "0"], 64, "--frames needs a whole number of at least 1" },
+        { ":99", null, ["--screenshot", "/no/such/folder/shot.png", "--frames", "5"], 64, "the folder does not exist" },
+        { ":99", null, ["--screenshot", "shot.bmp", "--frames", "5"], 64, "must end in .png" },
+        { ":99", null, ["--fullscreen"], 64, "unknown argument '--fullscreen'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void ExitsWithAReason(string? display, string? wayland, string[] args, int exitCode, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var run = GameProcess.Run(GameProcess.Direct(temp.Path, environment, args), Patience);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(message, run.Errors);
+        Assert.DoesNotContain("frames=", run.Output);
+    }
+}
