@@ -16,13 +16,12 @@ public class DamageableHitMaterialEffect : Component
     [Serialized] private Renderer?[] _renderers = Array.Empty<Renderer?>();
     [Serialized] private Material? _material;
 
-    private List<Material?> _defaultMaterials = new();
+    private readonly List<Material?> _defaultMaterials = new();
     private Damageable? _damageable;
     private RoutineHandle _delayRoutine;
 
     protected override void Awake()
     {
-        _defaultMaterials = new List<Material?>();
         foreach (var renderer in _renderers)
         {
             if (renderer == null) continue;

@@ -22,6 +22,8 @@ public class ParticleAttractor : Component
     private Vector3 _targetPosition;
     private bool _hasTarget;
 
+    public Vector3 TargetPosition => _targetPosition;
+
     protected override void Awake()
     {
         _particleSystem = GetComponent<ParticleSystem>();
@@ -56,8 +58,6 @@ public class ParticleAttractor : Component
         }
         system.SetParticles(buffer, n);
     }
-
-    public Vector3 TargetPosition => _targetPosition;
 
     private bool HasDestination() => _destination?.thisReference is { } t && t.IsAlive();
 
