@@ -91,8 +91,10 @@ internal static class PersistentFiles
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
-                // On the disk before the rename, so a power cut cannot leave a renamed empty file.
-                stream.Flush(flushToDisk: true);
+                // Handed to the system before the rename, so a crash of the game at any moment leaves
+                // either the old file or the new one whole. No fsync: the game saves on every coin, and
+                // journalling file systems already order a replacing rename after its data.
+                stream.Flush(flushToDisk: false);
             }
             File.Move(temporary, path, overwrite: true);
             return true;

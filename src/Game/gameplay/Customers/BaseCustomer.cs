@@ -1,3 +1,4 @@
+using System.Numerics;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
 
@@ -75,5 +76,5 @@ public abstract class BaseCustomer : Component
         State = CustomerState.Served;
     }
 
-    protected System.Numerics.Vector3 ClockPosition => Transform.Position + new System.Numerics.Vector3(0f, _clockHeight, 0f);
+    protected Vector3 ClockPosition => Transform.Position + new Vector3(0f, _clockHeight, 0f);
 }

@@ -3,8 +3,11 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using kt_project_base.kt_game.Scripts.Handlers;
 using KT;
 using KT.Systems.Core.Events;
+using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Particles;
+using ShortOrder.Engine.Vehicles;
 
 namespace ShortOrder.Game.Tests.Gameplay.Fixtures;
 
@@ -16,6 +19,7 @@ namespace ShortOrder.Game.Tests.Gameplay.Fixtures;
 internal sealed class Restaurant
 {
     public const float Frame = 1f / 60f;
+    public const float CoinLifetime = 1.5f;
 
     public static readonly Vector3 CashierOffset = new(0f, 0f, 1f);
     public static readonly Vector3 CustomerOffset = new(0f, 0f, -1f);
@@ -36,6 +40,7 @@ internal sealed class Restaurant
     public readonly SimpleEvent LevelDone;
     public readonly RecipesHandler Recipes;
     public readonly LevelsHandler Levels;
+    public readonly ParticleSystemPool CoinBursts;
     public readonly SceneObject Template;
     public readonly SceneObject CustomerTemplate;
 
@@ -67,6 +72,16 @@ internal sealed class Restaurant
         Waiting = Load(new WaitingHandler { Name = "Waiting" }.Set("_waitingDisplay", Displays).Set("_levelDone_Event", LevelDone));
         Recipes = Load(new RecipesHandler { Name = "Recipes" }.Set("_preparatorsHandler", Stations));
         Levels = Load(new LevelsHandler { Name = "Levels" }.Set("_currentLevel", LevelCounter));
+
+        var burst = World.CreateTemplate("CoinBurst");
+        var particles = burst.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.1f;
+        particles.RateOverTime = 0f;
+        particles.StartLifetime = CoinLifetime;
+        particles.Bursts = new[] { new ParticleBurst(0f, 10) };
+        CoinBursts = Load(new ParticleSystemPool { Name = "CoinBursts", template = particles, extendAmount = 2 });
+        burst.AddComponent<ParticlePoolInsert>().Set("_pool", CoinBursts);
 
         Template = World.CreateTemplate("Restaurant");
         Template.AddComponent<ServingPointsInitializer>().Set("_handler", ServingPoints);
@@ -203,6 +218,45 @@ internal sealed class Restaurant
             .Set("_levelsHandler", Levels);
     }
 
+    /// <summary>
+    /// A drive-through along z = -1: cars come from the west to the order window (serving point
+    /// 0 at x = 0), drive on to the pickup window (serving point 1 at x = 6) and leave east, then
+    /// south. Add no other serving points.
+    /// </summary>
+    public DrivingCustomersSpawner AddDriveThrough(float timeDelay, int count)
+    {
+        AddServingPoint(Vector3.Zero);
+        AddServingPoint(new Vector3(6f, 0f, 0f));
+        CustomerCount.SetValEventless(count);
+        CustomerCount.defaultValue = count;
+        var car = World.CreateTemplate("Car");
+        car.AddComponent<CarController>().Enabled = false;
+        car.AddComponent<DrivingCustomer>().Set("_waitingHandler", Waiting);
+        var spawner = Child("CarSpawner", Vector3.Zero);
+        var spawnPoint = World.CreateTemplate("SpawnPoint", spawner.Transform);
+        spawnPoint.Transform.LocalPosition = new Vector3(-20f, 0f, -1f);
+        return spawner.AddComponent<DrivingCustomersSpawner>()
+            .Set("_timeDelay", timeDelay)
+            .Set("_spawnPoint", spawnPoint.Transform)
+            .Set("_handler", Customers)
+            .Set("_count", CustomerCount)
+            .Set("_template", car.GetComponent<DrivingCustomer>())
+            .Set("_orderWaypoints", Route("OrderRoute", new(-20f, 0f, -1f), new(0f, 0f, -1f)))
+            .Set("_eatWaypoints", Route("EatRoute", new(0f, 0f, -1f), new(6f, 0f, -1f)))
+            .Set("_leaveWaypoints", Route("LeaveRoute", new(6f, 0f, -1f), new(20f, 0f, -1f), new(20f, 0f, -20f)))
+            .Set("_recipeHandler", Recipes)
+            .Set("_levelDone_Event", LevelDone)
+            .Set("_levelsHandler", Levels)
+            .Set("_servingPoints", ServingPoints);
+    }
+
+    private WaypointRoute Route(string name, params Vector3[] points)
+    {
+        var route = Child(name, Vector3.Zero);
+        foreach (var point in points) World.CreateTemplate(name + "Point", route.Transform).Transform.LocalPosition = point;
+        return route.AddComponent<WaypointRoute>();
+    }
+
     /// <summary>Finishes the template and instantiates it.</summary>
     public Restaurant Build()
     {
@@ -273,6 +327,10 @@ internal sealed class Restaurant
         template.AddComponent<Mover>().Set("_speed", Speed);
         template.AddComponent<ObjectHolder>().Set("_carryPoint", hands.Transform);
         var worker = template.AddComponent<T>().Set("_restParticles", rest);
+        if (worker is DefaultWorker or CashierWorker)
+        {
+            template.AddComponent<CashReceiving>().Set("_particlePool", CoinBursts).Set("_coins", Coins).Set("_preparatorsHandler", Stations);
+        }
         switch (worker)
         {
             case DefaultWorker:

@@ -68,4 +68,34 @@ public class WaitingHandlerTests
         Assert.Equal(new[] { 0, 1, 2 }, order);
         Assert.Equal(4, _r.Displays._count);
     }
+
+    [Fact]
+    public void TheClockFillsOverTheWaitAndStartsEmptyWhenReused()
+    {
+        var owner = _r.World.CreateObject("Station");
+        _r.Waiting.Wait(Vector3.Zero, 2f, null, owner);
+        var clock = _r.Displays.InstantiatedObjects[0];
+        var fills = new List<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            _r.Run(0.2);
+            fills.Add(clock.FillAmount);
+        }
+
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.First <= p.Second));
+        Assert.InRange(fills[4], 0.05f, 0.95f);
+        Assert.Equal(1f, fills[^1], 3);
+
+        // Recalled half way through a wait, a clock starts again from empty when it is reused.
+        _r.Waiting.Wait(Vector3.Zero, 2f, null, owner);
+        var halfWay = _r.Displays.InstantiatedObjects.Single(d => d.SceneObject.ActiveSelf);
+        _r.Run(1);
+        _r.LevelDone.Invoke();
+        _r.Waiting.Wait(Vector3.Zero, 4f, null, owner);
+        _r.Waiting.Wait(Vector3.Zero, 4f, null, owner);
+        Assert.True(halfWay.SceneObject.ActiveSelf);
+        Assert.Equal(0f, halfWay.FillAmount);
+        _r.Run(0.5);
+        Assert.InRange(halfWay.FillAmount, 0f, 0.5f);
+    }
 }

@@ -1,0 +1,37 @@
+using ShortOrder.Engine;
+using ShortOrder.Engine.Animation;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Turns the hands' pick and drop into the animator's carrying pose.</summary>
+public class ObjectsHolderAnimationHandler : Component
+{
+    private static readonly int IsCarrying = Animator.StringToHash("IsCarrying");
+
+    private ObjectHolder? _objectHolder;
+    private Animator? _animator;
+
+    protected override void Awake()
+    {
+        _objectHolder = GetComponent<ObjectHolder>();
+        _animator = GetComponent<Animator>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_objectHolder == null) return;
+        _objectHolder.onItemPicked += OnItemPicked;
+        _objectHolder.onItemDropped += OnItemDropped;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_objectHolder == null) return;
+        _objectHolder.onItemPicked -= OnItemPicked;
+        _objectHolder.onItemDropped -= OnItemDropped;
+    }
+
+    public void OnItemPicked() => _animator?.SetBool(IsCarrying, true);
+
+    public void OnItemDropped() => _animator?.SetBool(IsCarrying, false);
+}

@@ -1,0 +1,10 @@
+using ShortOrder.Engine;
+using ShortOrder.Engine.Particles;
+
+namespace kt_project_base.kt_game.Scripts.Utils;
+
+/// <summary>Pooled particle effects, such as the coin bursts.</summary>
+public class ParticleSystemPool : ObjectPool<ParticleSystem>
+{
+    public override SceneObject? CastSceneObject(ParticleSystem _object) => _object.SceneObject;
+}

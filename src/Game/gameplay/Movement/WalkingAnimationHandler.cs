@@ -1,0 +1,32 @@
+using ShortOrder.Engine;
+using ShortOrder.Engine.Animation;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>Mirrors the mover's walking flag in the animator.</summary>
+public class WalkingAnimationHandler : Component
+{
+    private static readonly int IsWalking = Animator.StringToHash("IsWalking");
+
+    private Animator? _animator;
+    private Mover? _mover;
+
+    protected override void Awake()
+    {
+        // The handler needs an animator beside it; one is added when the template has none.
+        _animator = GetComponent<Animator>() ?? SceneObject.AddComponent<Animator>();
+        _mover = GetComponent<Mover>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_mover != null) _mover.onWalkingStateChanged += OnWalkingStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_mover != null) _mover.onWalkingStateChanged -= OnWalkingStateChanged;
+    }
+
+    public void OnWalkingStateChanged() => _animator?.SetBool(IsWalking, _mover!.IsWalking);
+}

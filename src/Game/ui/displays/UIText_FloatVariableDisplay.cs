@@ -1,0 +1,36 @@
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Core.UIElements;
+using ShortOrder.Engine;
+
+/// <summary>A canvas text showing a float variable after an optional prefix and a space.</summary>
+public class UIText_FloatVariableDisplay : TextElement
+{
+    [Serialized] private FloatVariable? _variable;
+    [Serialized] private string? _context;
+
+    private bool _shown;
+    private float _shownValue;
+
+    protected override void OnEnable()
+    {
+        if (_variable != null) _variable.onValueChanged += UpdateText;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_variable != null) _variable.onValueChanged -= UpdateText;
+    }
+
+    protected override void Start() => UpdateText();
+
+    public void UpdateText()
+    {
+        if (_variable == null) return;
+        var value = _variable.Value;
+        if (_shown && value.Equals(_shownValue)) return;
+        var text = VariableText.General(value);
+        SetText(string.IsNullOrEmpty(_context) ? text : _context + " " + text);
+        _shownValue = value;
+        _shown = true;
+    }
+}

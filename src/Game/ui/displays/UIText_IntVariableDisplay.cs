@@ -1,0 +1,51 @@
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Core.UIElements;
+using ShortOrder.Engine;
+using ShortOrder.Engine.Tweening;
+
+/// <summary>
+/// A canvas text showing an int variable right after an optional prefix ("$150"); every change
+/// replays the authored punch tween.
+/// </summary>
+public class UIText_IntVariableDisplay : TextElement
+{
+    [Serialized] private IntVariable? _variable;
+    [Serialized] private string? _context;
+    [Serialized] private TweenAnimation? _onChangeAnimation;
+
+    private bool _shown;
+    private int _shownValue;
+
+    protected override void OnEnable()
+    {
+        if (_variable == null) return;
+        _variable.onValueChanged += UpdateText;
+        UpdateText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_variable != null) _variable.onValueChanged -= UpdateText;
+    }
+
+    protected override void Start() => UpdateText();
+
+    public void UpdateText()
+    {
+        if (_variable == null) return;
+        var value = _variable.Value;
+        // A write of the same value still notifies; the text it would get is already shown.
+        if (!_shown || value != _shownValue)
+        {
+            var text = VariableText.General(value);
+            SetText(string.IsNullOrEmpty(_context) ? text : _context + text);
+            _shownValue = value;
+            _shown = true;
+        }
+        if (_onChangeAnimation != null && _onChangeAnimation.IsAlive())
+        {
+            _onChangeAnimation.Rewind();
+            _onChangeAnimation.PlayForward();
+        }
+    }
+}
