@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Particles;
 using EngineColor = ShortOrder.Engine.Color;
 using EngineMaterial = ShortOrder.Engine.Material;
 using Transform = ShortOrder.Engine.Transform;
@@ -10,13 +11,13 @@ namespace ShortOrder.Desktop.Rendering;
 /// <summary>
 /// Draws the world's scene from its main camera: every active, enabled <see cref="MeshRenderer"/>
 /// with its world matrix, lit by the world's lights. It only reads components. Opaque shapes are
-/// drawn as they are met; see-through ones afterwards, farthest first.
+/// drawn as they are met; see-through ones afterwards, farthest first. The particle systems met
+/// on the way are kept for the interface pass, which draws them flat over the scene.
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
     private static readonly EngineColor MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
     private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Raylib_cs.Color NoCameraColor = new(24, 24, 28, 255);
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -27,16 +28,14 @@ public sealed unsafe class Renderer : IDisposable
     private readonly LightingShader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<ParticleDraw> _particles = new(16);
     private readonly Vector3[] _pointPositions = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LightingShader.MaxPointLights];
-    private readonly LogConsole _log;
     private ViewVolume _volume;
-    private bool _warnedNoCamera;
 
     public Renderer(LogConsole log)
     {
-        _log = log;
         _shader = new LightingShader();
         if (!_shader.Valid) log.Warning("The lighting shader did not compile; shapes are drawn unlit.");
         _material = Raylib.LoadMaterialDefault();
@@ -49,19 +48,17 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Renderers skipped in the last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Particle systems with live particles met in the last frame.</summary>
+    public IReadOnlyList<ParticleDraw> Particles => _particles;
+
+    /// <summary>Draws the scene from its main camera, and returns that camera; null, drawing nothing, without one.</summary>
+    public Camera? Draw(World world, int width, int height)
     {
         DrawCalls = 0;
         Culled = 0;
+        _particles.Clear();
         var camera = Camera.GetMain(world);
-        if (camera == null)
-        {
-            Raylib.ClearBackground(NoCameraColor);
-            if (!_warnedNoCamera) _log.Warning("The scene has no enabled camera; nothing is drawn.");
-            _warnedNoCamera = true;
-            return;
-        }
-        _warnedNoCamera = false;
+        if (camera == null) return null;
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         var aspect = width > 0 && height > 0 ? (float)width / height : 1f;
         _volume = new ViewVolume(camera, width, height);
@@ -81,6 +78,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         DrawTransparent();
         Raylib.EndMode3D();
+        return camera;
     }
 
     private void SetLights(World world, Camera camera)
@@ -118,7 +116,9 @@ public sealed unsafe class Renderer : IDisposable
         var components = transform.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer renderer && renderer.Enabled && renderer.IsAlive()) DrawRenderer(renderer, world);
+            var component = components[i];
+            if (component is MeshRenderer renderer && renderer.Enabled && renderer.IsAlive()) DrawRenderer(renderer, world);
+            else if (component is ParticleSystem { Enabled: true, ParticleCount: > 0 } particles) _particles.Add(new ParticleDraw(particles, world));
         }
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)

@@ -1,0 +1,113 @@
+using System.Numerics;
+using ShortOrder.Desktop.Pictures;
+using ShortOrder.Desktop.Rendering;
+using ShortOrder.Desktop.Text;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace ShortOrder.Desktop.Interface;
+
+/// <summary>
+/// Draws the interface over the 3D scene, reading components only: world-space canvases at
+/// their places in the scene, turned to face the camera and sized by their distance, farthest
+/// first; then the particles; then the screen-space canvases in their sorting order.
+/// </summary>
+public sealed class InterfaceRenderer : IDisposable
+{
+    private readonly SelectableTints _tints = new();
+    private readonly TextPainter _texts;
+    private readonly CanvasPainter _painter;
+    private readonly ParticlePainter _particles;
+    private readonly List<WorldCanvas> _worldCanvases = new(32);
+
+    public InterfaceRenderer(FontLibrary fonts, ITextMeasurer measurer, SpriteTextures sprites)
+    {
+        _texts = new TextPainter(fonts, measurer);
+        _painter = new CanvasPainter(new ImagePainter(sprites), _texts, _tints);
+        _particles = new ParticlePainter(sprites);
+    }
+
+    /// <summary>Images and texts drawn in the last frame.</summary>
+    public int GraphicsDrawn { get; private set; }
+
+    public int ParticlesDrawn => _particles.Drawn;
+
+    /// <summary>Draws every canvas of the world; world-space ones and particles only with a camera.</summary>
+    public void Draw(World world, Camera? camera, IReadOnlyList<ParticleDraw> particles, int width, int height)
+    {
+        _painter.GraphicsDrawn = 0;
+        var canvases = CanvasRegistry.Of(world).Canvases;
+        _tints.Collect(canvases);
+        QuadWriter.BeginInterface();
+        if (camera != null)
+        {
+            var projection = new ScreenProjection(camera, width, height);
+            DrawWorldCanvases(canvases, projection);
+            _particles.Draw(particles, projection);
+        }
+        else
+        {
+            _particles.Clear();
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
+            if (canvas.RectTransform is not { } rect) continue;
+            _painter.Draw(canvas, rect.GetFrame(), height);
+        }
+        QuadWriter.EndInterface();
+        _texts.EndFrame();
+        GraphicsDrawn = _painter.GraphicsDrawn;
+    }
+
+    private void DrawWorldCanvases(IReadOnlyList<Canvas> canvases, in ScreenProjection projection)
+    {
+        _worldCanvases.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.RenderMode != RenderMode.WorldSpace) continue;
+            if (canvas.RectTransform is not { } rect) continue;
+            if (!projection.Project(rect.Position, out var screen, out var depth)) continue;
+            // Canvas units to world units, then world units to pixels at that distance.
+            var scale = rect.LossyScale;
+            var pixels = projection.PixelsPerUnit(depth);
+            var size = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixels;
+            var local = rect.Rect;
+            var reach = MathF.Max(MathF.Abs(local.Width) * size.X, MathF.Abs(local.Height) * size.Y) * 2f + 64f;
+            if (screen.X < -reach || screen.X > projection.Width + reach || screen.Y < -reach || screen.Y > projection.Height + reach) continue;
+            _worldCanvases.Add(new WorldCanvas(canvas, depth, screen, size));
+        }
+        if (_worldCanvases.Count > 1) SortStable(_worldCanvases);
+        for (var i = 0; i < _worldCanvases.Count; i++)
+        {
+            var item = _worldCanvases[i];
+            var rect = item.Canvas.RectTransform!;
+            // The canvas's own turn is left out: it always faces the camera.
+            var world = Matrix4x4.CreateScale(item.Pixels.X, item.Pixels.Y, 1f)
+                * Matrix4x4.CreateTranslation(item.Screen.X, projection.Height - item.Screen.Y, 0f);
+            _painter.Draw(item.Canvas, new RectFrame(world, rect.Rect), projection.Height);
+        }
+    }
+
+    // Farthest first, by insertion: stable, so two labels at the same distance do not swap from frame to frame.
+    private static void SortStable(List<WorldCanvas> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Depth < item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    public void Dispose() => _texts.Dispose();
+
+    private readonly record struct WorldCanvas(Canvas Canvas, float Depth, Vector2 Screen, Vector2 Pixels);
+}
