@@ -1,6 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
+using ShortOrder.Game;
+
 namespace ShortOrder.Simulate;
 
+/// <summary>
+/// Runs the real game headless at 60 fixed steps a second from a fresh start and ends with one
+/// summary line: served=… dishes=… coins=… conserved=… stuck=….
+/// Options: --level N (restaurant, 0 is the first), --minutes M, --seed S, --log (print the game's
+/// log lines), --autoplay (buy station levels and shop upgrades as a player would, and report the pace).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (!Options.TryParse(args, out var options, out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine("usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay]");
+            return 2;
+        }
+        HeadlessGame game;
+        try
+        {
+            game = new HeadlessGame(options.Level, options.Seed, log: options.Log ? PrintLine : null);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using (game)
+        {
+            using var monitor = new PlayMonitor(game);
+            using var player = options.AutoPlay ? new AutoPlayer(game) : null;
+            var clock = Stopwatch.StartNew();
+            game.Run(options.Minutes * 60);
+            game.Quit();
+            clock.Stop();
+            if (player != null) Console.Out.WriteLine(Pace(player, game, clock.Elapsed));
+            foreach (var line in monitor.DescribeStuck()) Console.Out.WriteLine(line);
+            Console.Out.WriteLine(monitor.Summary());
+            return monitor.Conserved && monitor.Stuck == 0 ? 0 : 1;
+        }
+    }
+
+    private static void PrintLine(LogEntry entry) =>
+        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? entry.Text : entry.Severity.ToString().ToLowerInvariant() + ": " + entry.Text);
+
+    private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay: first level-up {Clock(player.FirstLevelUpSeconds)}, all stations maxed {Clock(player.CompletedSeconds)}, " +
+        $"{player.StationLevelUps} level-ups, {player.ShopPurchases} shop upgrades, {game.Coins.Value} coins left, ran in {wall.TotalSeconds:0.00} s");
+
+    private static string Clock(double? seconds) =>
+        seconds is { } s ? string.Create(CultureInfo.InvariantCulture, $"at {(int)(s / 60)}:{(int)(s % 60):00}") : "never";
+
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay)
+    {
+        public static bool TryParse(string[] args, out Options options, out string problem)
+        {
+            options = new Options(0, 10, 1, false, false);
+            problem = "";
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--log":
+                        options = options with { Log = true };
+                        break;
+                    case "--autoplay":
+                        options = options with { AutoPlay = true };
+                        break;
+                    case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level):
+                        options = options with { Level = level };
+                        i++;
+                        break;
+                    case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
+                        options = options with { Seed = seed };
+                        i++;
+                        break;
+                    case "--minutes" when i + 1 < args.Length
+                        && double.TryParse(args[i + 1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var minutes)
+                        && minutes >= 0 && minutes <= 24 * 60:
+                        options = options with { Minutes = minutes };
+                        i++;
+                        break;
+                    default:
+                        problem = $"unknown or incomplete option '{args[i]}'";
+                        return false;
+                }
+            }
+            return true;
+        }
+    }
 }

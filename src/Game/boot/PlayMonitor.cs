@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
+
+namespace ShortOrder.Game;
+
+/// <summary>
+/// Watches a headless game play: customers and dishes served, coins credited, whether each credit
+/// is the reward of the station that pays for a served dish, and who is stuck. It listens to every
+/// worker's served callback and to the coins, and looks at customers and workers once a second.
+/// </summary>
+public sealed class PlayMonitor : IFrameCallback, IDisposable
+{
+    // A credit this long overdue was lost: credits come a fifth of a coin burst's lifetime after serving.
+    private const double CreditOverdueSeconds = 5;
+
+    private readonly HeadlessGame _game;
+    private readonly List<WorkersHandler> _workerRegistries = new();
+    private readonly HashSet<BaseWorker> _watched = new();
+    private readonly Queue<(Preparator Station, double ServedAt)> _owed = new();
+    private readonly Dictionary<BaseCustomer, double> _waitingSince = new();
+    private readonly Dictionary<BaseWorker, (double Since, Vector3 At)> _busySince = new();
+    private readonly Dictionary<BaseWorker, string> _stuckWorkers = new();
+    private readonly List<BaseCustomer> _scratchCustomers = new();
+    private readonly List<BaseWorker> _scratchWorkers = new();
+    private int _lastCoins;
+    private double _nextLook;
+    private int _stuckCustomers;
+    private bool _disposed;
+
+    /// <param name="customerBoundSeconds">A customer not served this long after it was first seen is stuck.</param>
+    /// <param name="workerBoundSeconds">A worker standing busy in one spot this long is stuck.</param>
+    public PlayMonitor(HeadlessGame game, double customerBoundSeconds = 240, double workerBoundSeconds = 60)
+    {
+        _game = game;
+        CustomerBoundSeconds = customerBoundSeconds;
+        WorkerBoundSeconds = workerBoundSeconds;
+        _lastCoins = game.Coins.Value;
+        game.Coins.onValueChanged += OnCoinsChanged;
+        foreach (var asset in game.World.Assets)
+        {
+            if (asset is not WorkersHandler registry) continue;
+            _workerRegistries.Add(registry);
+            registry.onItemAdded += WatchNewWorkers;
+        }
+        WatchNewWorkers();
+        game.World.AddFrameCallback(this);
+    }
+
+    public double CustomerBoundSeconds { get; }
+
+    public double WorkerBoundSeconds { get; }
+
+    /// <summary>Customers whose last dish was served.</summary>
+    public int CustomersServed { get; private set; }
+
+    public int DishesServed { get; private set; }
+
+    /// <summary>Every coin added to the coins, whoever added it.</summary>
+    public long CoinsEarned { get; private set; }
+
+    /// <summary>Coins spent: level-ups and the shop.</summary>
+    public long CoinsSpent { get; private set; }
+
+    /// <summary>Credits that did not match a paying station's reward, or came without a served dish.</summary>
+    public int WrongCredits { get; private set; }
+
+    /// <summary>True while every credit has been a paying station's reward for a served dish and none is overdue.</summary>
+    public bool Conserved => WrongCredits == 0 && OverdueCredits() == 0;
+
+    /// <summary>Customers not served within the bound, and workers standing busy beyond theirs.</summary>
+    public int Stuck => _stuckCustomers + CountLongWaiting() + _stuckWorkers.Count;
+
+    /// <summary>The runner's summary line.</summary>
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"served={CustomersServed} dishes={DishesServed} coins={CoinsEarned} conserved={(Conserved ? "true" : "false")} stuck={Stuck}");
+
+    /// <summary>One line for each customer and worker counted as stuck now, for a log.</summary>
+    public List<string> DescribeStuck()
+    {
+        var lines = new List<string>();
+        var now = _game.TimeSeconds;
+        foreach (var (customer, since) in _waitingSince)
+        {
+            if (!customer.IsAlive() || now - since <= CustomerBoundSeconds) continue;
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"stuck customer {customer.SceneObject.Path}: {customer.State}, {customer.OrderLength} dishes to come, for {now - since:0} s at {customer.Transform.Position}"));
+        }
+        lines.AddRange(_stuckWorkers.Values);
+        if (_stuckCustomers > 0) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{_stuckCustomers} customers were served only after {CustomerBoundSeconds:0} s"));
+        return lines;
+    }
+
+    public void OnFrame(float deltaSeconds)
+    {
+        var now = _game.TimeSeconds;
+        if (now < _nextLook) return;
+        _nextLook = now + 1;
+        LookAtCustomers(now);
+        LookAtWorkers(now);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _game.World.RemoveFrameCallback(this);
+        _game.Coins.onValueChanged -= OnCoinsChanged;
+        foreach (var registry in _workerRegistries) registry.onItemAdded -= WatchNewWorkers;
+        foreach (var worker in _watched)
+        {
+            if (worker.IsAlive()) worker.onOrderServed -= OnOrderServed;
+        }
+    }
+
+    private void WatchNewWorkers()
+    {
+        foreach (var registry in _workerRegistries)
+        {
+            foreach (var worker in registry.Items)
+            {
+                if (worker == null || !worker.IsAlive() || !_watched.Add(worker)) continue;
+                worker.onOrderServed += OnOrderServed;
+            }
+        }
+        _watched.RemoveWhere(static w => !w.IsAlive());
+    }
+
+    // Runs after the worker's own cash component, before the customer eats: the current recipe is
+    // the dish just served.
+    private void OnOrderServed(BaseCustomer customer)
+    {
+        DishesServed++;
+        var recipe = customer.CurrentRecipe;
+        var station = recipe == null ? null : PayingStation(recipe.Type);
+        if (station != null) _owed.Enqueue((station, _game.TimeSeconds));
+        if (customer.OrderLength > 1) return;
+        CustomersServed++;
+        if (_waitingSince.Remove(customer, out var since) && _game.TimeSeconds - since > CustomerBoundSeconds) _stuckCustomers++;
+    }
+
+    private Preparator? PayingStation(string type)
+    {
+        var stations = _game.Preparators.Items;
+        for (var i = 0; i < stations.Count; i++)
+        {
+            var station = stations[i];
+            if (station != null && station.IsAlive() && station.CanPrepareRecipe(type)) return station;
+        }
+        return null;
+    }
+
+    private void OnCoinsChanged()
+    {
+        var coins = _game.Coins.Value;
+        var change = coins - _lastCoins;
+        _lastCoins = coins;
+        if (change < 0) CoinsSpent -= change;
+        if (change <= 0) return;
+        CoinsEarned += change;
+        // Credits of a restaurant that was replaced meanwhile never come; they are dropped here.
+        while (_owed.Count > 0 && !_owed.Peek().Station.IsAlive()) _owed.Dequeue();
+        if (_owed.Count == 0 || _owed.Dequeue().Station.Reward != change) WrongCredits++;
+    }
+
+    private int OverdueCredits()
+    {
+        var count = 0;
+        foreach (var (station, servedAt) in _owed)
+        {
+            if (station.IsAlive() && _game.TimeSeconds - servedAt > CreditOverdueSeconds) count++;
+        }
+        return count;
+    }
+
+    private void LookAtCustomers(double now)
+    {
+        var customers = _game.Customers.Items;
+        for (var i = 0; i < customers.Count; i++)
+        {
+            var customer = customers[i];
+            if (customer != null && customer.IsAlive()) _waitingSince.TryAdd(customer, now);
+        }
+        // Customers of a replaced restaurant are gone without being stuck.
+        _scratchCustomers.Clear();
+        foreach (var customer in _waitingSince.Keys)
+        {
+            if (!customer.IsAlive()) _scratchCustomers.Add(customer);
+        }
+        foreach (var customer in _scratchCustomers) _waitingSince.Remove(customer);
+    }
+
+    private int CountLongWaiting()
+    {
+        var count = 0;
+        foreach (var (customer, since) in _waitingSince)
+        {
+            if (customer.IsAlive() && _game.TimeSeconds - since > CustomerBoundSeconds) count++;
+        }
+        return count;
+    }
+
+    // A busy worker that is walking or changing jobs moves; one that stands busy in one spot for
+    // longer than the bound is stuck. Cooking and ordering take seconds, not a minute.
+    private void LookAtWorkers(double now)
+    {
+        foreach (var registry in _workerRegistries)
+        {
+            foreach (var worker in registry.Items)
+            {
+                if (worker == null || !worker.IsAlive()) continue;
+                var position = worker.Transform.Position;
+                if (worker.CanWork || !_busySince.TryGetValue(worker, out var seen) || Vector3.DistanceSquared(seen.At, position) > 1e-4f)
+                {
+                    _busySince[worker] = (now, position);
+                    continue;
+                }
+                if (now - seen.Since > WorkerBoundSeconds && !_stuckWorkers.ContainsKey(worker))
+                {
+                    _stuckWorkers[worker] = string.Create(CultureInfo.InvariantCulture,
+                        $"stuck worker {worker.SceneObject.Path}: busy in one spot from {seen.Since:0} s to at least {now:0} s, at {position}");
+                }
+            }
+        }
+        _scratchWorkers.Clear();
+        foreach (var worker in _busySince.Keys)
+        {
+            if (!worker.IsAlive()) _scratchWorkers.Add(worker);
+        }
+        foreach (var worker in _scratchWorkers) _busySince.Remove(worker);
+    }
+}
