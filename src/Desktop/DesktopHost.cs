@@ -196,7 +196,7 @@ public sealed class DesktopHost
             var camera = renderer.Draw(_world, width, height);
             if (camera == null) DrawEmptyStage(renderer, width, height);
             _stats.EndRender();
-            ui.Draw(_world, camera, renderer.Particles, width, height);
+            ui.Draw(_world, camera, renderer.Particles, renderer.LooseRectangles, width, height);
             _stats.EndInterface();
         }
         hud.Draw();
@@ -220,7 +220,7 @@ public sealed class DesktopHost
     {
         if (_stage == null)
         {
-            _world.Console.Info("The scene has no camera yet; showing an empty floor.");
+            _world.Console.Info("The scene has no camera yet; showing an empty room.");
             _stage = new EmptyStage();
         }
         renderer.Draw(_stage.World, width, height);

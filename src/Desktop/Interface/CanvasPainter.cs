@@ -29,11 +29,10 @@ internal sealed class CanvasPainter
 
     public int GraphicsDrawn { get; set; }
 
-    /// <summary>Draws a canvas whose root rectangle, in y-up window pixels, is <paramref name="rootFrame"/>.</summary>
-    public void Draw(Canvas canvas, in RectFrame rootFrame, float screenHeight)
+    /// <summary>Draws the tree under a canvas (or a loose rectangle) whose root frame, in y-up window pixels, is <paramref name="rootFrame"/>.</summary>
+    public void Draw(Transform root, in RectFrame rootFrame, float screenHeight)
     {
         _screenHeight = screenHeight;
-        var root = canvas.Transform;
         // Groups above the canvas (on the object a label floats over, say) still fade it.
         var alpha = root.Parent != null ? CanvasGroup.EffectiveAlpha(root.Parent) : 1f;
         Node(root, rootFrame, alpha);

@@ -152,13 +152,3 @@ internal readonly record struct Both<TA, TB>(TA A, TB B) : IShape where TA : str
 
     public Vector2 Max => Vector2.Min(A.Max, B.Max);
 }
-
-/// <summary>The first shape with the second cut out of it.</summary>
-internal readonly record struct Cut<TA, TB>(TA A, TB B) : IShape where TA : struct, IShape where TB : struct, IShape
-{
-    public float Distance(Vector2 p) => MathF.Max(A.Distance(p), -B.Distance(p));
-
-    public Vector2 Min => A.Min;
-
-    public Vector2 Max => A.Max;
-}

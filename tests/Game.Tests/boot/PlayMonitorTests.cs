@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+using kt_project_base.kt_game.Scripts.Gameplay;
+
+namespace ShortOrder.Game.Tests.Boot;
+
+/// <summary>The measuring the runner and the integration tests rely on: it must see faults, not only report success.</summary>
+public partial class PlayMonitorTests
+{
+    [Fact]
+    public void ACustomerWithNowhereToStandAndAWorkerFrozenInAJobAreStuck()
+    {
+        using var game = new HeadlessGame();
+        using var monitor = new PlayMonitor(game, customerBoundSeconds: 60, workerBoundSeconds: 20);
+        // The diner has four places; the fifth customer waits at the door for ever.
+        game.CustomerCount.Value = 5;
+        game.Run(30);
+        Assert.Equal(0, monitor.Stuck);
+
+        // A free worker locked where it stands: busy, and going nowhere.
+        var workers = game.World.FindAsset<WorkersHandler>("Workers")!.Items;
+        while (!workers.Any(w => w.CanWork && !w.Mover!.IsWalking)) game.Step();
+        workers.First(w => w.CanWork && !w.Mover!.IsWalking).Lock();
+        game.Run(60);
+
+        Assert.True(monitor.Stuck >= 2, monitor.Summary());
+        var lines = monitor.DescribeStuck();
+        Assert.Contains(lines, l => l.StartsWith("stuck customer", StringComparison.Ordinal) && l.Contains(": None,", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("stuck worker", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CoinsThatNoServedDishPaidForBreakConservation()
+    {
+        using var game = new HeadlessGame();
+        using var monitor = new PlayMonitor(game);
+        game.Run(90);
+        Assert.True(monitor.DishesServed > 0);
+        Assert.True(monitor.Conserved);
+        Assert.Equal(game.Coins.Value, monitor.CoinsEarned);
+
+        // Spending is not earning, and does not disturb the match of credits to dishes.
+        game.Coins.Value -= 3;
+        game.Run(30);
+        Assert.True(monitor.Conserved);
+        Assert.Equal(3, monitor.CoinsSpent);
+
+        game.Coins.Value += 7;
+        Assert.False(monitor.Conserved);
+        Assert.Matches(SummaryLine(), monitor.Summary());
+        Assert.EndsWith("conserved=false stuck=0", monitor.Summary(), StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"^served=\d+ dishes=\d+ coins=\d+ conserved=(true|false) stuck=\d+$")]
+    private static partial Regex SummaryLine();
+}

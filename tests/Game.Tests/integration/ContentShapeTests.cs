@@ -1,0 +1,96 @@
+using kt_project_base.kt_game.Scripts.Gameplay;
+using kt_project_base.kt_game.Scripts.Utils;
+using KT;
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+using ShortOrder.Game.Tests.Gameplay.Fixtures;
+
+namespace ShortOrder.Game.Tests.Integration;
+
+/// <summary>Rules the authored restaurants must keep, or the game loses progress or strands customers.</summary>
+public class ContentShapeTests
+{
+    private readonly World _world = new(1);
+    private readonly LevelsHandler _levels;
+
+    public ContentShapeTests()
+    {
+        _world.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "so-shape-" + Guid.NewGuid().ToString("N"));
+        GameLoader.Load(_world);
+        _levels = _world.FindAsset<LevelsHandler>("Levels")!;
+    }
+
+    [Fact]
+    public void EveryStationLevelAndEveryValueTheShopRaisesIsSavedAndWatched()
+    {
+        var saved = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").DataVariables.ToHashSet();
+        var watched = Fields.Get<Variable[]>(_world.FindAsset<VariablesSaveHandler>("VariablesSaveHandler")!, "_variables").ToHashSet();
+        Assert.Equal(saved.Count, watched.Count);
+        Assert.Subset(saved, watched);
+
+        var mustSave = new List<Variable>();
+        foreach (var name in new[] { "Coins", "LevelCounter", "PurchasedUpgrades", "CustomerCount", "WorkerCount", "WalkSpeed" })
+        {
+            mustSave.Add(_world.FindAsset<Variable>(name)!);
+        }
+        foreach (var level in _levels.levels)
+        {
+            mustSave.AddRange(Stations(level).Select(s => Fields.Get<IntVariable>(s, "_level")));
+            mustSave.AddRange(level.Upgrades!.Upgrades.Select(u => (Variable)u.Variable!));
+        }
+        Assert.All(mustSave, v => Assert.Contains(v, saved));
+        // Two stations on one level variable would level up together.
+        var stationLevels = _levels.levels.SelectMany(Stations).Select(s => Fields.Get<IntVariable>(s, "_level")).ToList();
+        Assert.Equal(stationLevels.Count, stationLevels.Distinct().Count());
+    }
+
+    [Fact]
+    public void NoShopCanSendMoreCustomersOnFootThanThereArePlacesToStand()
+    {
+        var customers = _world.FindAsset<IntVariable>("CustomerCount")!;
+        foreach (var level in _levels.levels)
+        {
+            var most = level.MinCustomers + level.Upgrades!.Upgrades.Where(u => u.Variable == customers).Sum(u => u.Value);
+            foreach (var spawner in level.Template!.GetComponentsInChildren<WalkingCustomersSpawner>(includeInactive: true))
+            {
+                var places = Fields.Get<ServingPoint[]>(spawner, "_destinations").Distinct().Count();
+                Assert.True(most <= places, $"{level.RestaurantName}: up to {most} customers for {places} places");
+            }
+        }
+    }
+
+    [Fact]
+    public void EachRestaurantSellsMoreCustomersMoreWorkersAndFasterWalkingOnce()
+    {
+        var raised = new[] { "CustomerCount", "WorkerCount", "WalkSpeed" }.Select(n => _world.FindAsset<IntVariable>(n)!).ToList();
+        var ids = new List<string>();
+        foreach (var level in _levels.levels)
+        {
+            var upgrades = level.Upgrades!.Upgrades;
+            Assert.All(raised, v => Assert.Contains(upgrades, u => u.Variable == v && u.Value > 0 && u.Price > 0));
+            ids.AddRange(upgrades.Select(u => u.Id));
+        }
+        // A shared identifier would sell an upgrade once for every restaurant listing it.
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryStationCooksAnOrderableDishOpensWithOneSpotAndTopsOutAtTheLevelTheScreenNames()
+    {
+        foreach (var level in _levels.levels)
+        {
+            var recipes = level.Template!.GetComponentsInChildren<BaseSpawner<BaseCustomer>>(includeInactive: true)
+                .Select(s => Fields.Get<RecipesHandler>(s, "_recipeHandler")).Distinct().Single();
+            // A station left out of the registry would never cook, nor count for levelling up.
+            Assert.Equal(level.Template.GetComponentsInChildren<Preparator>(includeInactive: true).ToHashSet(), Stations(level).ToHashSet());
+            foreach (var station in Stations(level))
+            {
+                Assert.Contains(recipes.Recipes, r => r.Type == station.PrepareFoodType && r.CarryingObject != null && r.Icon != null);
+                Assert.Contains(station.Upgrades, p => p.RequiredLevel == 0);
+                Assert.Equal(level.PreparatorsMaxLevel, station.MaxLevel());
+            }
+        }
+    }
+
+    private static Preparator[] Stations(Level level) => Fields.Get<Preparator[]>(level.Template!.GetComponent<PreparatorsInitializer>()!, "_objects");
+}
