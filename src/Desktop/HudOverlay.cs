@@ -19,7 +19,7 @@ public sealed unsafe class HudOverlay : IDisposable
 
     public HudOverlay(FontLibrary fonts) => _fonts = fonts;
 
-    public bool Visible { get; set; } = true;
+    public bool Visible { get; set; }
 
     public void Draw()
     {

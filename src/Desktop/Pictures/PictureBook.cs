@@ -10,15 +10,16 @@ internal sealed record Picture(string Name, float Slice, Action<PictureCanvas> D
 /// The game's pictures, drawn in code at start-up. A content <c>Sprite</c> asset names one of
 /// them (case does not matter):
 ///
-///   dishes       coin, burger, fries, drink, pizza, soup
+///   dishes       coin, burger, fries, drink, pizza, soup, noodles, salad, taco, icecream
 ///   restaurants  restaurant-1, restaurant-2, restaurant-3
 ///   interface    button, panel, bubble, clock, star, lock, arrow-up, check, close
+///   upgrades     customer, worker, speed
 ///   plain        circle, ring, dot (a disc with a rim, drawn for particles)
 ///
 /// "button" and "panel" are white, to be tinted by the image's colour, and keep their rounded
 /// corners however they are stretched. Any other name draws a grey rounded square.
 /// </summary>
-internal static class PictureBook
+internal static partial class PictureBook
 {
     public const int Size = 128;
 
@@ -38,6 +39,13 @@ internal static class PictureBook
         new("drink", 0f, DrawDrink),
         new("pizza", 0f, DrawPizza),
         new("soup", 0f, DrawSoup),
+        new("noodles", 0f, DrawNoodles),
+        new("salad", 0f, DrawSalad),
+        new("taco", 0f, DrawTaco),
+        new("icecream", 0f, DrawIceCream),
+        new("customer", 0f, DrawCustomer),
+        new("worker", 0f, DrawWorker),
+        new("speed", 0f, DrawSpeed),
         new("restaurant-1", 0f, c => DrawRestaurant(c, 1)),
         new("restaurant-2", 0f, c => DrawRestaurant(c, 2)),
         new("restaurant-3", 0f, c => DrawRestaurant(c, 3)),
