@@ -10,7 +10,8 @@ namespace ShortOrder.Simulate;
 /// Runs the real game headless at 60 fixed steps a second from a fresh start and ends with one
 /// summary line: served=… dishes=… coins=… conserved=… stuck=….
 /// Options: --level N (restaurant, 0 is the first), --minutes M, --seed S, --log (print the game's
-/// log lines), --autoplay (buy station levels and shop upgrades as a player would, and report the pace).
+/// log lines), --autoplay (buy station levels and shop upgrades and level up as a player would, and
+/// report the pace).
 /// </summary>
 public static class Program
 {
@@ -35,7 +36,7 @@ public static class Program
         using (game)
         {
             using var monitor = new PlayMonitor(game);
-            using var player = options.AutoPlay ? new AutoPlayer(game) : null;
+            using var player = options.AutoPlay ? new AutoPlayer(game, advance: true) : null;
             var clock = Stopwatch.StartNew();
             game.Run(options.Minutes * 60);
             game.Quit();
@@ -50,9 +51,13 @@ public static class Program
     private static void PrintLine(LogEntry entry) =>
         Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? entry.Text : entry.Severity.ToString().ToLowerInvariant() + ": " + entry.Text);
 
-    private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall) => string.Create(CultureInfo.InvariantCulture,
-        $"autoplay: first level-up {Clock(player.FirstLevelUpSeconds)}, all stations maxed {Clock(player.CompletedSeconds)}, " +
-        $"{player.StationLevelUps} level-ups, {player.ShopPurchases} shop upgrades, {game.Coins.Value} coins left, ran in {wall.TotalSeconds:0.00} s");
+    private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall)
+    {
+        var finished = player.Completions.Count == 0 ? "no restaurant finished" : "restaurants finished " + string.Join(", ", player.Completions.Select(s => Clock(s)));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: first level-up {Clock(player.FirstLevelUpSeconds)}, {finished}; {player.StationLevelUps} level-ups, " +
+            $"{player.ShopPurchases} shop upgrades, now at level {game.LevelCounter.Value} with {game.Coins.Value} coins; ran in {wall.TotalSeconds:0.00} s");
+    }
 
     private static string Clock(double? seconds) =>
         seconds is { } s ? string.Create(CultureInfo.InvariantCulture, $"at {(int)(s / 60)}:{(int)(s % 60):00}") : "never";

@@ -6,16 +6,21 @@ namespace ShortOrder.Game;
 /// <summary>
 /// A simple player for measuring the pace: once a second it buys the cheapest thing it can
 /// afford, a station level or a shop upgrade, through the same calls as the buttons, and notes
-/// when the first station went up and when every station was at its highest level.
+/// when the first station went up and when every station was at its highest level. It can also
+/// press level-up then, and so play through the restaurants one after the other.
 /// </summary>
 public sealed class AutoPlayer : IFrameCallback, IDisposable
 {
     private readonly HeadlessGame _game;
+    private readonly bool _advance;
+    private readonly List<double> _completions = new();
     private double _nextLook;
 
-    public AutoPlayer(HeadlessGame game)
+    /// <param name="advance">Press level-up as soon as every station is at its highest level.</param>
+    public AutoPlayer(HeadlessGame game, bool advance = false)
     {
         _game = game;
+        _advance = advance;
         game.World.AddFrameCallback(this);
     }
 
@@ -26,8 +31,11 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
     /// <summary>Game seconds at the first station level-up; none before it.</summary>
     public double? FirstLevelUpSeconds { get; private set; }
 
-    /// <summary>Game seconds when every station of the restaurant was at its highest level; none before.</summary>
-    public double? CompletedSeconds { get; private set; }
+    /// <summary>Game seconds when every station of the first restaurant played was at its highest level; none before.</summary>
+    public double? CompletedSeconds => _completions.Count > 0 ? _completions[0] : null;
+
+    /// <summary>Game seconds at which each restaurant played was finished, in order.</summary>
+    public IReadOnlyList<double> Completions => _completions;
 
     public void OnFrame(float deltaSeconds)
     {
@@ -37,7 +45,9 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
         while (BuyCheapest())
         {
         }
-        if (CompletedSeconds == null && _game.Preparators.AllPreparatorsMaxLevel()) CompletedSeconds = now;
+        if (!_game.Preparators.AllPreparatorsMaxLevel()) return;
+        if (_completions.Count == 0 || _advance) _completions.Add(now);
+        if (_advance) _game.AdvanceLevel();
     }
 
     public void Dispose() => _game.World.RemoveFrameCallback(this);

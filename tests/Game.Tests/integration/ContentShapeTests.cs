@@ -21,7 +21,7 @@ public class ContentShapeTests
     }
 
     [Fact]
-    public void EveryStationLevelAndEveryValueTheShopRaisesIsSavedAndWatched()
+    public void EveryStationLevelAndEveryValueTheShopRaisesIsSavedWatchedAndResetForTheNextRestaurant()
     {
         var saved = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").DataVariables.ToHashSet();
         var watched = Fields.Get<Variable[]>(_world.FindAsset<VariablesSaveHandler>("VariablesSaveHandler")!, "_variables").ToHashSet();
@@ -42,6 +42,10 @@ public class ContentShapeTests
         // Two stations on one level variable would level up together.
         var stationLevels = _levels.levels.SelectMany(Stations).Select(s => Fields.Get<IntVariable>(s, "_level")).ToList();
         Assert.Equal(stationLevels.Count, stationLevels.Distinct().Count());
+        // Moving on opens the next restaurant as new, whichever round of the list it is.
+        var reset = Fields.Get<List<Variable>>(_world.FindAsset<ResetVariablesHandler>("NewRestaurantReset")!, "_variables");
+        Assert.All(stationLevels, v => Assert.Contains(v, reset));
+        Assert.Contains(_world.FindAsset<Variable>("PurchasedUpgrades"), reset);
     }
 
     [Fact]

@@ -20,9 +20,14 @@ public class LevelCycleTests
             Assert.False(game.Preparators.AllPreparatorsMaxLevel());
             game.MaxEveryStation();
             Assert.True(game.Preparators.AllPreparatorsMaxLevel());
-            // The shop raised the counts meanwhile; the next restaurant starts from its own minimums.
-            game.CustomerCount.Value += 1;
-            game.WorkerCount.Value += 1;
+            // The shop raised the counts and the speed meanwhile; the next restaurant starts from its own minimums.
+            var shop = game.Levels.CurrentLevel!.Upgrades!;
+            foreach (var upgrade in shop.AvailableUpgrades)
+            {
+                game.Coins.Value += upgrade.Price;
+                shop.Purchase(upgrade);
+            }
+            Assert.True(game.CustomerCount.Value > game.Levels.CurrentLevel.MinCustomers);
             Assert.True(RunUntil(game, () => clocks.InstantiatedObjects.Any(c => c.SceneObject.ActiveSelf), 30), "no clock was shown");
 
             game.AdvanceLevel();
@@ -41,8 +46,10 @@ public class LevelCycleTests
             Assert.InRange(game.Customers.Items.Count, 1, level.MinCustomers);
         }
 
-        // Station levels are kept, so the first restaurant comes back already finished.
-        Assert.True(game.Preparators.AllPreparatorsMaxLevel());
+        // Met again on the next round, the first restaurant is new: first station levels, a full shop, first speed.
+        Assert.All(game.Preparators.Items, s => Assert.Equal(0, s.Level));
+        Assert.Equal(game.Levels.levels[0].Upgrades!.Upgrades.Count, game.Levels.CurrentLevel!.Upgrades!.AvailableUpgrades.Length);
+        Assert.Equal(game.WalkSpeed.defaultValue, game.WalkSpeed.Value);
     }
 
     private static bool RunUntil(HeadlessGame game, Func<bool> condition, double maxSeconds)

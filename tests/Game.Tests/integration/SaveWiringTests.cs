@@ -14,7 +14,7 @@ public class SaveWiringTests
         var folder = Directory.CreateTempSubdirectory("so-save-").FullName;
         try
         {
-            int coins, burgerLevel, customers, workers, speed;
+            int coins, pizzaLevel, customers, workers, speed;
             using (var first = new HeadlessGame(dataFolder: folder))
             {
                 first.Run(90);
@@ -22,22 +22,21 @@ public class SaveWiringTests
                 // Every coin credit saved the file.
                 Assert.Equal(first.Coins.Value, Saved(folder, "Coins"));
 
-                first.Coins.Value += 5000;
+                first.MaxEveryStation();
+                first.AdvanceLevel();
+                first.Coins.Value += 10000;
                 var shop = first.Levels.CurrentLevel!.Upgrades!;
                 foreach (var upgrade in shop.AvailableUpgrades) shop.Purchase(upgrade);
                 first.Preparators.Items[0].LevelUp();
-                first.MaxEveryStation();
-                first.AdvanceLevel();
-                var kitchenShop = first.Levels.CurrentLevel!.Upgrades!;
-                kitchenShop.Purchase(kitchenShop.AvailableUpgrades.First(u => u.Variable == first.CustomerCount));
+                first.Preparators.Items[0].LevelUp();
                 first.Run(5);
                 coins = first.Coins.Value;
-                burgerLevel = Level(first, "Diner_Burger_Level");
+                pizzaLevel = Level(first, "Kitchen_Pizza_Level");
                 customers = first.CustomerCount.Value;
                 workers = first.WorkerCount.Value;
                 speed = first.WalkSpeed.Value;
-                Assert.Equal(30, speed);
-                Assert.Equal(first.Levels.CurrentLevel!.MinCustomers + 1, customers);
+                Assert.Equal(2, pizzaLevel);
+                Assert.Equal((4, 3, 30), (customers, workers, speed));
                 // Quitting saves what changed without a notification, too.
                 first.Coins.SetValEventless(coins + 1);
                 first.Quit();
@@ -49,13 +48,11 @@ public class SaveWiringTests
             Assert.Equal("Restaurant_Kitchen", second.Restaurant?.Name);
             Assert.Equal(1, second.LevelCounter.Value);
             Assert.Equal(coins, second.Coins.Value);
-            Assert.Equal(burgerLevel, Level(second, "Diner_Burger_Level"));
-            Assert.Equal(customers, second.CustomerCount.Value);
-            Assert.Equal(workers, second.WorkerCount.Value);
-            Assert.Equal(speed, second.WalkSpeed.Value);
-            var purchased = second.World.FindAsset<StringList>("PurchasedUpgrades")!.Value;
-            Assert.Contains("diner-speed-1", purchased);
-            Assert.Empty(second.Levels.levels[0].Upgrades!.AvailableUpgrades);
+            Assert.Equal(pizzaLevel, second.Preparators.Items[0].Level);
+            Assert.Equal(0, Level(second, "Diner_Burger_Level"));
+            Assert.Equal((customers, workers, speed), (second.CustomerCount.Value, second.WorkerCount.Value, second.WalkSpeed.Value));
+            Assert.Empty(second.Levels.CurrentLevel!.Upgrades!.AvailableUpgrades);
+            Assert.Contains("kitchen-speed-1", second.World.FindAsset<StringList>("PurchasedUpgrades")!.Value);
         }
         finally
         {
