@@ -17,6 +17,13 @@ public sealed class WaypointRoute : Component
     private long _cachedFrame = -1;
     private int _cachedCount = -1;
 
+    // Every car's progress, taken once a frame before the first car asks: a crowded route would
+    // otherwise walk every other car's transform chain for every car.
+    private float[] _progress = Array.Empty<float>();
+    private long _progressFrame = -1;
+    private int _carsVersion;
+    private int _progressVersion = -1;
+
     public int Count => _waypoints.Length > 0 ? _waypoints.Length : Transform.ChildCount;
 
     public Transform GetWaypoint(int index) => _waypoints.Length > 0 ? _waypoints[index] : Transform.GetChild(index);
@@ -52,10 +59,15 @@ public sealed class WaypointRoute : Component
 
     internal void Join(CarController car)
     {
-        if (!_cars.Contains(car)) _cars.Add(car);
+        if (_cars.Contains(car)) return;
+        _cars.Add(car);
+        _carsVersion++;
     }
 
-    internal void Leave(CarController car) => _cars.Remove(car);
+    internal void Leave(CarController car)
+    {
+        if (_cars.Remove(car)) _carsVersion++;
+    }
 
     /// <summary>
     /// How far along the route the nearest car ahead of <paramref name="car"/> is, measured from
@@ -63,18 +75,28 @@ public sealed class WaypointRoute : Component
     /// </summary>
     internal float GapAhead(CarController car)
     {
-        var own = car.Progress();
+        RefreshProgress();
         var ownIndex = _cars.IndexOf(car);
+        var own = ownIndex >= 0 ? _progress[ownIndex] : car.Progress();
         var gap = float.PositiveInfinity;
         for (var i = 0; i < _cars.Count; i++)
         {
-            var other = _cars[i];
-            if (other == car || !other.IsAlive()) continue;
-            var d = other.Progress() - own;
+            if (i == ownIndex || !_cars[i].IsAlive()) continue;
+            var d = _progress[i] - own;
             if (d < 0f || (d == 0f && i > ownIndex)) continue;
             if (d < gap) gap = d;
         }
         return gap;
+    }
+
+    private void RefreshProgress()
+    {
+        var frame = World.Time.FrameCount;
+        if (frame == _progressFrame && _progressVersion == _carsVersion) return;
+        _progressFrame = frame;
+        _progressVersion = _carsVersion;
+        if (_progress.Length < _cars.Count) _progress = new float[Math.Max(_cars.Count, _progress.Length * 2)];
+        for (var i = 0; i < _cars.Count; i++) _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
     }
 
     // Waypoints may belong to a restaurant placed after the route was built, so positions are
