@@ -8,7 +8,7 @@ public static class DataFolder
     /// <summary>The folder's path, or null when neither variable gives an absolute base.</summary>
     public static string? Resolve(Func<string, string?> environment)
     {
-        // The base directory specification ignores relative values: they would land in whatever
+        // The XDG base directory rules ignore relative values: they would land in whatever
         // folder the game was started from.
         var dataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome)) return Path.Combine(dataHome, FolderName);

@@ -40,7 +40,7 @@ internal sealed class ContentBuild
     public ContentSet? Run(IEnumerable<ContentFile> files, bool bringToLife)
     {
         var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
-        using (var specs = new ContentSpecs())
+        using (var specs = new ContentSections())
         {
             foreach (var file in files)
             {

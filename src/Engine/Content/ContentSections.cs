@@ -6,7 +6,7 @@ namespace ShortOrder.Engine.Content;
 internal readonly record struct Spec(string File, string Path, JsonElement Json);
 
 /// <summary>The three sections of every content file, gathered across files in file order.</summary>
-internal sealed class ContentSpecs : IDisposable
+internal sealed class ContentSections : IDisposable
 {
     private static readonly string[] Sections = ["assets", "templates", "scene"];
 
