@@ -1,13 +1,23 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using ShortOrder.Desktop.Audio;
+using ShortOrder.Desktop.Input;
+using ShortOrder.Desktop.Interface;
+using ShortOrder.Desktop.Notifications;
+using ShortOrder.Desktop.Pictures;
 using ShortOrder.Desktop.Platform;
 using ShortOrder.Desktop.Rendering;
 using ShortOrder.Desktop.Text;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game;
+using UiText = ShortOrder.Engine.UI.Text;
 
 namespace ShortOrder.Desktop;
 
-/// <summary>The window and its frame loop: read the window's state, step the world, draw it.</summary>
+/// <summary>The window and its frame loop: read the window and the mouse, step the world, draw it.</summary>
 public sealed class DesktopHost
 {
     public const int DefaultFps = 60;
@@ -20,16 +30,21 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly World _world;
+    private readonly long _started;
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
     private FrameStats _stats = new();
+    private EmptyStage? _stage;
+    private long _windowOpened;
+    private bool _firstFrameReported;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
 
-    public DesktopHost(HostOptions options, World world)
+    public DesktopHost(HostOptions options, World world, long startedTimestamp = 0)
     {
         _options = options;
         _world = world;
+        _started = startedTimestamp != 0 ? startedTimestamp : Stopwatch.GetTimestamp();
     }
 
     public int Run()
@@ -38,6 +53,7 @@ public sealed class DesktopHost
         var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
         if (dataPath != null) _world.Application.PersistentDataPath = dataPath;
         else log.Warning($"Cannot use the data folder ({folderError}); files go to {_world.Application.PersistentDataPath}.");
+        DesktopNotificationService.Install(_world);
 
         using var signals = new ShutdownSignals();
         RaylibLog.Attach(log, _options.Verbose);
@@ -49,6 +65,7 @@ public sealed class DesktopHost
             RaylibLog.Detach();
             return 1;
         }
+        _windowOpened = Stopwatch.GetTimestamp();
         try
         {
             return RunWindow(signals);
@@ -70,21 +87,27 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         ApplyTargetFps();
 
-        using var sound = new SoundDevice();
-        if (!sound.Open()) log.Info("No sound device; the game plays silently.");
-        using var fonts = FontLibrary.Load(new[] { HudOverlay.FontSize }, log);
+        using var fonts = FontLibrary.Load(new[] { HudOverlay.FontSize, FontTextMeasurer.MetricsSize }, log);
+        var measurer = new FontTextMeasurer(fonts.Get(FontTextMeasurer.MetricsSize));
+        // Before the content: layouts measure their texts with the real font from the start.
+        _world.SetService<ITextMeasurer>(measurer);
+        ScreenSize.Of(_world).Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var sprites = new SpriteTextures(log);
         using var renderer = new Renderer(log);
+        using var ui = new InterfaceRenderer(fonts, measurer, sprites);
         using var hud = new HudOverlay(fonts);
 
-        DemoScene.Build(_world);
-        log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; font {fonts.Path ?? "built-in"}; files in {_world.Application.PersistentDataPath}.");
+        if (!LoadContent()) return Program.ExitBrokenContent;
+        PreloadFontSizes(fonts);
+        using var audio = RaylibAudioOutput.Install(_world);
+        log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; font {fonts.Path ?? "built-in"}; {sprites.Count} pictures; files in {_world.Application.PersistentDataPath}.");
 
         // Frame rate and timings count from the first frame, not from start-up.
         _stats = new FrameStats();
         var failed = false;
         try
         {
-            while (!StopRequested(signals) && Frame(renderer, hud))
+            while (!StopRequested(signals) && Frame(renderer, ui, hud))
             {
             }
         }
@@ -96,7 +119,7 @@ public sealed class DesktopHost
         }
 
         _world.ApplicationQuit();
-        log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled));
+        log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.ParticlesDrawn));
         Console.Out.WriteLine(_stats.Summary());
         Console.Out.Flush();
         if (_options.ScreenshotPath != null && !_screenshotTaken)
@@ -105,6 +128,33 @@ public sealed class DesktopHost
             return 1;
         }
         return failed || _screenshotFailed ? 1 : 0;
+    }
+
+    private bool LoadContent()
+    {
+        try
+        {
+            GameLoader.Load(_world, _options.ContentFolder);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            // Checked before the window opened; this is what only bringing the scene to life finds.
+            Program.ReportBrokenContent(e);
+            return false;
+        }
+    }
+
+    // Atlases for the sizes the scene's texts start at, so the first frames do not stop to make them.
+    private void PreloadFontSizes(FontLibrary fonts)
+    {
+        var texts = new List<UiText>();
+        foreach (var root in _world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: true, texts);
+        foreach (var text in texts)
+        {
+            var canvas = text.Canvas;
+            if (canvas is { IsScreenSpace: true }) fonts.Get(text.FontSize * canvas.ScaleFactor);
+        }
     }
 
     private bool StopRequested(ShutdownSignals signals)
@@ -118,21 +168,37 @@ public sealed class DesktopHost
     }
 
     /// <summary>One frame; false when it was the last one asked for.</summary>
-    private bool Frame(Renderer renderer, HudOverlay hud)
+    private bool Frame(Renderer renderer, InterfaceRenderer ui, HudOverlay hud)
     {
         TrackFocus();
         var last = (_options.Frames > 0 && _stats.Frames + 1 >= _options.Frames)
             || (_options.QuitAfterSeconds > 0 && _stats.Seconds >= _options.QuitAfterSeconds);
 
         _stats.BeginFrame();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        ScreenSize.Of(_world).Set(width, height);
+        MouseInput.Feed(_world, height);
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
         _stats.EndStep();
 
         Raylib.BeginDrawing();
         // Nobody sees a minimised window: keep the game running, skip the drawing.
-        if (Raylib.IsWindowMinimized()) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        else renderer.Draw(_world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _stats.EndRender();
+        var drawn = !Raylib.IsWindowMinimized();
+        if (!drawn)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _stats.EndRender();
+            _stats.EndInterface();
+        }
+        else
+        {
+            var camera = renderer.Draw(_world, width, height);
+            if (camera == null) DrawEmptyStage(renderer, width, height);
+            _stats.EndRender();
+            ui.Draw(_world, camera, renderer.Particles, renderer.LooseRectangles, width, height);
+            _stats.EndInterface();
+        }
         hud.Draw();
         if (last && _options.ScreenshotPath != null)
         {
@@ -144,9 +210,29 @@ public sealed class DesktopHost
         }
         _stats.EndOverlay();
         Raylib.EndDrawing();
+        if (drawn && !_firstFrameReported) ReportFirstFrame();
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    private void DrawEmptyStage(Renderer renderer, int width, int height)
+    {
+        if (_stage == null)
+        {
+            _world.Console.Info("The scene has no camera yet; showing an empty room.");
+            _stage = new EmptyStage();
+        }
+        renderer.Draw(_stage.World, width, height);
+    }
+
+    private void ReportFirstFrame()
+    {
+        _firstFrameReported = true;
+        var sinceWindow = Stopwatch.GetElapsedTime(_windowOpened).TotalSeconds;
+        var sinceStart = Stopwatch.GetElapsedTime(_started).TotalSeconds;
+        _world.Console.Info(string.Create(CultureInfo.InvariantCulture,
+            $"First frame shown {sinceWindow:0.000} s after the window opened ({sinceStart:0.000} s after start)."));
     }
 
     private void TrackFocus()

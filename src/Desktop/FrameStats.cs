@@ -12,6 +12,7 @@ public sealed class FrameStats
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _stepTicks;
     private long _renderTicks;
+    private long _interfaceTicks;
     private long _overlayTicks;
     private long _presentTicks;
     private long _mark;
@@ -20,16 +21,23 @@ public sealed class FrameStats
     private long _allocEnd;
     private long _excludedTicks;
     private long _excludeStart;
+    private long _excludedBytes;
+    private long _excludeBytesStart;
 
     public long Frames { get; private set; }
 
     /// <summary>Time spent in frames, leaving out work that is not part of one (writing a screenshot).</summary>
     public double Seconds => (double)(_clock.ElapsedTicks - _excludedTicks) / Stopwatch.Frequency;
 
-    public void BeginExcluded() => _excludeStart = _clock.ElapsedTicks;
+    public void BeginExcluded()
+    {
+        _excludeStart = _clock.ElapsedTicks;
+        _excludeBytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndExcluded()
     {
+        if (_allocStart >= 0) _excludedBytes += GC.GetAllocatedBytesForCurrentThread() - _excludeBytesStart;
         var spent = _clock.ElapsedTicks - _excludeStart;
         _excludedTicks += spent;
         // Keep the frame's own laps honest too.
@@ -45,6 +53,8 @@ public sealed class FrameStats
     public void EndStep() => _stepTicks += Lap();
 
     public void EndRender() => _renderTicks += Lap();
+
+    public void EndInterface() => _interfaceTicks += Lap();
 
     public void EndOverlay() => _overlayTicks += Lap();
 
@@ -67,9 +77,9 @@ public sealed class FrameStats
         return lap;
     }
 
-    /// <summary>Average bytes allocated per frame on this thread after the warm-up, or -1 before it ends.</summary>
+    /// <summary>Average bytes allocated per frame on this thread after the warm-up, leaving out excluded work; -1 before it ends.</summary>
     public double AllocatedBytesPerFrame =>
-        _allocFrames == 0 ? -1 : (double)(_allocEnd - _allocStart) / _allocFrames;
+        _allocFrames == 0 ? -1 : (double)(_allocEnd - _allocStart - _excludedBytes) / _allocFrames;
 
     public string Summary()
     {
@@ -78,10 +88,11 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture, $"frames={Frames} seconds={seconds:0.000} fps={fps:0.0}");
     }
 
-    public string Timing(int drawCalls, int culled)
+    /// <summary>Average milliseconds per frame of each part, and what the last frame drew.</summary>
+    public string Timing(int drawCalls, int culled, int graphics, int particles)
     {
         double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
     }
 }

@@ -6,12 +6,16 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder.Desktop [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--help]\n"
+        "usage: ShortOrder.Desktop [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--help]\n"
+        + "  --content <folder>       load the game's data from this folder instead of the one beside the program\n"
         + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
         + "  --frames <n>             run n frames, then quit\n"
         + "  --quit-after <seconds>   quit after this long\n"
         + "  --fps <n>                frame rate while the window is in front (default 60)\n"
         + "  --verbose                also print the window library's information lines";
+
+    /// <summary>The content folder to load; null for the one the game ships with.</summary>
+    public string? ContentFolder { get; init; }
 
     /// <summary>PNG written from the last frame before a --frames or --quit-after exit.</summary>
     public string? ScreenshotPath { get; init; }
@@ -40,6 +44,10 @@ public sealed record HostOptions
             var arg = args[i];
             switch (arg)
             {
+                case "--content":
+                    if (!TryValue(args, ref i, arg, out var folder, out error)) return null;
+                    options = options with { ContentFolder = folder };
+                    break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, arg, out var path, out error)) return null;
                     options = options with { ScreenshotPath = path };

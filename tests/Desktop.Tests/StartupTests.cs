@@ -13,6 +13,7 @@ public class StartupTests
         { ":99", null, ["--screenshot", "/no/such/folder/shot.png", "--frames", "5"], 64, "the folder does not exist" },
         { ":99", null, ["--screenshot", "shot.bmp", "--frames", "5"], 64, "must end in .png" },
         { ":99", null, ["--fullscreen"], 64, "unknown argument '--fullscreen'" },
+        { ":99", null, ["--content", "/no/such/content"], 3, "/no/such/content: $: the content folder does not exist" },
     };
 
     [Theory]
@@ -28,5 +29,27 @@ public class StartupTests
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(message, run.Errors);
         Assert.DoesNotContain("frames=", run.Output);
+    }
+
+    [Fact]
+    public void BrokenContentNamesEveryFileAndFieldBeforeAWindowOpens()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var content = Directory.CreateDirectory(Path.Combine(temp.Path, "content")).FullName;
+        File.WriteAllText(Path.Combine(content, "scene.json"), """
+            { "scene": [ { "name": "Box", "components": [
+              { "type": "MeshRendrer" },
+              { "type": "Camera", "fields": { "_fieldOfView": "wide" } } ] } ] }
+            """);
+        // A display that is never opened: the content is read first.
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":99", ["WAYLAND_DISPLAY"] = null };
+
+        var run = GameProcess.Run(GameProcess.Direct(temp.Path, environment, "--content", content), Patience);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains("scene.json: $.scene[0].components[0].type: unknown type 'MeshRendrer'", run.Errors);
+        Assert.Contains("scene.json: $.scene[0].components[1].fields._fieldOfView: expected a number", run.Errors);
+        Assert.DoesNotContain("Window open", run.Output);
     }
 }

@@ -1,18 +1,26 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using ShortOrder.Engine;
+using ShortOrder.Engine.Rendering;
+using ShortOrder.Game;
 
 namespace ShortOrder.Desktop.Tests;
 
 /// <summary>The real window, in a child process; the tests of this class run one after another.</summary>
 public class WindowTests
 {
+    private const string EmptyRoomLine = "The scene has no camera yet; showing an empty room.";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly Regex Summary = new(@"^frames=(\d+) seconds=([0-9.]+) fps=([0-9.]+)$", RegexOptions.Multiline);
+    private static readonly Regex Timing = new(@"draw_calls=(\d+) culled=\d+ graphics=(\d+) particles=(\d+) alloc_bytes=([0-9.\-]+)");
+
+    private static string InterfaceFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "interface");
 
     [WindowFact]
-    public void ScreenshotShowsADrawnSceneAtFullFrameRate()
+    public void TheGameIsDrawnAtFullFrameRate()
     {
+        var restaurant = ContentDrawsAScene();
         // Software rendering shares the machine with whatever else runs: a second run is allowed
         // before a low frame rate counts, so only a slowdown that repeats fails.
         var fps = 0.0;
@@ -32,8 +40,64 @@ public class WindowTests
             report = run.ToString();
             Assert.True(Directory.Exists(Path.Combine(temp.Path, "ShortOrder")), "the data folder was not created");
             AssertDrawn(PngImage.Read(png));
+            var timing = Timing.Match(run.Output);
+            Assert.True(timing.Success, run.ToString());
+            if (restaurant)
+            {
+                // The content has a camera and shapes of its own: those are drawn, not the stand-in room.
+                Assert.DoesNotContain(EmptyRoomLine, run.Output);
+                Assert.True(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture) > 1, run.ToString());
+            }
+            else
+            {
+                Assert.Contains(EmptyRoomLine, run.Output);
+            }
         }
         Assert.True(fps >= 45, $"{fps} frames a second\n{report}");
+    }
+
+    [WindowFact]
+    public void TheInterfaceIsDrawnOverTheSceneWithoutAllocating()
+    {
+        using var temp = new TempFolder();
+        var png = Path.Combine(temp.Path, "frame.png");
+
+        var run = GameProcess.Run(GameProcess.InWindow(temp.Path, "--content", InterfaceFixture, "--screenshot", png, "--frames", "90"), Patience);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain(EmptyRoomLine, run.Output);
+        var timing = Timing.Match(run.Output);
+        Assert.True(timing.Success, run.ToString());
+        Assert.True(int.Parse(timing.Groups[2].Value, CultureInfo.InvariantCulture) >= 30, "images and texts drawn\n" + run);
+        Assert.True(int.Parse(timing.Groups[3].Value, CultureInfo.InvariantCulture) > 0, "particles drawn\n" + run);
+        Assert.True(timing.Groups[4].Value == "0", "steady frames allocate\n" + run);
+
+        var image = PngImage.Read(png);
+        // The probes sit 20 pixels up from the bottom-left corner, 60 square: y counts from the top here.
+        AssertColor(image, 50, 670, 0xFF0000, "plain image");
+        AssertColor(image, 115, 670, 0x0000FF, "left half of a horizontal fill");
+        AssertNotColor(image, 145, 670, 0x0000FF, "right half of a horizontal fill");
+        AssertColor(image, 225, 655, 0x00FF00, "top-right quarter of a radial fill");
+        AssertNotColor(image, 195, 685, 0x00FF00, "rest of a radial fill");
+        AssertNotColor(image, 225, 685, 0x00FF00, "rest of a radial fill");
+        // A button in its normal state shows its own colour; a disabled one is greyed and faded.
+        AssertColor(image, 1040, 560, 0x4CAF50, "enabled button");
+        AssertNotColor(image, 1040, 470, 0x4CAF50, "disabled button");
+        // The coin count in the top bar, drawn in dark brown.
+        Assert.True(CountNear(image, 300, 20, 560, 70, 0x5D4037) > 150, "the coin count's text");
+    }
+
+    private static bool ContentDrawsAScene()
+    {
+        using var temp = new TempFolder();
+        var world = new World(1);
+        world.Application.PersistentDataPath = temp.Path;
+        GameLoader.Load(world);
+        world.Run(1.0);
+        if (Camera.GetMain(world) == null) return false;
+        var renderers = new List<Renderer>();
+        foreach (var root in world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, renderers);
+        return renderers.Count > 0;
     }
 
     private static void AssertDrawn(PngImage image)
@@ -45,6 +109,39 @@ public class WindowTests
         // Lit, antialiased shapes shade into thousands of colours; a blank or flat frame has a handful.
         Assert.True(counts.Count >= 500, $"only {counts.Count} colours");
         Assert.True(commonest < image.Pixels.Length / 2, $"one colour covers {commonest} of {image.Pixels.Length} pixels");
+    }
+
+    private static bool Near(uint pixel, int rgb, int tolerance = 6)
+    {
+        var r = (int)(pixel >> 24);
+        var g = (int)(pixel >> 16 & 0xFF);
+        var b = (int)(pixel >> 8 & 0xFF);
+        return Math.Abs(r - (rgb >> 16)) <= tolerance && Math.Abs(g - (rgb >> 8 & 0xFF)) <= tolerance && Math.Abs(b - (rgb & 0xFF)) <= tolerance;
+    }
+
+    private static void AssertColor(PngImage image, int x, int y, int rgb, string what)
+    {
+        var pixel = image.Pixels[y * image.Width + x];
+        Assert.True(Near(pixel, rgb), $"{what} at ({x}, {y}): {pixel:X8}, expected {rgb:X6}");
+    }
+
+    private static void AssertNotColor(PngImage image, int x, int y, int rgb, string what)
+    {
+        var pixel = image.Pixels[y * image.Width + x];
+        Assert.False(Near(pixel, rgb, tolerance: 20), $"{what} at ({x}, {y}): {pixel:X8}, should not be {rgb:X6}");
+    }
+
+    private static int CountNear(PngImage image, int x0, int y0, int x1, int y1, int rgb)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (Near(image.Pixels[y * image.Width + x], rgb, tolerance: 24)) n++;
+            }
+        }
+        return n;
     }
 
     [WindowFact]

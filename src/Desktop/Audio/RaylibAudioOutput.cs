@@ -33,6 +33,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IFrameCallback, IDisposabl
     /// </summary>
     public static RaylibAudioOutput Install(World world)
     {
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         var ready = (bool)Raylib.IsAudioDeviceReady();
         var output = new RaylibAudioOutput(ready, ownsDevice: true);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Particles;
+using ShortOrder.Engine.UI;
+using SkinnedMeshRenderer = ShortOrder.Engine.Rendering.SkinnedMeshRenderer;
 using EngineColor = ShortOrder.Engine.Color;
 using EngineMaterial = ShortOrder.Engine.Material;
 using Transform = ShortOrder.Engine.Transform;
@@ -9,14 +12,14 @@ namespace ShortOrder.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's scene from its main camera: every active, enabled <see cref="MeshRenderer"/>
-/// with its world matrix, lit by the world's lights. It only reads components. Opaque shapes are
-/// drawn as they are met; see-through ones afterwards, farthest first.
+/// and <see cref="SkinnedMeshRenderer"/> with its world matrix, lit by the world's lights. It only reads components. Opaque shapes are
+/// drawn as they are met; see-through ones afterwards, farthest first. The particle systems met
+/// on the way are kept for the interface pass, which draws them flat over the scene.
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
     private static readonly EngineColor MissingMaterialColor = new(0.8f, 0.8f, 0.8f);
     private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Raylib_cs.Color NoCameraColor = new(24, 24, 28, 255);
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -27,16 +30,15 @@ public sealed unsafe class Renderer : IDisposable
     private readonly LightingShader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<ParticleDraw> _particles = new(16);
+    private readonly List<RectTransform> _looseRectangles = new(16);
     private readonly Vector3[] _pointPositions = new Vector3[LightingShader.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[LightingShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LightingShader.MaxPointLights];
-    private readonly LogConsole _log;
     private ViewVolume _volume;
-    private bool _warnedNoCamera;
 
     public Renderer(LogConsole log)
     {
-        _log = log;
         _shader = new LightingShader();
         if (!_shader.Valid) log.Warning("The lighting shader did not compile; shapes are drawn unlit.");
         _material = Raylib.LoadMaterialDefault();
@@ -49,19 +51,21 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Renderers skipped in the last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Particle systems with live particles met in the last frame.</summary>
+    public IReadOnlyList<ParticleDraw> Particles => _particles;
+
+    /// <summary>Tops of rectangle trees met in the last frame with no canvas above them.</summary>
+    public IReadOnlyList<RectTransform> LooseRectangles => _looseRectangles;
+
+    /// <summary>Draws the scene from its main camera, and returns that camera; null, drawing nothing, without one.</summary>
+    public Camera? Draw(World world, int width, int height)
     {
         DrawCalls = 0;
         Culled = 0;
+        _particles.Clear();
+        _looseRectangles.Clear();
         var camera = Camera.GetMain(world);
-        if (camera == null)
-        {
-            Raylib.ClearBackground(NoCameraColor);
-            if (!_warnedNoCamera) _log.Warning("The scene has no enabled camera; nothing is drawn.");
-            _warnedNoCamera = true;
-            return;
-        }
-        _warnedNoCamera = false;
+        if (camera == null) return null;
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         var aspect = width > 0 && height > 0 ? (float)width / height : 1f;
         _volume = new ViewVolume(camera, width, height);
@@ -77,10 +81,11 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity);
+            if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity, underCanvas: false);
         }
         DrawTransparent();
         Raylib.EndMode3D();
+        return camera;
     }
 
     private void SetLights(World world, Camera camera)
@@ -112,26 +117,43 @@ public sealed unsafe class Renderer : IDisposable
         _shader.SetPointLights(_pointPositions.AsSpan(0, points), _pointColors.AsSpan(0, points), _pointRanges.AsSpan(0, points));
     }
 
-    private void Walk(Transform transform, in Matrix4x4 parentWorld)
+    private void Walk(Transform transform, in Matrix4x4 parentWorld, bool underCanvas)
     {
         var world = transform.LocalMatrix * parentWorld;
         var components = transform.SceneObject.Components;
+        var canvas = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer renderer && renderer.Enabled && renderer.IsAlive()) DrawRenderer(renderer, world);
+            var component = components[i];
+            switch (component)
+            {
+                case MeshRenderer mesh when mesh.Enabled && mesh.IsAlive():
+                    DrawShape(mesh.Shape, mesh.Size, mesh.Offset, mesh.Materials, world);
+                    break;
+                case SkinnedMeshRenderer skinned when skinned.Enabled && skinned.IsAlive():
+                    DrawShape(skinned.Shape, skinned.Size, skinned.Offset, skinned.Materials, world);
+                    break;
+                case ParticleSystem { Enabled: true, ParticleCount: > 0 } particles:
+                    _particles.Add(new ParticleDraw(particles, world));
+                    break;
+                case Canvas:
+                    canvas = true;
+                    break;
+            }
         }
+        // Rectangles in the scene with no canvas above them are labels in the world all the same.
+        if (!canvas && !underCanvas && transform is RectTransform rect && transform.Parent is not RectTransform) _looseRectangles.Add(rect);
+        underCanvas |= canvas;
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SceneObject.ActiveSelf) Walk(child, world);
+            if (child.SceneObject.ActiveSelf) Walk(child, world, underCanvas);
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 world)
+    private void DrawShape(MeshShape shape, Vector3 size, Vector3 offset, EngineMaterial?[] materials, in Matrix4x4 world)
     {
-        var shape = renderer.Shape;
-        var size = renderer.Size;
         var scale = size;
         // The unit mesh's extent: a capsule mesh is taller than wide, a plane has no height.
         var extent = Vector3.One;
@@ -150,7 +172,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         // Nothing of a flattened shape is visible, and its normals cannot be transformed.
         if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return;
-        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(renderer.Offset) * world;
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * world;
 
         // The unit mesh is centred on its origin, so the model's translation is the shape's centre.
         var centre = model.Translation;
@@ -166,7 +188,6 @@ public sealed unsafe class Renderer : IDisposable
         var detail = _volume.PixelDiameter(centre, 0.5f * MathF.Max(axisX, MathF.Max(axisY, axisZ))) >= FineDetailPixels ? 1 : 0;
         var mesh = shape == MeshShape.Capsule ? _meshes.GetCapsule(capsuleRatio, detail) : _meshes.Get(shape, detail);
 
-        var materials = renderer.Materials;
         var drawn = false;
         for (var i = 0; i < materials.Length; i++)
         {

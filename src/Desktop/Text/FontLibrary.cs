@@ -5,7 +5,9 @@ namespace ShortOrder.Desktop.Text;
 
 /// <summary>
 /// A TrueType font found on the system, rasterised once per size in use so text stays crisp;
-/// the library's built-in font stands in when no file is found or loads.
+/// the library's built-in font stands in when no file is found or loads. Sizes are rounded up to
+/// a fixed ladder and loaded the first time they are asked for, so a label that grows with the
+/// window costs one atlas per step of the ladder, not one per pixel.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -25,23 +27,41 @@ public sealed class FontLibrary : IDisposable
         @"C:\Windows\Fonts\arial.ttf",
     };
 
+    // Pixel heights an atlas is made at; a request takes the first step at or above it.
+    internal static readonly int[] Ladder = { 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160 };
+
     // ASCII first: a glyph missing from the atlas is drawn as the first one in this list.
     private const string ExtraCharacters = "?€£¥¢©®°±·×÷•…–—‘’“”«»→←↑↓✓✔★☆♥";
 
-    private readonly int[] _sizes;
-    private readonly Font[] _fonts;
-    private readonly bool _ownsFonts;
+    private readonly Font?[] _fonts = new Font?[Ladder.Length];
+    private readonly int[] _codepoints;
+    private readonly LogConsole _log;
+    private bool _failed;
 
-    private FontLibrary(int[] sizes, Font[] fonts, bool ownsFonts, string? path)
+    private FontLibrary(string? path, LogConsole log)
     {
-        _sizes = sizes;
-        _fonts = fonts;
-        _ownsFonts = ownsFonts;
         Path = path;
+        _log = log;
+        _codepoints = Codepoints();
+        _failed = path == null;
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
-    public string? Path { get; }
+    public string? Path { get; private set; }
+
+    /// <summary>Atlases made so far.</summary>
+    public int LoadedCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var font in _fonts)
+            {
+                if (font != null) n++;
+            }
+            return n;
+        }
+    }
 
     public static string? FindSystemFont()
     {
@@ -52,40 +72,23 @@ public sealed class FontLibrary : IDisposable
         return null;
     }
 
-    /// <summary>Loads the first system font found at every size given (pixel heights).</summary>
+    /// <summary>Finds the system font and makes the atlases for the pixel heights given now, not on first use.</summary>
     public static FontLibrary Load(IReadOnlyList<int> sizes, LogConsole log)
     {
-        var sorted = new SortedSet<int>(sizes).Where(s => s > 0).ToArray();
-        if (sorted.Length == 0) sorted = new[] { 20 };
         var path = FindSystemFont();
-        if (path == null)
-        {
-            log.Warning("No TrueType font found on this system; using the built-in font.");
-            return Fallback(sorted);
-        }
-        var codepoints = Codepoints();
-        var fonts = new Font[sorted.Length];
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, sorted[i], codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                for (var j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
-                log.Warning($"Font '{path}' did not load; using the built-in font.");
-                return Fallback(sorted);
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[i] = font;
-        }
-        return new FontLibrary(sorted, fonts, ownsFonts: true, path);
+        if (path == null) log.Warning("No TrueType font found on this system; using the built-in font.");
+        var library = new FontLibrary(path, log);
+        foreach (var size in sizes) library.Get(size);
+        return library;
     }
 
-    private static FontLibrary Fallback(int[] sizes)
+    internal static int LadderIndex(float size)
     {
-        var builtIn = Raylib.GetFontDefault();
-        var fonts = new Font[sizes.Length];
-        Array.Fill(fonts, builtIn);
-        return new FontLibrary(sizes, fonts, ownsFonts: false, path: null);
+        for (var i = 0; i < Ladder.Length; i++)
+        {
+            if (Ladder[i] >= size) return i;
+        }
+        return Ladder.Length - 1;
     }
 
     internal static int[] Codepoints()
@@ -100,19 +103,39 @@ public sealed class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>The atlas closest to a pixel size, preferring a larger one (scaling down blurs less).</summary>
+    /// <summary>The atlas for a pixel height: the next step up the ladder (scaling down blurs less).</summary>
     public Font Get(float size)
     {
-        for (var i = 0; i < _sizes.Length; i++)
-        {
-            if (_sizes[i] >= size) return _fonts[i];
-        }
-        return _fonts[^1];
+        var index = LadderIndex(size);
+        if (_fonts[index] is { } font) return font;
+        return _failed ? Raylib.GetFontDefault() : LoadStep(index);
     }
 
-    public void Dispose()
+    private Font LoadStep(int index)
     {
-        if (!_ownsFonts) return;
-        foreach (var font in _fonts) Raylib.UnloadFont(font);
+        var font = Raylib.LoadFontEx(Path!, Ladder[index], _codepoints, _codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            _log.Warning($"Font '{Path}' did not load at {Ladder[index]} px; using the built-in font.");
+            // The built-in font everywhere from now on: mixing the two would look worse.
+            ReleaseAll();
+            _failed = true;
+            Path = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[index] = font;
+        return font;
     }
+
+    private void ReleaseAll()
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } font) Raylib.UnloadFont(font);
+            _fonts[i] = null;
+        }
+    }
+
+    public void Dispose() => ReleaseAll();
 }

@@ -16,6 +16,13 @@ public abstract class BaseWorker : Component, ILockable
     protected Mover? _mover;
     protected RoutineHandle _workRoutine;
 
+    // The serving point and customer of the job in hand.
+    protected ServingPoint? _point;
+    protected BaseCustomer? _customer;
+
+    private Action? _arrivedForOrder;
+    private Action? _orderTaken;
+
     public Action<BaseCustomer>? onOrderServed;
 
     public bool CanWork => _canWork;
@@ -36,6 +43,8 @@ public abstract class BaseWorker : Component, ILockable
 
     protected override void Awake()
     {
+        _arrivedForOrder = ArrivedForOrder;
+        _orderTaken = OrderTaken;
         _canWork = true;
         _mover = GetComponent<Mover>();
         _workRoutine = World.Scheduler.Run(WorkRoutine(), Segment.Update, SceneObject);
@@ -69,6 +78,47 @@ public abstract class BaseWorker : Component, ILockable
     }
 
     protected void HideRestParticles() => _restParticles?.SetActive(false);
+
+    /// <summary>
+    /// The order-taking job of the roles that serve at the counter: the first serving point in
+    /// registry order with no worker and an arrived, unclaimed customer is claimed and walked to.
+    /// </summary>
+    protected bool TakeOrderAtServingPoints(ServingPointsHandler? servingPoints)
+    {
+        if (servingPoints == null) return false;
+        var points = servingPoints.Items;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            if (point == null || !point.IsAlive() || point.HaveWorker() || !point.HaveCustomer()) continue;
+            var customer = point.Customer!;
+            if (customer.State != CustomerState.Arrived || customer.isBeingServed) continue;
+
+            HideRestParticles();
+            customer.isBeingServed = true;
+            _canWork = false;
+            point.worker = this;
+            _point = point;
+            _customer = customer;
+            Walk(point.GetCashierPosition(), _arrivedForOrder);
+            return true;
+        }
+        return false;
+    }
+
+    private void ArrivedForOrder()
+    {
+        var customer = _customer!;
+        Face(customer.Transform.Position);
+        customer.Order(_orderTaken);
+    }
+
+    private void OrderTaken()
+    {
+        _point!.worker = null;
+        _canWork = true;
+        _customer!.isBeingServed = false;
+    }
 
     protected void Walk(Vector3 destination, Action? onComplete, int style = -1)
     {

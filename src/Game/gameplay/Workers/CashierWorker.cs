@@ -12,13 +12,9 @@ public class CashierWorker : BaseWorker
 
     private ObjectHolder? _objectHolder;
 
-    private ServingPoint? _point;
-    private BaseCustomer? _customer;
     private ServingPoint? _pickupPoint;
     private ObjectHolder? _counter;
 
-    private Action? _arrivedForOrder;
-    private Action? _orderTaken;
     private Action? _arrivedAtPass;
     private Action? _arrivedToServe;
 
@@ -27,35 +23,12 @@ public class CashierWorker : BaseWorker
     protected override void Awake()
     {
         _objectHolder = GetComponent<ObjectHolder>();
-        _arrivedForOrder = ArrivedForOrder;
-        _orderTaken = OrderTaken;
         _arrivedAtPass = ArrivedAtPass;
         _arrivedToServe = ArrivedToServe;
         base.Awake();
     }
 
-    public override bool TakeOrder()
-    {
-        if (_servingPointsHandler == null) return false;
-        var points = _servingPointsHandler.Items;
-        for (var i = 0; i < points.Count; i++)
-        {
-            var point = points[i];
-            if (point == null || !point.IsAlive() || point.HaveWorker() || !point.HaveCustomer()) continue;
-            var customer = point.Customer!;
-            if (customer.State != CustomerState.Arrived || customer.isBeingServed) continue;
-
-            HideRestParticles();
-            customer.isBeingServed = true;
-            _canWork = false;
-            point.worker = this;
-            _point = point;
-            _customer = customer;
-            Walk(point.GetCashierPosition(), _arrivedForOrder);
-            return true;
-        }
-        return false;
-    }
+    public override bool TakeOrder() => TakeOrderAtServingPoints(_servingPointsHandler);
 
     /// <summary>Fetches a dish of a waiting customer's very recipe from the pass.</summary>
     public override bool PrepareOrder()
@@ -100,20 +73,6 @@ public class CashierWorker : BaseWorker
         _point = customerServingPoint;
         _pickupPoint = pickupPoint;
         Walk(customerServingPoint.GetCashierPosition(), _arrivedToServe);
-    }
-
-    private void ArrivedForOrder()
-    {
-        var customer = _customer!;
-        Face(customer.Transform.Position);
-        customer.Order(_orderTaken);
-    }
-
-    private void OrderTaken()
-    {
-        _point!.worker = null;
-        _canWork = true;
-        _customer!.isBeingServed = false;
     }
 
     private void ArrivedAtPass()

@@ -12,7 +12,6 @@ public class ChefWorker : BaseWorker
 
     private ObjectHolder? _objectHolder;
 
-    private BaseCustomer? _customer;
     private Preparator? _station;
     private PreparatorUpgrade? _preparationPoint;
     private ObjectHolder? _counter;

@@ -12,13 +12,9 @@ public class DefaultWorker : BaseWorker
     private ObjectHolder? _objectHolder;
 
     // The job now running; one at a time, so plain fields carry it between completions.
-    private ServingPoint? _point;
-    private BaseCustomer? _customer;
     private Preparator? _station;
     private PreparatorUpgrade? _preparationPoint;
 
-    private Action? _arrivedForOrder;
-    private Action? _orderTaken;
     private Action? _arrivedAtStation;
     private Action<RecipeObject>? _dishCooked;
     private Action? _arrivedToServe;
@@ -28,36 +24,13 @@ public class DefaultWorker : BaseWorker
     protected override void Awake()
     {
         _objectHolder = GetComponent<ObjectHolder>();
-        _arrivedForOrder = ArrivedForOrder;
-        _orderTaken = OrderTaken;
         _arrivedAtStation = ArrivedAtStation;
         _dishCooked = DishCooked;
         _arrivedToServe = ArrivedToServe;
         base.Awake();
     }
 
-    public override bool TakeOrder()
-    {
-        if (_servingPointsHandler == null) return false;
-        var points = _servingPointsHandler.Items;
-        for (var i = 0; i < points.Count; i++)
-        {
-            var point = points[i];
-            if (point == null || !point.IsAlive() || point.HaveWorker() || !point.HaveCustomer()) continue;
-            var customer = point.Customer!;
-            if (customer.State != CustomerState.Arrived || customer.isBeingServed) continue;
-
-            HideRestParticles();
-            customer.isBeingServed = true;
-            _canWork = false;
-            point.worker = this;
-            _point = point;
-            _customer = customer;
-            Walk(point.GetCashierPosition(), _arrivedForOrder);
-            return true;
-        }
-        return false;
-    }
+    public override bool TakeOrder() => TakeOrderAtServingPoints(_servingPointsHandler);
 
     public override bool PrepareOrder()
     {
@@ -99,20 +72,6 @@ public class DefaultWorker : BaseWorker
     {
         _point = servingPoint;
         Walk(servingPoint.GetCashierPosition(), _arrivedToServe);
-    }
-
-    private void ArrivedForOrder()
-    {
-        var customer = _customer!;
-        Face(customer.Transform.Position);
-        customer.Order(_orderTaken);
-    }
-
-    private void OrderTaken()
-    {
-        _point!.worker = null;
-        _canWork = true;
-        _customer!.isBeingServed = false;
     }
 
     private void ArrivedAtStation()

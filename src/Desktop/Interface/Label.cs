@@ -1,0 +1,104 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using ShortOrder.Engine.UI;
+
+namespace ShortOrder.Desktop.Interface;
+
+/// <summary>
+/// One text's lines, laid out and encoded for the library once per change: the string, the
+/// size, the wrapping width. Each line is a separate NUL-terminated UTF-8 string in one native
+/// buffer, so lines can be aligned one by one. Widths are measured again only when the text is
+/// drawn at another pixel size.
+/// </summary>
+internal sealed unsafe class Label : IDisposable
+{
+    private byte* _buffer;
+    private int _capacity;
+    private int[] _offsets = new int[4];
+    private float[] _pixelWidths = new float[4];
+    private string? _source;
+    private float _fontSize = -1f;
+    private float _wrapWidth = -1f;
+    private bool _wrap;
+    private float _measuredSize = -1f;
+    private uint _measuredFont;
+
+    public int LineCount { get; private set; }
+
+    /// <summary>The frame this label was last drawn in; labels not drawn for a while are dropped.</summary>
+    public long LastDrawn { get; set; }
+
+    public sbyte* Line(int index) => (sbyte*)(_buffer + _offsets[index]);
+
+    public float PixelWidth(int index) => _pixelWidths[index];
+
+    /// <summary>Lays the text out again if its string, size or wrapping changed since the last time.</summary>
+    public void Update(Engine.UI.Text text, float wrapWidth, List<int> starts)
+    {
+        var value = text.Value ?? "";
+        var wrap = text.Wrap;
+        if (!wrap) wrapWidth = 0f;
+        if (ReferenceEquals(_source, value) && _fontSize == text.FontSize && _wrap == wrap && _wrapWidth == wrapWidth) return;
+        _source = value;
+        _fontSize = text.FontSize;
+        _wrap = wrap;
+        _wrapWidth = wrapWidth;
+        _measuredSize = -1f;
+        text.GetLineStarts(starts);
+        Encode(value, starts);
+    }
+
+    /// <summary>Measures every line as drawn with this font at this pixel size, unless it already was.</summary>
+    public void Measure(Font font, float pixelSize)
+    {
+        if (_measuredSize == pixelSize && _measuredFont == font.Texture.Id) return;
+        _measuredSize = pixelSize;
+        _measuredFont = font.Texture.Id;
+        for (var i = 0; i < LineCount; i++)
+        {
+            _pixelWidths[i] = _buffer[_offsets[i]] == 0 ? 0f : Raylib.MeasureTextEx(font, Line(i), pixelSize, 0f).X;
+        }
+    }
+
+    private void Encode(string value, List<int> starts)
+    {
+        var lines = starts.Count;
+        if (_offsets.Length < lines)
+        {
+            _offsets = new int[lines * 2];
+            _pixelWidths = new float[lines * 2];
+        }
+        Reserve(Encoding.UTF8.GetMaxByteCount(value.Length) + lines);
+        var span = value.AsSpan();
+        var at = 0;
+        for (var i = 0; i < lines; i++)
+        {
+            var start = Math.Min(starts[i], span.Length);
+            var end = i + 1 < lines ? Math.Min(starts[i + 1], span.Length) : span.Length;
+            // A wrapped line keeps the space it broke at, and a line ends at its line break:
+            // neither belongs in the width used for alignment.
+            while (end > start && span[end - 1] is ' ' or '\n' or '\r') end--;
+            _offsets[i] = at;
+            at += Encoding.UTF8.GetBytes(span[start..end], new Span<byte>(_buffer + at, _capacity - at - 1));
+            _buffer[at++] = 0;
+        }
+        LineCount = lines;
+    }
+
+    private void Reserve(int bytes)
+    {
+        if (bytes <= _capacity) return;
+        NativeMemory.Free(_buffer);
+        _capacity = Math.Max(bytes, 64);
+        _buffer = (byte*)NativeMemory.Alloc((nuint)_capacity);
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_buffer);
+        _buffer = null;
+        _capacity = 0;
+        LineCount = 0;
+    }
+}

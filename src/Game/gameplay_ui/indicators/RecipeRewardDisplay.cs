@@ -1,0 +1,40 @@
+using System.Globalization;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+// The coins a carried dish will pay, on a background that fits the number.
+public class RecipeRewardDisplay : Component
+{
+    [Serialized] private Text? _rewardAmount;
+
+    private RecipeObject? _recipeObject;
+    private int? _shownReward;
+
+    protected override void Awake() => _recipeObject = GetComponent<RecipeObject>();
+
+    protected override void OnEnable()
+    {
+        if (_recipeObject != null) _recipeObject.onRewardChanged += OnRewardChanged;
+        OnRewardChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_recipeObject != null) _recipeObject.onRewardChanged -= OnRewardChanged;
+    }
+
+    public void OnRewardChanged()
+    {
+        if (_recipeObject == null || _rewardAmount == null) return;
+        var reward = _recipeObject.Reward;
+        if (_shownReward != reward)
+        {
+            _rewardAmount.Value = reward.ToString(CultureInfo.InvariantCulture);
+            _shownReward = reward;
+        }
+        // Now rather than at the end of the frame, so the background is never a frame behind.
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_rewardAmount.SceneObject.GetComponentInParent<RectTransform>());
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using kt_game.Scripts;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using Plane = ShortOrder.Engine.Plane;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+// Pans one transform sideways with the finger, between two world X limits.
+public class DragMove : Component
+{
+    // How far along the finger's ray its world point is taken.
+    private const float FingerDepth = 5f;
+
+    [Serialized] private CustomInput? _customInput;
+    [Serialized] private Transform? _objectToMove;
+    [Serialized] private Vector2 _moveLimits;
+    [Serialized] private float _speed = 1f;
+
+    private Vector3 _lastPosition;
+    private Camera? _camera;
+
+    private Camera? _Camera => _camera = PointerRay.Refresh(_camera, World);
+
+    protected override void OnEnable()
+    {
+        if (_customInput == null) return;
+        _customInput.onPointerDown += OnPointerPressed;
+        _customInput.onDrag += OnDragged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_customInput == null) return;
+        _customInput.onPointerDown -= OnPointerPressed;
+        _customInput.onDrag -= OnDragged;
+    }
+
+    /// <summary>One pan step toward where the finger is now.</summary>
+    public void Move()
+    {
+        var min = _moveLimits.X;
+        var max = _moveLimits.Y;
+        if (min > max)
+        {
+            throw new ArgumentException($"The pan limits of '{SceneObject.Path}' are the wrong way round: {min} > {max}.");
+        }
+        if (!TryGetFingerPoint(out var point)) return;
+        if (_objectToMove != null)
+        {
+            var position = _objectToMove.Position;
+            var x = Math.Clamp(position.X + (point.X - _lastPosition.X) * _speed, min, max);
+            _objectToMove.Position = new Vector3(x, position.Y, position.Z);
+        }
+        _lastPosition = point;
+    }
+
+    private void OnPointerPressed(PointerEventData eventData)
+    {
+        if (TryGetFingerPoint(out var point)) _lastPosition = point;
+    }
+
+    private void OnDragged(PointerEventData eventData) => Move();
+
+    // The point a fixed distance along the finger's ray. It is found as the ray's meeting with
+    // the level plane through that point, so a level ray has none.
+    private bool TryGetFingerPoint(out Vector3 point)
+    {
+        point = default;
+        var camera = _Camera;
+        if (camera == null) return false;
+        var ray = PointerRay.Through(camera);
+        var plane = new Plane(-Vector3.UnitY, ray.GetPoint(FingerDepth));
+        if (!plane.Raycast(ray, out var enter)) return false;
+        point = ray.GetPoint(enter);
+        return true;
+    }
+}

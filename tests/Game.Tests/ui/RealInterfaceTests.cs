@@ -1,0 +1,275 @@
+using System.Globalization;
+using KT;
+using KT.Systems.Core;
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.UI;
+using KT.UI.Message;
+using kt_game.Scripts.Utils;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace ShortOrder.Game.Tests.UI;
+
+/// <summary>The authored interface of the real game, played headless with the pointer.</summary>
+public class RealInterfaceTests
+{
+    private const string Coins = "HUD Canvas/HUD Top/Content/Coins";
+    private const string CoinsText = Coins + "/Amount";
+    private const string HudRestaurantName = "HUD Canvas/HUD Top/Content/Restaurant/Name";
+    private const string ShopButton = "HUD Canvas/HUD Buttons/Content/Shop";
+    private const string NextButton = "HUD Canvas/HUD Buttons/Content/Next";
+    private const string ShopPanel = "Shop Canvas/Shop/Content/Panel";
+    private const string ShopList = ShopPanel + "/Upgrades Tab/Page/List";
+    private const string ShopNone = ShopPanel + "/Upgrades Tab/Page/None";
+    private const string LevelUpPanel = "Level Up Canvas/Level Up/Content/Panel";
+    private const string MoveOn = LevelUpPanel + "/Move On";
+
+    [Fact]
+    public void After_start_up_the_game_is_in_play_and_the_counter_follows_the_coins()
+    {
+        using var game = new RealGame();
+        var coins = game.Asset<IntVariable>("Coins");
+
+        Assert.Same(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        Assert.True(game.Get<UIBehaviour>("HUD Canvas/HUD Top").IsOpen);
+        Assert.True(game.Get<UIBehaviour>("HUD Canvas/HUD Buttons").IsOpen);
+        Assert.False(game.Get<UIBehaviour>("Shop Canvas/Shop").IsOpen);
+        Assert.False(game.Get<UIBehaviour>("Level Up Canvas/Level Up").IsOpen);
+        Assert.Equal(coins.Value.ToString(CultureInfo.CurrentCulture), game.TextOf(CoinsText));
+        var level = game.Asset<LevelsHandler>("Levels").CurrentLevel!;
+        Assert.False(string.IsNullOrEmpty(level.RestaurantName));
+        Assert.Equal(level.RestaurantName, game.TextOf(HudRestaurantName));
+
+        // The counter sits top-left and the buttons bottom-right, on screen.
+        var screen = ScreenSize.Of(game.World);
+        var (coinsMin, coinsMax) = RealGame.ScreenRect(game.Object(Coins));
+        Assert.True(coinsMin.X >= 0 && coinsMin.X < screen.Width * 0.25f && coinsMax.Y <= screen.Height && coinsMax.Y > screen.Height * 0.75f);
+        var (shopMin, shopMax) = RealGame.ScreenRect(game.Object(ShopButton));
+        Assert.True(shopMax.X <= screen.Width && shopMin.X > screen.Width * 0.5f && shopMin.Y >= 0 && shopMax.Y < screen.Height * 0.25f);
+
+        coins.Value = 1234;
+        Assert.Equal("1234", game.TextOf(CoinsText));
+        // Every change punches the counter, which then settles back to its size.
+        game.World.Step(RealGame.Frame * 3);
+        Assert.True(game.Object(Coins).Transform.LocalScale.X > 1.01f);
+        game.Run(0.5);
+        Assert.Equal(1f, game.Object(Coins).Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_shop_button_opens_the_shop_over_the_game_and_the_cross_closes_it()
+    {
+        using var game = new RealGame();
+
+        game.Click(ShopButton);
+        Assert.Same(game.Asset<UIState>("Shop_State"), game.System.CurrentState);
+        game.Run(RealGame.SettleSeconds);
+
+        var shop = game.Get<UIBehaviour>("Shop Canvas/Shop");
+        Assert.True(shop.IsOpen);
+        Assert.True(game.Get<UIBehaviour>("HUD Canvas/HUD Top").IsOpen, "the coin counter stays up while shopping");
+        var screen = ScreenSize.Of(game.World);
+        var (min, max) = RealGame.ScreenRect(game.Object(ShopPanel));
+        Assert.Equal(screen.Width * 0.5f, (min.X + max.X) * 0.5f, 1);
+        Assert.Equal(screen.Height * 0.5f, (min.Y + max.Y) * 0.5f, 1);
+        // The backdrop catches the pointer: the game's buttons under it are out of reach.
+        var (buttonMin, buttonMax) = RealGame.ScreenRect(game.Object(ShopButton));
+        Assert.Equal("Backdrop", game.Pointer.Raycast((buttonMin + buttonMax) * 0.5f)?.Name);
+
+        game.Click(ShopPanel + "/Close");
+        Assert.Same(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        game.Run(RealGame.SettleSeconds);
+        Assert.False(shop.IsOpen);
+        // Once the backdrop has faded the game's buttons take the pointer again.
+        game.Click(ShopButton);
+        Assert.Same(game.Asset<UIState>("Shop_State"), game.System.CurrentState);
+    }
+
+    [Fact]
+    public void Buying_an_upgrade_raises_its_variable_records_it_and_takes_it_off_the_list()
+    {
+        using var game = new RealGame();
+        var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
+        var offered = catalogue.AvailableUpgrades;
+        Assert.NotEmpty(offered);
+        var entry = offered[0];
+        var coins = game.Asset<IntVariable>("Coins");
+        var purchased = game.Asset<StringList>("PurchasedUpgrades");
+        var before = entry.Variable!.Value;
+
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+        var entries = game.Object(ShopList).Transform;
+        Assert.Equal(offered.Length, entries.ChildCount);
+        var first = entries.GetChild(0).SceneObject;
+        Assert.Equal(entry.Name, first.Find("Name")!.GetComponent<Text>()!.Value);
+        Assert.Equal(entry.Price.ToString(CultureInfo.InvariantCulture), first.Find("Buy/Price")!.GetComponent<Text>()!.Value);
+
+        // One coin short: nothing happens and the entry stays.
+        coins.Value = entry.Price - 1;
+        game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
+        Assert.Equal(before, entry.Variable.Value);
+        Assert.DoesNotContain(entry.Id, purchased.Value);
+        Assert.Equal(offered.Length, game.Object(ShopList).Transform.ChildCount);
+
+        coins.Value = entry.Price;
+        game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
+        Assert.Equal(0, coins.Value);
+        Assert.Equal(before + entry.Value, entry.Variable.Value);
+        Assert.Contains(entry.Id, purchased.Value);
+        var left = game.Object(ShopList).Transform;
+        Assert.Equal(offered.Length - 1, left.ChildCount);
+        for (var i = 0; i < left.ChildCount; i++)
+        {
+            Assert.NotEqual(entry.Name, left.GetChild(i).SceneObject.Find("Name")!.GetComponent<Text>()!.Value);
+        }
+        Assert.Equal(offered.Length == 1, game.Object(ShopNone).ActiveSelf);
+    }
+
+    [Fact]
+    public void With_everything_bought_the_shop_says_so()
+    {
+        using var game = new RealGame();
+        var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
+        var coins = game.Asset<IntVariable>("Coins");
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+        Assert.False(game.Object(ShopNone).ActiveSelf);
+
+        foreach (var entry in catalogue.AvailableUpgrades)
+        {
+            coins.Value = entry.Price;
+            game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
+        }
+
+        Assert.Empty(catalogue.AvailableUpgrades);
+        Assert.Equal(0, game.Object(ShopList).Transform.ChildCount);
+        Assert.True(game.Object(ShopNone).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_tabs_switch_between_the_upgrades_and_the_numbers_they_raise()
+    {
+        using var game = new RealGame();
+        game.Click(ShopButton);
+        var upgrades = game.Object(ShopPanel + "/Upgrades Tab/Page");
+        var stats = game.Object(ShopPanel + "/Stats Tab/Page");
+        Assert.True(upgrades.ActiveSelf);
+        Assert.False(stats.ActiveSelf);
+
+        game.System.ChangeSubstate(game.Asset<UISubState>("Shop_Stats_SubState"));
+        Assert.False(upgrades.ActiveSelf);
+        Assert.True(stats.ActiveSelf);
+        var customers = game.Asset<IntVariable>("CustomerCount").Value.ToString(CultureInfo.CurrentCulture);
+        Assert.Equal("Customers: " + customers, game.TextOf(ShopPanel + "/Stats Tab/Page/Customers/Value"));
+
+        game.System.ChangeSubstate(game.Asset<UISubState>("Shop_Upgrades_SubState"));
+        Assert.True(upgrades.ActiveSelf);
+        Assert.False(stats.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_move_on_button_waits_until_every_station_is_at_its_highest_level()
+    {
+        using var game = new RealGame();
+        var levels = game.Asset<LevelsHandler>("Levels");
+        var counter = game.Asset<IntVariable>("LevelCounter");
+        var coins = game.Asset<IntVariable>("Coins");
+        var stations = game.Asset<PreparatorsHandler>("Preparators").Items;
+        var current = levels.CurrentLevel!;
+        var next = levels.NextLevel!;
+        Assert.NotEmpty(stations);
+
+        game.Click(NextButton);
+        game.Run(RealGame.SettleSeconds);
+        Assert.True(game.Get<UIBehaviour>("Level Up Canvas/Level Up").IsOpen);
+        Assert.Equal(current.RestaurantName, game.TextOf(LevelUpPanel + "/Current/Name"));
+        Assert.Equal(next.RestaurantName, game.TextOf(LevelUpPanel + "/Next/Name"));
+        Assert.Same(next.RestaurantIcon, game.Get<Image>(LevelUpPanel + "/Next/Icon").Sprite);
+        Assert.Equal($"Upgrade all stations to level {current.PreparatorsMaxLevel + 1} first", game.TextOf(LevelUpPanel + "/Requirement"));
+        var button = game.Get<Button>(MoveOn);
+        Assert.False(button.Interactable);
+
+        // A click on the disabled button changes nothing.
+        var counterBefore = counter.Value;
+        game.Click(MoveOn);
+        Assert.Equal(counterBefore, counter.Value);
+
+        // Every level-up but the very last leaves it disabled; the last one (paid in coins) enables it.
+        for (var s = 0; s < stations.Count; s++)
+        {
+            var station = stations[s];
+            while (station.Level < station.MaxLevel())
+            {
+                var last = s == stations.Count - 1 && station.Level == station.MaxLevel() - 1;
+                Assert.False(button.Interactable);
+                coins.Value = station.Price;
+                station.LevelUp();
+                if (last) Assert.True(button.Interactable);
+            }
+        }
+        Assert.True(button.Interactable);
+
+        game.Click(MoveOn);
+        Assert.Equal(counterBefore + 1, counter.Value);
+        Assert.Same(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        game.Run(RealGame.SettleSeconds);
+        Assert.False(game.Get<UIBehaviour>("Level Up Canvas/Level Up").IsOpen);
+        Assert.Equal(next.RestaurantName, game.TextOf(HudRestaurantName));
+        Assert.False(button.Interactable, "the new restaurant's stations start again at their first level");
+    }
+
+    [Fact]
+    public void The_pop_up_opens_over_the_shop_and_its_button_goes_back_to_it()
+    {
+        using var game = new RealGame();
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+        var popup = game.Get<UIBehaviour_Generic>("Popup Canvas/Popup");
+        var clicks = 0;
+
+        game.Asset<PopupEvent>("PopupEvent").Invoke("Closed for today", "Come back tomorrow.", new List<UIBehaviour_Generic.GenericButton>
+        {
+            new("Later", () => clicks++),
+            new("OK", () => game.Asset<KT.Systems.Core.Events.SimpleEvent>("PopupClose").Invoke()),
+        });
+        game.Run(RealGame.SettleSeconds);
+
+        Assert.Same(game.Asset<UIState>("Popup_State"), game.System.CurrentState);
+        Assert.True(popup.IsOpen);
+        Assert.True(game.Get<UIBehaviour>("Shop Canvas/Shop").IsOpen, "the shop stays open beneath");
+        Assert.Equal("Closed for today", game.TextOf("Popup Canvas/Popup/Content/Panel/Title"));
+        Assert.Equal(2, popup.Buttons.Count);
+        Assert.Equal("Later", popup.Buttons[0].SceneObject.Find("Label")!.GetComponent<Text>()!.Value);
+
+        game.Click(popup.Buttons[0].SceneObject);
+        Assert.Equal(1, clicks);
+        Assert.True(popup.IsOpen);
+        game.Click(popup.Buttons[1].SceneObject);
+        Assert.Same(game.Asset<UIState>("Shop_State"), game.System.CurrentState);
+        game.Run(RealGame.SettleSeconds);
+        Assert.False(popup.IsOpen);
+        Assert.True(game.Get<UIBehaviour>("Shop Canvas/Shop").IsOpen);
+        Assert.Empty(popup.Buttons);
+    }
+
+    [Fact]
+    public void A_notice_floats_up_and_goes()
+    {
+        using var game = new RealGame();
+        var messages = game.Object("Message Canvas/Messages").Transform;
+
+        Message.Instance!.ShowMessage("Shop upgraded!", 1f);
+        Assert.Equal(1, messages.ChildCount);
+        var text = messages.GetChild(0).SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Shop upgraded!", text.Value);
+        var startY = text.Transform.Position.Y;
+
+        game.Run(0.5);
+        Assert.True(text.Transform.Position.Y > startY);
+        Assert.InRange(text.Alpha, 0.3f, 0.7f);
+        game.Run(0.6);
+        Assert.Equal(0, messages.ChildCount);
+    }
+}
