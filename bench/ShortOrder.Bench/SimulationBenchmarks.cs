@@ -92,3 +92,15 @@ public class LongRunBenchmarks
     [Benchmark]
     public void OneHour() => _game.Run(3600);
 }
+
+/// <summary>From nothing to the first restaurant standing: the content loaded and the first frame run.</summary>
+[MemoryDiagnoser]
+public class StartUpBenchmarks
+{
+    [Benchmark]
+    public void LoadAndBuildTheFirstRestaurant()
+    {
+        using var game = new HeadlessGame();
+        game.Step();
+    }
+}
