@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Animation;
 using ShortOrder.Engine.Particles;
 using ShortOrder.Engine.UI;
 using SkinnedMeshRenderer = ShortOrder.Engine.Rendering.SkinnedMeshRenderer;
@@ -121,6 +122,8 @@ public sealed unsafe class Renderer : IDisposable
     {
         var world = transform.LocalMatrix * parentWorld;
         var components = transform.SceneObject.Components;
+        var lift = Lift(components, world.Translation);
+        if (lift != 0f) world *= Matrix4x4.CreateTranslation(0f, lift, 0f);
         var canvas = false;
         for (var i = 0; i < components.Count; i++)
         {
@@ -150,6 +153,16 @@ public sealed unsafe class Renderer : IDisposable
             var child = children[i];
             if (child.SceneObject.ActiveSelf) Walk(child, world, underCanvas);
         }
+    }
+
+    // A character walking hops, with everything it holds; only the drawing moves.
+    private static float Lift(IReadOnlyList<Component> components, Vector3 position)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Animator animator) return CharacterPose.Lift(animator, position);
+        }
+        return 0f;
     }
 
     private void DrawShape(MeshShape shape, Vector3 size, Vector3 offset, EngineMaterial?[] materials, in Matrix4x4 world)

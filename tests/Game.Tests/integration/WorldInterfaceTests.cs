@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using KT.Systems.Core.ReactiveVariables;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using kt_project_base.kt_game.Scripts.Utils;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game.Tests.UI;
+
+namespace ShortOrder.Game.Tests.Integration;
+
+/// <summary>
+/// The first restaurant of the real content played with the pointer in the world: presses are
+/// handed to the event system at the screen position where the main camera shows an object,
+/// as the window does with the mouse, and reach the game through the play area behind the HUD.
+/// </summary>
+public class WorldInterfaceTests
+{
+    private const string InputArea = "Play Area Canvas/Input Area";
+
+    [Fact]
+    public void A_press_on_a_stations_badge_opens_its_panel_and_a_press_on_level_up_buys_the_next_level()
+    {
+        using var game = new RealGame();
+        var coins = game.Asset<IntVariable>("Coins");
+        var station = Station(game, "Burger");
+        var panel = station.SceneObject.Find("Panel")!;
+        var glow = station.SceneObject.Find("Badge/Glow")!;
+        Assert.Equal(0, coins.Value);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(glow.ActiveSelf);
+
+        coins.Value = 100;
+        // The badge lights up as soon as the next level is affordable.
+        Assert.True(glow.ActiveSelf);
+
+        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal("Level 1", TextOf(panel, "Board/Level"));
+        Assert.Equal("10", TextOf(panel, "Board/Reward"));
+        Assert.Equal("15", TextOf(panel, "Board/Price"));
+        var levelUp = panel.Find("LevelUp")!;
+        Assert.True(levelUp.ActiveSelf);
+        // The other stations stay closed.
+        Assert.False(Station(game, "Fries").SceneObject.Find("Panel")!.ActiveSelf);
+
+        Press(game, levelUp.Transform.Position);
+        Assert.Equal(1, station.Level);
+        Assert.Equal(85, coins.Value);
+        Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
+        Assert.Equal("20", TextOf(panel, "Board/Reward"));
+        Assert.Equal("30", TextOf(panel, "Board/Price"));
+        Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
+
+        Press(game, panel.Find("Close")!.Transform.Position);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, station.Level);
+
+        // The station's own body opens the panel too: its front, away from the badge.
+        Press(game, station.Transform.Position + new Vector3(-1.2f, 0.8f, -0.75f));
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
+    }
+
+    [Fact]
+    public void With_too_few_coins_the_level_up_button_is_hidden_and_a_press_on_the_floor_opens_nothing()
+    {
+        using var game = new RealGame();
+        var station = Station(game, "Burger");
+        var panel = station.SceneObject.Find("Panel")!;
+
+        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(panel.Find("LevelUp")!.ActiveSelf);
+        Assert.False(station.SceneObject.Find("Badge/Glow")!.ActiveSelf);
+
+        panel.SetActive(false);
+        // Between the counter and the stations, where the workers walk.
+        Press(game, new Vector3(0f, 0f, 2.5f));
+        foreach (var other in Restaurant(game).GetComponentsInChildren<Preparator>())
+        {
+            Assert.False(other.SceneObject.Find("Panel")!.ActiveSelf, other.SceneObject.Name);
+        }
+        Assert.Equal(0, station.Level);
+    }
+
+    [Fact]
+    public void A_waiting_customer_shows_the_dish_it_waits_for_and_a_carried_dish_shows_what_it_pays()
+    {
+        using var game = new RealGame();
+        BaseCustomer? waiting = null;
+        RecipeObject? carried = null;
+        for (var frame = 0; frame < 60 * 60 && (waiting == null || carried == null); frame++)
+        {
+            game.World.Step(RealGame.Frame);
+            if (frame % 10 != 0) continue;
+            var root = Restaurant(game);
+            waiting ??= root.GetComponentsInChildren<BaseCustomer>().FirstOrDefault(c => c.State == CustomerState.Waiting);
+            carried ??= root.GetComponentsInChildren<RecipeObject>().FirstOrDefault(d => d.Reward > 0);
+        }
+        Assert.NotNull(waiting);
+        Assert.NotNull(carried);
+
+        var bubble = waiting.SceneObject.Find("Bubble")!;
+        Assert.True(bubble.ActiveInHierarchy);
+        var icon = bubble.Find("Icon")!.GetComponent<Image>()!.Sprite;
+        Assert.NotNull(icon);
+        Assert.Same(waiting.CurrentRecipe!.Icon, icon);
+        Assert.Equal(waiting.OrderLength.ToString(CultureInfo.InvariantCulture), TextOf(bubble, "Count/Amount"));
+        foreach (var customer in Restaurant(game).GetComponentsInChildren<BaseCustomer>())
+        {
+            Assert.Equal(customer.State == CustomerState.Waiting, customer.SceneObject.Find("Bubble")!.ActiveSelf);
+        }
+
+        var tag = carried.SceneObject.Find("Reward/Tag")!;
+        Assert.Equal(carried.Reward.ToString(CultureInfo.InvariantCulture), TextOf(tag, "Amount"));
+        // As wide as the coin and the number, not as the background picture (240 units).
+        Assert.InRange(((RectTransform)tag.Transform).Rect.Width, 50f, 150f);
+    }
+
+    [Fact]
+    public void The_coins_of_a_paid_dish_fly_to_the_counter_on_the_screen()
+    {
+        using var game = new RealGame();
+        ParticleAttractor? attractor = null;
+        for (var frame = 0; frame < 60 * 60 && attractor == null; frame++)
+        {
+            game.World.Step(RealGame.Frame);
+            if (frame % 10 != 0) continue;
+            attractor = FindLive<ParticleAttractor>(game.World, a => a.GetComponent<ShortOrder.Engine.Particles.ParticleSystem>()!.ParticleCount > 0);
+        }
+        Assert.NotNull(attractor);
+
+        var camera = Camera.GetMain(game.World)!;
+        var screen = ScreenSize.Of(game.World);
+        var target = camera.WorldToScreenPoint(attractor.TargetPosition, screen.Width, screen.Height);
+        var icon = game.Object("HUD Canvas/HUD Top/Content/Coins/Icon").Transform.Position;
+        Assert.Equal(icon.X, target.X, 1f);
+        Assert.Equal(icon.Y, target.Y, 1f);
+    }
+
+    [Fact]
+    public void Dragging_the_play_area_pans_the_view_along_the_room_and_no_further_than_its_limits()
+    {
+        using var game = new RealGame();
+        var camera = Camera.GetMain(game.World)!.Transform;
+        var start = camera.Position;
+        var from = new Vector2(400f, 300f);
+        Assert.Equal(game.Object(InputArea), game.Pointer.Raycast(from));
+
+        game.Pointer.SetPointer(from, pressed: false);
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(from, pressed: true);
+        game.World.Step(RealGame.Frame);
+        var x = from.X;
+        for (var i = 0; i < 20; i++)
+        {
+            x += 15f;
+            game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: true);
+            game.World.Step(RealGame.Frame);
+        }
+        // The room follows the finger: the view slides the other way.
+        Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
+        Assert.Equal(start.Y, camera.Position.Y, 4);
+        Assert.Equal(start.Z, camera.Position.Z, 4);
+
+        // Back and forth across the whole screen, many times.
+        for (var sweep = 0; sweep < 6; sweep++)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                x = sweep % 2 == 0 ? 1200f - i * 28f : 80f + i * 28f;
+                game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: true);
+                game.World.Step(RealGame.Frame);
+                Assert.InRange(camera.Position.X, -3f, 3f);
+            }
+        }
+        game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: false);
+        game.World.Step(RealGame.Frame);
+        Assert.Equal(start.Y, camera.Position.Y, 4);
+    }
+
+    private static SceneObject Restaurant(RealGame game) =>
+        game.Asset<TransformReference>("CurrentLevel").thisReference?.SceneObject
+        ?? throw new InvalidOperationException("No restaurant is built.");
+
+    private static Preparator Station(RealGame game, string name) =>
+        Restaurant(game).Find("Stations/" + name)?.GetComponent<Preparator>()
+        ?? throw new InvalidOperationException($"No station '{name}'.");
+
+    private static string TextOf(SceneObject root, string path) => root.Find(path)!.GetComponent<Text>()!.Value;
+
+    private static T? FindLive<T>(World world, Func<T, bool> match) where T : Component
+    {
+        foreach (var root in world.Roots)
+        {
+            foreach (var c in root.SceneObject.GetComponentsInChildren<T>())
+            {
+                if (match(c)) return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Moves the pointer to where the main camera shows <paramref name="worldPoint"/>, then
+    /// presses and releases there, a frame each, after checking the play area is what lies
+    /// under the pointer (no part of the HUD covers the spot).
+    /// </summary>
+    private static void Press(RealGame game, Vector3 worldPoint)
+    {
+        var screen = ScreenSize.Of(game.World);
+        var p = Camera.GetMain(game.World)!.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
+        var pixel = new Vector2(p.X, p.Y);
+        Assert.True(p.Z > 0 && pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height, $"{worldPoint} is off the screen at {p}");
+        var hit = game.Pointer.Raycast(pixel);
+        Assert.True(hit == game.Object(InputArea), $"The pointer at {pixel} hits '{hit?.Path ?? "nothing"}', not the play area");
+        game.Pointer.SetPointer(pixel, pressed: false);
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(pixel, pressed: true);
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(pixel, pressed: false);
+        game.World.Step(RealGame.Frame);
+    }
+}
