@@ -145,39 +145,40 @@ public class WorldInterfaceTests
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
         var start = camera.Position;
-        var from = new Vector2(400f, 300f);
-        Assert.Equal(game.Object(InputArea), game.Pointer.Raycast(from));
+        Assert.Equal(game.Object(InputArea), game.Pointer.Raycast(new Vector2(400f, 300f)));
 
-        game.Pointer.SetPointer(from, pressed: false);
-        game.World.Step(RealGame.Frame);
-        game.Pointer.SetPointer(from, pressed: true);
-        game.World.Step(RealGame.Frame);
-        var x = from.X;
-        for (var i = 0; i < 20; i++)
-        {
-            x += 15f;
-            game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: true);
-            game.World.Step(RealGame.Frame);
-        }
+        Drag(game, 400f, 700f);
         // The room follows the finger: the view slides the other way.
         Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
         Assert.Equal(start.Y, camera.Position.Y, 4);
         Assert.Equal(start.Z, camera.Position.Z, 4);
 
-        // Back and forth across the whole screen, many times.
-        for (var sweep = 0; sweep < 6; sweep++)
-        {
-            for (var i = 0; i < 40; i++)
-            {
-                x = sweep % 2 == 0 ? 1200f - i * 28f : 80f + i * 28f;
-                game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: true);
-                game.World.Step(RealGame.Frame);
-                Assert.InRange(camera.Position.X, -3f, 3f);
-            }
-        }
-        game.Pointer.SetPointer(new Vector2(x, from.Y), pressed: false);
-        game.World.Step(RealGame.Frame);
+        // Across the whole screen again and again, one way and then the other.
+        for (var i = 0; i < 3; i++) Drag(game, 1200f, 80f);
+        Assert.Equal(1.5f, camera.Position.X, 4);
+        for (var i = 0; i < 3; i++) Drag(game, 80f, 1200f);
+        Assert.Equal(-1.5f, camera.Position.X, 4);
         Assert.Equal(start.Y, camera.Position.Y, 4);
+        Assert.Equal(start.Z, camera.Position.Z, 4);
+    }
+
+    // A press, a drag in 20 steps across the play area, and a release, a frame each.
+    private static void Drag(RealGame game, float fromX, float toX)
+    {
+        const float y = 300f;
+        var camera = Camera.GetMain(game.World)!.Transform;
+        game.Pointer.SetPointer(new Vector2(fromX, y), pressed: false);
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(new Vector2(fromX, y), pressed: true);
+        game.World.Step(RealGame.Frame);
+        for (var i = 1; i <= 20; i++)
+        {
+            game.Pointer.SetPointer(new Vector2(fromX + (toX - fromX) * i / 20f, y), pressed: true);
+            game.World.Step(RealGame.Frame);
+            Assert.InRange(camera.Position.X, -1.5f, 1.5f);
+        }
+        game.Pointer.SetPointer(new Vector2(toX, y), pressed: false);
+        game.World.Step(RealGame.Frame);
     }
 
     private static SceneObject Restaurant(RealGame game) =>
