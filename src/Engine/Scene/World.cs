@@ -445,7 +445,18 @@ public sealed partial class World
                 if (c.EnabledCalled && !c.Destroyed && c.Started) Guard(c, nameof(Component.Update), static x => x.Update());
             }
             Scheduler.TickFrame(deltaSeconds);
-            for (var i = 0; i < _frameCallbacks.Count; i++) _frameCallbacks[i].OnFrame(deltaSeconds);
+            for (var i = 0; i < _frameCallbacks.Count; i++)
+            {
+                try
+                {
+                    _frameCallbacks[i].OnFrame(deltaSeconds);
+                }
+                catch (Exception e)
+                {
+                    // One failing service (tweens, particles, pointer routing) must not stop the frame.
+                    Console.Error($"Exception in the frame callback {_frameCallbacks[i].GetType().Name}: {e}");
+                }
+            }
             count = _lateUpdatables.Count;
             for (var i = 0; i < count; i++)
             {

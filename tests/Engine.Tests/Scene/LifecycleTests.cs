@@ -193,4 +193,27 @@ public class LifecycleTests
         var on = world.CreateObject("On").AddComponent<Counter>();
         Assert.Same(on, world.FindActive<Counter>());
     }
+
+    private sealed class FailingCallback : IFrameCallback
+    {
+        public void OnFrame(float deltaSeconds) => throw new InvalidOperationException("broken service");
+    }
+
+    private sealed class LateCounter : Component
+    {
+        public int lateUpdates;
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
+    [Fact]
+    public void AFailingFrameCallbackIsLoggedAndTheFrameGoesOn()
+    {
+        var world = new World(1);
+        world.AddFrameCallback(new FailingCallback());
+        var late = world.CreateObject("Late").AddComponent<LateCounter>();
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.Equal(2, late.lateUpdates);
+        Assert.Contains(world.Console.Entries(), e => e.Severity == LogSeverity.Error && e.Text.Contains("FailingCallback"));
+    }
 }
