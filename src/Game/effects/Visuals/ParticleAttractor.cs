@@ -37,6 +37,13 @@ public class ParticleAttractor : Component
         _allParticles = new Particle[_particleSystem.MaxParticles];
     }
 
+    // A pooled burst is reused long after its creation, and the camera may have panned since:
+    // each time it comes back into play it looks for the counter again.
+    protected override void OnEnable()
+    {
+        if (_particleSystem != null) TryFindTarget();
+    }
+
     protected override void Update()
     {
         var system = _particleSystem;

@@ -109,6 +109,19 @@ public class ParticleAttractorTests
     }
 
     [Fact]
+    public void AReusedBurstAimsAtWhereTheCounterIsNowAfterTheCameraMoved()
+    {
+        PlaceCounter(640, 360);
+        var (attractor, _) = MakeBurst();
+        Assert.True(Near(attractor.TargetPosition, new Vector3(0, 0, 10)));
+
+        attractor.SceneObject.SetActive(false); // back in its pool
+        Camera.GetMain(_world)!.Transform.Position = new Vector3(3, 0, 0);
+        attractor.SceneObject.SetActive(true);
+        Assert.True(Near(attractor.TargetPosition, new Vector3(3, 0, 10)), attractor.TargetPosition.ToString());
+    }
+
+    [Fact]
     public void WithoutAParticleSystemItLogsOnceAndStaysDisabled()
     {
         PlaceCounter(640, 360);
