@@ -179,6 +179,8 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height);
+        // Esc is the player's "back": it closes what is open instead of quitting.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
         _stats.EndStep();
 

@@ -87,6 +87,18 @@ public class RealInterfaceTests
     }
 
     [Fact]
+    public void Going_back_closes_the_open_screen()
+    {
+        using var game = new RealGame();
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+        ShortOrder.Engine.UI.BackAction.Of(game.World).Raise();
+        Assert.Same(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        game.Run(RealGame.SettleSeconds);
+        Assert.False(game.Get<UIBehaviour>("Shop Canvas/Shop").IsOpen);
+    }
+
+    [Fact]
     public void Buying_an_upgrade_raises_its_variable_records_it_and_takes_it_off_the_list()
     {
         using var game = new RealGame();
