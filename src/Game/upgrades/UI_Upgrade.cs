@@ -29,6 +29,15 @@ public class UI_Upgrade : ButtonElement
         if (_price != null) _price.Value = data.Price.ToString(CultureInfo.InvariantCulture);
         if (_name != null) _name.Value = data.Name;
         if (_description != null) _description.Value = data.Description;
+        // The list is rebuilt on every coin change, so each build can show whether the entry
+        // is affordable now. The button stays clickable: an unaffordable purchase changes nothing.
+        var graphic = ThisButton?.TargetGraphic;
+        var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
+        if (graphic != null && catalogue != null && !catalogue.CanAfford(data))
+        {
+            var c = graphic.Color;
+            graphic.Color = new Color(c.R * 0.55f + 0.3f, c.G * 0.55f + 0.3f, c.B * 0.55f + 0.3f, c.A);
+        }
     }
 
     public override void OnButtonClick()

@@ -13,6 +13,8 @@ public class UpgradesHandler : DataAsset
 
     public IReadOnlyList<UpgradeEntry> Upgrades => _upgrades;
 
+    public bool CanAfford(UpgradeEntry item) => _coins != null && item != null && _coins.Value >= item.Price;
+
     // The entries not bought yet, in catalogue order.
     public UpgradeEntry[] AvailableUpgrades
     {

@@ -87,6 +87,25 @@ public class RealInterfaceTests
     }
 
     [Fact]
+    public void An_entry_the_coins_do_not_cover_looks_dimmed_until_they_do()
+    {
+        using var game = new RealGame();
+        var entry = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!.AvailableUpgrades[0];
+        var coins = game.Asset<IntVariable>("Coins");
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+        Color BuyColour() => game.Object(ShopList).Transform.GetChild(0).SceneObject.GetComponentInChildren<UI_Upgrade>()!.ThisButton!.TargetGraphic!.Color;
+
+        coins.Value = entry.Price - 1;
+        game.Run(0.1);
+        var dimmed = BuyColour();
+        coins.Value = entry.Price;
+        game.Run(0.1);
+        var bright = BuyColour();
+        Assert.True(bright.G > dimmed.G + 0.01f || bright.R < dimmed.R - 0.01f, $"{dimmed} vs {bright}");
+    }
+
+    [Fact]
     public void Going_back_closes_the_open_screen()
     {
         using var game = new RealGame();
