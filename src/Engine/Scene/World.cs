@@ -19,8 +19,11 @@ public sealed partial class World
     private readonly List<Component> _updatables = new();
     private readonly List<Component> _lateUpdatables = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyingObjects = new();
+    private bool _compactPending;
+    private List<Component> _destroyingComponents = new();
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly List<DataAsset> _assetOrder = new();
     private readonly Dictionary<Type, object> _singletons = new();
@@ -382,6 +385,7 @@ public sealed partial class World
             Guard(component, nameof(Component.OnDisable), static x => x.OnDisable());
         }
         component.Destroyed = true;
+        _compactPending = true;
         if (component.Awoken) Guard(component, nameof(Component.OnDestroy), static x => x.OnDestroy());
         component.SceneObject.RemoveComponent(component);
     }
@@ -399,28 +403,32 @@ public sealed partial class World
             if (c.Awoken) Guard(c, nameof(Component.OnDestroy), static x => x.OnDestroy());
         }
         obj.MarkDestroyed();
+        _compactPending = true;
     }
 
     private void CommitDestroys()
     {
-        // Destroy hooks may destroy more; loop until the queues stay empty.
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0 && !_compactPending) return;
+        // Destroy hooks may destroy more; the queues are swapped with spare lists so they can
+        // be refilled while a batch is torn down, until they stay empty.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyImmediate(c);
+                (_componentDestroyQueue, _destroyingComponents) = (_destroyingComponents, _componentDestroyQueue);
+                foreach (var c in _destroyingComponents) DestroyImmediate(c);
+                _destroyingComponents.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs) DestroyImmediate(o);
+                (_destroyQueue, _destroyingObjects) = (_destroyingObjects, _destroyQueue);
+                foreach (var o in _destroyingObjects) DestroyImmediate(o);
+                _destroyingObjects.Clear();
             }
         }
         Compact(_updatables);
         Compact(_lateUpdatables);
+        _compactPending = false;
     }
 
     private static void Compact(List<Component> list) => list.RemoveAll(static c => c.Destroyed);
