@@ -106,6 +106,23 @@ public abstract class BaseWorker : Component, ILockable
         return false;
     }
 
+    /// <summary>A serving point with no worker whose customer waits, unclaimed, for its current dish.</summary>
+    protected static bool WaitsForDish(
+        ServingPoint? point,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BaseCustomer? customer,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Recipe? recipe)
+    {
+        customer = null;
+        recipe = null;
+        if (point == null || !point.IsAlive() || !point.HaveCustomer() || point.HaveWorker()) return false;
+        var candidate = point.Customer!;
+        if (candidate.isBeingServed || candidate.State != CustomerState.Waiting) return false;
+        recipe = candidate.CurrentRecipe;
+        if (recipe == null) return false;
+        customer = candidate;
+        return true;
+    }
+
     private void ArrivedForOrder()
     {
         var customer = _customer!;

@@ -39,11 +39,7 @@ public class CashierWorker : BaseWorker
         for (var i = 0; i < points.Count; i++)
         {
             var point = points[i];
-            if (point == null || !point.IsAlive() || !point.HaveCustomer() || point.HaveWorker()) continue;
-            var customer = point.Customer!;
-            if (customer.isBeingServed || customer.State != CustomerState.Waiting) continue;
-            var recipe = customer.CurrentRecipe;
-            if (recipe == null) continue;
+            if (!WaitsForDish(point, out var customer, out var recipe)) continue;
             for (var c = 0; c < counters.Count; c++)
             {
                 var counter = counters[c];

@@ -1,26 +1,11 @@
-using kt_game.Scripts;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 // The panel's level-up button in the world; the station itself checks the coins.
-public class PreparatorsUpgradeButton : Component
+public class PreparatorsUpgradeButton : InWorldButton
 {
     [Serialized] private PreparatorUpgradeDisplay? _upgradesDisplay;
 
-    private RaycastEvents? _raycastEvents;
-
-    protected override void Awake() => _raycastEvents = GetComponent<RaycastEvents>();
-
-    protected override void OnEnable()
-    {
-        if (_raycastEvents != null) _raycastEvents.onPointerDown += OnPointerDown;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_raycastEvents != null) _raycastEvents.onPointerDown -= OnPointerDown;
-    }
-
-    private void OnPointerDown() => _upgradesDisplay?.Preparator?.LevelUp();
+    protected override void OnPointerDown() => _upgradesDisplay?.Preparator?.LevelUp();
 }
