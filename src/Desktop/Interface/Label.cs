@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using ShortOrder.Desktop.Text;
 using ShortOrder.Engine.UI;
 
 namespace ShortOrder.Desktop.Interface;
@@ -13,8 +13,7 @@ namespace ShortOrder.Desktop.Interface;
 /// </summary>
 internal sealed unsafe class Label : IDisposable
 {
-    private byte* _buffer;
-    private int _capacity;
+    private readonly NativeBuffer _native = new();
     private int[] _offsets = new int[4];
     private float[] _pixelWidths = new float[4];
     private string? _source;
@@ -29,7 +28,7 @@ internal sealed unsafe class Label : IDisposable
     /// <summary>The frame this label was last drawn in; labels not drawn for a while are dropped.</summary>
     public long LastDrawn { get; set; }
 
-    public sbyte* Line(int index) => (sbyte*)(_buffer + _offsets[index]);
+    public sbyte* Line(int index) => (sbyte*)(_native.Pointer + _offsets[index]);
 
     public float PixelWidth(int index) => _pixelWidths[index];
 
@@ -57,7 +56,7 @@ internal sealed unsafe class Label : IDisposable
         _measuredFont = font.Texture.Id;
         for (var i = 0; i < LineCount; i++)
         {
-            _pixelWidths[i] = _buffer[_offsets[i]] == 0 ? 0f : Raylib.MeasureTextEx(font, Line(i), pixelSize, 0f).X;
+            _pixelWidths[i] = _native.Pointer[_offsets[i]] == 0 ? 0f : Raylib.MeasureTextEx(font, Line(i), pixelSize, 0f).X;
         }
     }
 
@@ -69,7 +68,7 @@ internal sealed unsafe class Label : IDisposable
             _offsets = new int[lines * 2];
             _pixelWidths = new float[lines * 2];
         }
-        Reserve(Encoding.UTF8.GetMaxByteCount(value.Length) + lines);
+        _native.Reserve(Encoding.UTF8.GetMaxByteCount(value.Length) + lines);
         var span = value.AsSpan();
         var at = 0;
         for (var i = 0; i < lines; i++)
@@ -80,25 +79,15 @@ internal sealed unsafe class Label : IDisposable
             // neither belongs in the width used for alignment.
             while (end > start && span[end - 1] is ' ' or '\n' or '\r') end--;
             _offsets[i] = at;
-            at += Encoding.UTF8.GetBytes(span[start..end], new Span<byte>(_buffer + at, _capacity - at - 1));
-            _buffer[at++] = 0;
+            at += Encoding.UTF8.GetBytes(span[start..end], new Span<byte>(_native.Pointer + at, _native.Capacity - at - 1));
+            _native.Pointer[at++] = 0;
         }
         LineCount = lines;
     }
 
-    private void Reserve(int bytes)
-    {
-        if (bytes <= _capacity) return;
-        NativeMemory.Free(_buffer);
-        _capacity = Math.Max(bytes, 64);
-        _buffer = (byte*)NativeMemory.Alloc((nuint)_capacity);
-    }
-
     public void Dispose()
     {
-        NativeMemory.Free(_buffer);
-        _buffer = null;
-        _capacity = 0;
+        _native.Dispose();
         LineCount = 0;
     }
 }
