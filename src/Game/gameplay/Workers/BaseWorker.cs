@@ -20,8 +20,14 @@ public abstract class BaseWorker : Component, ILockable
     protected ServingPoint? _point;
     protected BaseCustomer? _customer;
 
+    // The station and cooking spot of a cooking job.
+    protected Preparator? _station;
+    protected PreparatorUpgrade? _preparationPoint;
+
     private Action? _arrivedForOrder;
     private Action? _orderTaken;
+    private Action? _arrivedAtStation;
+    private Action<RecipeObject>? _dishCooked;
 
     public Action<BaseCustomer>? onOrderServed;
 
@@ -45,6 +51,8 @@ public abstract class BaseWorker : Component, ILockable
     {
         _arrivedForOrder = ArrivedForOrder;
         _orderTaken = OrderTaken;
+        _arrivedAtStation = ArrivedAtStation;
+        _dishCooked = OnDishCooked;
         _canWork = true;
         _mover = GetComponent<Mover>();
         _workRoutine = World.Scheduler.Run(WorkRoutine(), Segment.Update, SceneObject);
@@ -121,6 +129,46 @@ public abstract class BaseWorker : Component, ILockable
         if (recipe == null) return false;
         customer = candidate;
         return true;
+    }
+
+    /// <summary>The first station in registry order that cooks <paramref name="type"/> and has a free, unlocked spot.</summary>
+    protected static bool FindPreparationPoint(
+        PreparatorsHandler preparators,
+        string type,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Preparator? station,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PreparatorUpgrade? preparationPoint)
+    {
+        var stations = preparators.Items;
+        for (var s = 0; s < stations.Count; s++)
+        {
+            station = stations[s];
+            if (station == null || !station.IsAlive() || !station.CanPrepareRecipe(type)) continue;
+            preparationPoint = station.GetAvailablePreparationPoint();
+            if (preparationPoint != null) return true;
+        }
+        station = null;
+        preparationPoint = null;
+        return false;
+    }
+
+    /// <summary>Walks to a claimed cooking spot and cooks the current customer's dish there.</summary>
+    protected void WalkToCook(Preparator station, PreparatorUpgrade preparationPoint, int style = -1)
+    {
+        _station = station;
+        _preparationPoint = preparationPoint;
+        Walk(preparationPoint.GetPreparePosition(), _arrivedAtStation, style);
+    }
+
+    /// <summary>The dish of a cooking job is ready; the role decides where it goes.</summary>
+    protected virtual void OnDishCooked(RecipeObject dish)
+    {
+    }
+
+    private void ArrivedAtStation()
+    {
+        var preparationPoint = _preparationPoint!;
+        Face(preparationPoint.Transform.Position);
+        preparationPoint.StartCooking(_customer!.CurrentRecipe!, _dishCooked);
     }
 
     private void ArrivedForOrder()

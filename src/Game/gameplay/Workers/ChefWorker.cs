@@ -12,14 +12,10 @@ public class ChefWorker : BaseWorker
 
     private ObjectHolder? _objectHolder;
 
-    private Preparator? _station;
-    private PreparatorUpgrade? _preparationPoint;
     private ObjectHolder? _counter;
     private ServingPoint? _dropPoint;
     private bool _waitingForCounter;
 
-    private Action? _arrivedAtStation;
-    private Action<RecipeObject>? _dishCooked;
     private Action? _arrivedAtPass;
 
     public ObjectHolder? Hands => _objectHolder;
@@ -30,8 +26,6 @@ public class ChefWorker : BaseWorker
     protected override void Awake()
     {
         _objectHolder = GetComponent<ObjectHolder>();
-        _arrivedAtStation = ArrivedAtStation;
-        _dishCooked = DishCooked;
         _arrivedAtPass = ArrivedAtPass;
         base.Awake();
     }
@@ -40,7 +34,6 @@ public class ChefWorker : BaseWorker
     {
         if (_customersHandler == null || _preparatorsHandler == null) return false;
         var customers = _customersHandler.Items;
-        var stations = _preparatorsHandler.Items;
         for (var i = 0; i < customers.Count; i++)
         {
             var customer = customers[i];
@@ -50,23 +43,16 @@ public class ChefWorker : BaseWorker
             if (recipe == null) continue;
             // One dish of a type waits on the pass at a time, whoever it is for.
             if (PassHolds(recipe.Type) || !AnyCounterEmpty()) continue;
-            for (var s = 0; s < stations.Count; s++)
-            {
-                var station = stations[s];
-                if (station == null || !station.IsAlive() || !station.CanPrepareRecipe(recipe.Type)) continue;
-                var preparationPoint = station.GetAvailablePreparationPoint();
-                if (preparationPoint == null) continue;
+            if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
 
-                HideRestParticles();
-                customer.isBeingServed = true;
-                preparationPoint.isBeingUsed = true;
-                _canWork = false;
-                _customer = customer;
-                _station = station;
-                _preparationPoint = preparationPoint;
-                Walk(preparationPoint.GetPreparePosition(), _arrivedAtStation, 0);
-                return true;
-            }
+            HideRestParticles();
+            customer.isBeingServed = true;
+            preparationPoint.isBeingUsed = true;
+            _canWork = false;
+            _customer = customer;
+            // First along the X axis, then straight to the spot.
+            WalkToCook(station, preparationPoint, 0);
+            return true;
         }
         return false;
     }
@@ -128,14 +114,7 @@ public class ChefWorker : BaseWorker
         return false;
     }
 
-    private void ArrivedAtStation()
-    {
-        var preparationPoint = _preparationPoint!;
-        Face(preparationPoint.Transform.Position);
-        preparationPoint.StartCooking(_customer!.CurrentRecipe!, _dishCooked);
-    }
-
-    private void DishCooked(RecipeObject dish)
+    protected override void OnDishCooked(RecipeObject dish)
     {
         TakeOrderToWaiters(_customer!);
         dish.Reward = _station!.Reward;

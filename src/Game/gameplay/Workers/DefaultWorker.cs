@@ -12,11 +12,7 @@ public class DefaultWorker : BaseWorker
     private ObjectHolder? _objectHolder;
 
     // The job now running; one at a time, so plain fields carry it between completions.
-    private Preparator? _station;
-    private PreparatorUpgrade? _preparationPoint;
 
-    private Action? _arrivedAtStation;
-    private Action<RecipeObject>? _dishCooked;
     private Action? _arrivedToServe;
 
     public ObjectHolder? Hands => _objectHolder;
@@ -24,8 +20,6 @@ public class DefaultWorker : BaseWorker
     protected override void Awake()
     {
         _objectHolder = GetComponent<ObjectHolder>();
-        _arrivedAtStation = ArrivedAtStation;
-        _dishCooked = DishCooked;
         _arrivedToServe = ArrivedToServe;
         base.Awake();
     }
@@ -36,30 +30,21 @@ public class DefaultWorker : BaseWorker
     {
         if (_servingPointsHandler == null || _preparatorsHandler == null) return false;
         var points = _servingPointsHandler.Items;
-        var stations = _preparatorsHandler.Items;
         for (var i = 0; i < points.Count; i++)
         {
             var point = points[i];
             if (!WaitsForDish(point, out var customer, out var recipe)) continue;
-            for (var s = 0; s < stations.Count; s++)
-            {
-                var station = stations[s];
-                if (station == null || !station.IsAlive() || !station.CanPrepareRecipe(recipe.Type)) continue;
-                var preparationPoint = station.GetAvailablePreparationPoint();
-                if (preparationPoint == null) continue;
+            if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
 
-                HideRestParticles();
-                customer.isBeingServed = true;
-                preparationPoint.isBeingUsed = true;
-                point.worker = this;
-                _canWork = false;
-                _point = point;
-                _customer = customer;
-                _station = station;
-                _preparationPoint = preparationPoint;
-                Walk(preparationPoint.GetPreparePosition(), _arrivedAtStation);
-                return true;
-            }
+            HideRestParticles();
+            customer.isBeingServed = true;
+            preparationPoint.isBeingUsed = true;
+            point.worker = this;
+            _canWork = false;
+            _point = point;
+            _customer = customer;
+            WalkToCook(station, preparationPoint);
+            return true;
         }
         return false;
     }
@@ -70,14 +55,7 @@ public class DefaultWorker : BaseWorker
         Walk(servingPoint.GetCashierPosition(), _arrivedToServe);
     }
 
-    private void ArrivedAtStation()
-    {
-        var preparationPoint = _preparationPoint!;
-        Face(preparationPoint.Transform.Position);
-        preparationPoint.StartCooking(_customer!.CurrentRecipe!, _dishCooked);
-    }
-
-    private void DishCooked(RecipeObject dish)
+    protected override void OnDishCooked(RecipeObject dish)
     {
         ServeOrder(_point!);
         dish.Reward = _station!.Reward;
