@@ -164,6 +164,50 @@ public class WorldInterfaceTests
         Assert.Equal(start.Z, camera.Position.Z, 4);
     }
 
+    [Fact]
+    public void ADragFromTheLevelUpButtonBuysOnceAndNeverPansWhileADragFromTheFloorPansAndPressesNothing()
+    {
+        using var game = new RealGame();
+        var camera = Camera.GetMain(game.World)!.Transform;
+        var coins = game.Asset<IntVariable>("Coins");
+        var station = Station(game, "Burger");
+        var panel = station.SceneObject.Find("Panel")!;
+        coins.Value = 100;
+        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        var start = camera.Position;
+
+        DragFrom(game, ScreenPoint(game, panel.Find("LevelUp")!.Transform.Position), 300f);
+        Assert.Equal(1, station.Level);
+        Assert.Equal(start.X, camera.Position.X, 4);
+
+        // Between the counter and the stations, where the workers walk.
+        DragFrom(game, ScreenPoint(game, new Vector3(0f, 0f, 2.5f)), 300f);
+        Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
+        Assert.Equal(1, station.Level);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    private static Vector2 ScreenPoint(RealGame game, Vector3 worldPoint)
+    {
+        var screen = ScreenSize.Of(game.World);
+        var p = Camera.GetMain(game.World)!.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // A press at a screen point, then a drag sideways in 10 steps, and a release.
+    private static void DragFrom(RealGame game, Vector2 from, float byX)
+    {
+        game.Pointer.SetPointer(from, pressed: false);
+        game.World.Step(RealGame.Frame);
+        for (var i = 0; i <= 10; i++)
+        {
+            game.Pointer.SetPointer(from + new Vector2(byX * i / 10f, 0f), pressed: true);
+            game.World.Step(RealGame.Frame);
+        }
+        game.Pointer.SetPointer(from + new Vector2(byX, 0f), pressed: false);
+        game.World.Step(RealGame.Frame);
+    }
+
     // A press, a drag in 20 steps across the play area, and a release, a frame each.
     private static void Drag(RealGame game, float fromX, float toX)
     {
