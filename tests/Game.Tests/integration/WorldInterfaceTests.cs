@@ -170,10 +170,10 @@ public class WorldInterfaceTests
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
         var coins = game.Asset<IntVariable>("Coins");
-        var station = Station(game, "Burger");
+        var station = game.Station("Burger");
         var panel = station.SceneObject.Find("Panel")!;
         coins.Value = 100;
-        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        game.Press(station.SceneObject.Find("Badge")!.Transform.Position);
         var start = camera.Position;
 
         DragFrom(game, ScreenPoint(game, panel.Find("LevelUp")!.Transform.Position), 300f);
