@@ -17,11 +17,10 @@ public class WindowTests
 
     private static string InterfaceFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "interface");
 
-    // How fast it draws is measured in bench/; here only that it draws, and what.
+    // How fast it draws is measured in bench/ (bench/window-fps.sh); here only that it draws, and what.
     [WindowFact]
     public void TheGameDrawsFramesThatAreNotBlank()
     {
-        // How fast it draws is measured by bench/window-fps.sh; a busy machine must not fail this.
         var restaurant = ContentDrawsAScene();
         using var temp = new TempFolder();
         var png = Path.Combine(temp.Path, "frame.png");
