@@ -44,8 +44,15 @@ public sealed class GameSettings
     public event Action? Changed;
 
     /// <summary>The world's settings, read from its data folder the first time they are asked for.</summary>
-    public static GameSettings Of(World world) =>
-        world.GetOrAddService(() => SettingsFile.Load(world.Application.PersistentDataPath, world.Console));
+    public static GameSettings Of(World world)
+    {
+        // Asked every frame by the host's keys: no closure unless the file is read.
+        var settings = world.GetService<GameSettings>();
+        if (settings != null) return settings;
+        settings = SettingsFile.Load(world.Application.PersistentDataPath, world.Console);
+        world.SetService(settings);
+        return settings;
+    }
 
     public float MusicVolume
     {

@@ -19,12 +19,16 @@ internal sealed class RealGame : IDisposable
     public readonly World World = new(3);
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
 
-    public RealGame()
+    /// <param name="beforeLoad">Runs on the world before the content loads: services, files in the data folder.</param>
+    public RealGame(Action<World>? beforeLoad = null)
     {
         World.Application.PersistentDataPath = _dataFolder;
+        beforeLoad?.Invoke(World);
         GameLoader.Load(World);
         Run(SettleSeconds);
     }
+
+    public string DataFolder => _dataFolder;
 
     public UISystem System => Asset<UISystem>("UISystem");
 
