@@ -22,7 +22,7 @@ public class SettingsInPlayTests
     public void VolumesReachTheMixerAndMuteSilencesAll(float music, float effects, bool muted, float effectFactor, float musicFactor)
     {
         var output = new RecordingAudioOutput();
-        using var game = new RealGame(world => world.SetService<IAudioOutput>(output));
+        using var game = new RealGame(output);
         var mixer = game.Asset<AudioMixer>("Mixer");
         var group = (string name) => mixer.groups.Find(g => g.Name == name)!;
         game.Asset<AudioData>("CoinSound").Play();
