@@ -26,6 +26,7 @@ public sealed class CarController : Component
     private Action? _onComplete;
     private int _target;
     private float _speed;
+    private float _distance;
     private bool _driving;
     private bool _given;
 
@@ -51,6 +52,9 @@ public sealed class CarController : Component
 
     /// <summary>Units per second.</summary>
     public float Speed => _speed;
+
+    /// <summary>Ground covered since the car was made, for turning its wheels.</summary>
+    public float Distance => _distance;
 
     public int TargetIndex => _target;
 
@@ -133,8 +137,10 @@ public sealed class CarController : Component
 
         var step = _speed * deltaSeconds;
         if (room < step) step = MathF.Max(0f, room);
+        var before = position;
         var arrived = Advance(route, ref position, step, count);
         Transform.Position = position;
+        _distance += WaypointRoute.Horizontal(position - before).Length();
         TurnToward(route, position, deltaSeconds);
         if (arrived) Finish();
     }

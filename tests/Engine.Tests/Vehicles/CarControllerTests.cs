@@ -203,4 +203,24 @@ public class CarControllerTests
         Assert.Equal(new Vector3(4, 0, 0), route.GetPoint(0));
         Assert.Equal(0f, route.Length);
     }
+
+    [Fact]
+    public void DistanceAddsUpTheGroundCoveredOverEveryRoute()
+    {
+        var world = new World(seed: 1);
+        var there = Route(world, "there", new Vector3(0, 0, 6), new Vector3(0, 0, 12));
+        var back = Route(world, "back", new Vector3(0, 0, 0));
+        var car = Car(world, Vector3.Zero);
+        car.SetRoute(there);
+        world.Run(10, 1f / 60f);
+        Assert.Equal(12f, car.Distance, 3);
+
+        // Turning round on the spot covers no ground; the way back does.
+        car.SetRoute(back);
+        world.Run(10, 1f / 60f);
+        Assert.Equal(Vector3.Zero, car.Transform.Position);
+        Assert.Equal(24f, car.Distance, 3);
+        world.Run(2, 1f / 60f);
+        Assert.Equal(24f, car.Distance, 3);
+    }
 }
