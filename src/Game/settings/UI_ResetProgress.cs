@@ -25,9 +25,12 @@ public class UI_ResetProgress : ButtonElement
     public bool ResetProgress()
     {
         if (_storage == null) return false;
+        // Saves are written in the background: the copy must hold the very latest progress.
+        _storage.Flush();
         if (!KeepBackup(_storage)) return false;
         _storage.Reset();
         _storage.Save();
+        _storage.Flush();
         _levelSpawner?.SpawnCurrentLevel();
         World.Console.Info($"Progress reset; the old save is kept beside it, ending \"{_backupSuffix}\".");
         _progressReset_Event?.Invoke();

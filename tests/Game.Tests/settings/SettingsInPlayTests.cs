@@ -118,7 +118,6 @@ public class SettingsInPlayTests
         level.Value = 1;
         game.Run(0.2);
         var save = Path.Combine(game.DataFolder, "data.pv");
-        var before = File.ReadAllBytes(save);
 
         game.Asset<UIState>("Settings_State").Activate();
         game.Run(RealGame.SettleSeconds);
@@ -131,14 +130,17 @@ public class SettingsInPlayTests
         Assert.Equal("Settings_State", game.System.CurrentState?.Name);
 
         game.Click(Panel + "Reset Progress");
+        coins.Value = 520; // just now: maybe not on disk yet
         game.Click(Panel + "Question/Reset");
         game.Run(0.2);
 
         Assert.Equal(0, coins.Value);
         Assert.Equal(0, level.Value);
         Assert.Equal("Gameplay_State", game.System.CurrentState?.Name);
-        Assert.Equal(before, File.ReadAllBytes(save + ".reset.bak"));
-        Assert.NotEqual(before, File.ReadAllBytes(save));
+        // The copy holds the progress up to the moment of the reset, the save the fresh start.
+        Assert.Contains("\\\"val\\\":520", File.ReadAllText(save + ".reset.bak"), StringComparison.Ordinal);
+        Assert.DoesNotContain("\\\"val\\\":520", File.ReadAllText(save), StringComparison.Ordinal);
+        Assert.Contains("\"Coins\":", File.ReadAllText(save), StringComparison.Ordinal);
         Assert.False(game.Object(Panel + "Question").ActiveSelf);
     }
 
