@@ -62,7 +62,7 @@ public class UIEventTests
         e.AddListener(_ => throw new InvalidOperationException("listener failed"));
         e.AddListener(seen.Add);
 
-        e.Invoke(7);
+        using (world.Enter()) e.Invoke(7);
 
         Assert.Equal(new[] { 7 }, seen);
         Assert.Contains(world.Console.Lines(), l => l.Contains("listener failed", StringComparison.Ordinal));

@@ -22,7 +22,7 @@ public sealed class SaveCrashTests : IDisposable
             lastReported = Math.Max(lastReported, RunAndKill(random.Next(0, 60)));
 
             var game = new SaveStressChild.StressGame(_folder);
-            game.Storage.Initialize();
+            using (game.World.Enter()) game.Storage.Initialize();
 
             var entries = game.World.Console.Entries();
             Assert.DoesNotContain(entries, e => e.Severity != LogSeverity.Info);

@@ -18,9 +18,12 @@ internal sealed class RealGame : IDisposable
 
     public readonly World World = new(3);
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly WorldScope _scope;
 
+    // The world stays current until disposal, so a test may reach the game's singletons directly.
     public RealGame()
     {
+        _scope = World.Enter();
         World.Application.PersistentDataPath = _dataFolder;
         GameLoader.Load(World);
         Run(SettleSeconds);
@@ -86,6 +89,7 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
+        _scope.Dispose();
         if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 }

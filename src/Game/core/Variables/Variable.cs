@@ -16,5 +16,9 @@ public abstract class Variable : DataAsset
     }
 
     /// <summary>Raises <see cref="onValueChanged"/> (the save system calls it after restoring fields).</summary>
-    public void NotifyValueChanged() => onValueChanged?.Invoke();
+    public void NotifyValueChanged()
+    {
+        using var scope = EnterWorld();
+        onValueChanged?.Invoke();
+    }
 }
