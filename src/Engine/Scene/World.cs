@@ -32,7 +32,11 @@ public sealed partial class World
         Scheduler = new Scheduler(this);
         _assets = new AssetRegistry(this);
         _hooks = new HookRunner(this);
+        Created?.Invoke(this);
     }
+
+    /// <summary>Raised for every new world, on the thread that made it: how a test harness watches every log.</summary>
+    public static event Action<World>? Created;
 
     /// <summary>The world whose scope is open on this thread.</summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is current on this thread; open one with world.Enter().");

@@ -84,6 +84,7 @@ public class LifecycleTests
         }
     }
 
+    [ExpectLoggedErrors("boom")]
     [Fact]
     public void ExceptionInOneHookIsLoggedWithObjectNameAndOthersStillRun()
     {
@@ -233,6 +234,7 @@ public class LifecycleTests
         protected internal override void LateUpdate() => lateUpdates++;
     }
 
+    [ExpectLoggedErrors("broken service")]
     [Fact]
     public void AFailingFrameCallbackIsLoggedAndTheFrameGoesOn()
     {

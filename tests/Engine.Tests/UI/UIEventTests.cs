@@ -53,6 +53,7 @@ public class UIEventTests
         Assert.Equal(new[] { "first", "late" }, order);
     }
 
+    [ExpectLoggedErrors("listener failed")]
     [Fact]
     public void AThrowingListenerIsLoggedAndTheRestRun()
     {

@@ -18,6 +18,7 @@ public class AudioDataTests
         return data;
     }
 
+    [ExpectLoggedErrors("does not exist")]
     [Theory]
     [InlineData("default", 0)]
     [InlineData("fr", 1)]
@@ -47,6 +48,7 @@ public class AudioDataTests
         Assert.Empty(_f.World.Console.Lines());
     }
 
+    [ExpectLoggedErrors("You are trying to stop a sound")]
     [Fact]
     public void StoppingAOneShotSoundByKeyComplainsAndStillStops()
     {
