@@ -17,7 +17,7 @@ public class WindowTests
 
     private static string InterfaceFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "interface");
 
-    // How fast it draws is measured in bench/; here only that it draws, and what.
+    // How fast it draws is measured in bench/ (bench/window-fps.sh); here only that it draws, and what.
     [WindowFact]
     public void TheGameDrawsFramesThatAreNotBlank()
     {

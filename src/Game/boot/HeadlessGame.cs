@@ -41,6 +41,7 @@ public sealed class HeadlessGame : IDisposable
             Preparators = Asset<PreparatorsHandler>("Preparators");
             Customers = Asset<CustomersHandler>("Customers");
             LevelDone = Asset<SimpleEvent>("LevelDone");
+            Storage = World.FindAsset<StorageSystem>("StorageSystem");
             StartAt(level);
         }
         catch
@@ -53,6 +54,9 @@ public sealed class HeadlessGame : IDisposable
     public World World { get; }
 
     public string DataFolder { get; }
+
+    // Null when the content has no storage system.
+    public StorageSystem? Storage { get; }
 
     public IntVariable Coins { get; }
 
@@ -113,6 +117,8 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one is on disk before the folder goes.
+        Storage?.Flush();
         if (!_ownsDataFolder) return;
         try
         {

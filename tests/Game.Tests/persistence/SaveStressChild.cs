@@ -32,6 +32,10 @@ public static class SaveStressChild
         {
             game.Set(n);
             game.Storage.Save();
+            // Saves are written in the background, a newer one replacing one still waiting; a save
+            // counts as done once it is on disk.
+            if (n % 3 != 0) continue;
+            game.Storage.Flush();
             game.World.Console.Clear();
             Console.Out.WriteLine("saved " + n);
             Console.Out.Flush();

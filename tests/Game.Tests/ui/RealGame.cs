@@ -126,6 +126,8 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one lands before the folder goes.
+        World.FindAsset<StorageSystem>("StorageSystem")?.Flush();
         _scope.Dispose();
         if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }

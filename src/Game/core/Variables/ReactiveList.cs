@@ -32,6 +32,23 @@ public class ReactiveList<T> : Variable
 
     public void RemoveEventless(T value) => _val?.Remove(value);
 
+    internal override bool TryRestoreFrom(string json, out string? repair)
+    {
+        repair = null;
+        var kept = _val;
+        if (!base.TryRestoreFrom(json, out _)) return false;
+        if (_val == null)
+        {
+            _val = kept;
+            repair = "holds no list; it keeps its items";
+        }
+        else if (default(T) == null && _val.RemoveAll(static item => item == null) is var dropped and > 0)
+        {
+            repair = "held " + dropped + " empty items; they were left out";
+        }
+        return true;
+    }
+
     public override void ResetValue()
     {
         _val.Clear();
