@@ -88,6 +88,9 @@ public sealed class DesktopHost
 
     private int RunWindow(ShutdownSignals signals)
     {
+        // The host drives this one world for the whole run: input handed over between frames
+        // (Esc, the pointer) reaches the game with its world current.
+        using var scope = _world.Enter();
         var log = _world.Console;
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (closing a panel), not to quitting.
