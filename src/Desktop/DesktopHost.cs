@@ -13,6 +13,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game;
+using ShortOrder.Game.Settings;
 using UiText = ShortOrder.Engine.UI.Text;
 
 namespace ShortOrder.Desktop;
@@ -34,6 +35,10 @@ public sealed class DesktopHost
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
     private readonly ButtonEvents _buttons = new();
+    private readonly RaylibKeys _keys = new();
+    private readonly WindowMode _windowMode = new();
+    private GameSettings? _settings;
+    private HudOverlay? _hud;
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
@@ -55,6 +60,8 @@ public sealed class DesktopHost
     {
         var log = _world.Console;
         DesktopNotificationService.Install(_world);
+        // Before the window: how it opens may depend on them.
+        _settings = GameSettings.Of(_world);
 
         using var signals = new ShutdownSignals();
         RaylibLog.Attach(log);
@@ -105,6 +112,9 @@ public sealed class DesktopHost
         using var renderer = new Renderer(log);
         using var ui = new InterfaceRenderer(fonts, measurer, sprites);
         using var hud = new HudOverlay(fonts);
+        _hud = hud;
+        _settings!.Changed += ApplySettings;
+        ApplySettings();
 
         if (!LoadContent()) return Program.ExitBrokenContent;
         PreloadFontSizes(fonts);
@@ -129,6 +139,7 @@ public sealed class DesktopHost
         }
 
         Quit();
+        _settings!.Changed -= ApplySettings;
         log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.ParticlesDrawn));
         var summary = _stats.Summary();
         log.Info(summary);
@@ -215,8 +226,8 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height, _buttons);
-        // Esc is the player's "back": it closes what is open instead of quitting.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
+        _keys.Read();
+        KeyRouting.Route(_world, _keys);
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
         _stats.EndStep();
 
@@ -252,6 +263,14 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // The host's share of the settings: the window mode and the frame rate corner.
+    private void ApplySettings()
+    {
+        if (_settings == null) return;
+        _windowMode.Apply(_settings.Fullscreen);
+        if (_hud != null) _hud.Visible = _settings.ShowFrameRate;
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)
