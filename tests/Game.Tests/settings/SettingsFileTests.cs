@@ -102,6 +102,7 @@ public class SettingsFileTests
         Assert.Single(Warnings(other.World));
     }
 
+    [ExpectLoggedErrors("The settings could not be saved")]
     [Fact]
     public void AFailedWriteIsLoggedAndTheSettingStaysInPlay()
     {
