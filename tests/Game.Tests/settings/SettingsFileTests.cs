@@ -103,7 +103,6 @@ public class SettingsFileTests
         Assert.Single(Warnings(other.World));
     }
 
-    [ExpectLoggedErrors("The settings could not be saved")]
     [Fact]
     [ExpectLoggedErrors("The settings could not be saved")]
     public void AFailedWriteIsLoggedAndTheSettingStaysInPlay()
