@@ -67,6 +67,7 @@ sleep 5
 focused=$(measure $gpid)
 if [ $only_focused = 1 ]; then
   wait $gpid || true
+  cat "$work/data/ShortOrder/ShortOrder.log" >>"$work/game.out" 2>/dev/null || true
   grep -E "anti-aliasing" "$work/game.out" | sed 's/^/  game: /'
   echo "window ${width}x${height}, anti-aliasing setting '$aa': focused $focused CPU-seconds per minute; $(grep -E '^frames=' "$work/game.out")"
   exit 0
@@ -78,18 +79,13 @@ mwin=$(window_of --class Xmessage)
 xdotool windowactivate "$mwin" 2>/dev/null || true
 sleep 2
 unfocused=$(measure $gpid)
-if [ $only_focused = 1 ]; then
-  wait $gpid || true
-  grep -E "anti-aliasing" "$work/game.out" | sed 's/^/  game: /'
-  echo "window ${width}x${height}, anti-aliasing setting '$aa': focused $focused CPU-seconds per minute; $(grep -E '^frames=' "$work/game.out")"
-  exit 0
-fi
 
 xdotool windowminimize "$gwin"
 sleep 2
 minimized=$(measure $gpid)
 
 kill -TERM $gpid; wait $gpid || true
+cat "$work/data/ShortOrder/ShortOrder.log" >>"$work/game.out" 2>/dev/null || true
 grep -E "anti-aliasing|Window in" "$work/game.out" | head -6 | sed 's/^/  game: /'
 timing=$(grep -o 'timing per frame:.*' "$work/game.out" | tail -1)
 echo "  game: $timing"
@@ -98,7 +94,7 @@ meshes=$(field draw_calls); graphics=$(field graphics); texts=$(field texts)
 images=$((graphics - texts))
 
 msaa=""
-grep -q "anti-aliasing 4x" "$work/game.out" && msaa=--msaa
+if grep -q "anti-aliasing 4x" "$work/game.out"; then msaa=--msaa; fi
 dotnet "$bare" --meshes "$meshes" --images "$images" --texts "$texts" --seconds $((seconds + 5)) --width "$width" --height "$height" $msaa >"$work/bare.out" 2>&1 &
 bpid=$!; pids+=($bpid)
 bwin=$(window_of --pid $bpid)
@@ -111,5 +107,5 @@ echo "window ${width}x${height}, anti-aliasing setting '$aa', ${seconds} s per p
 echo "  focused    $focused"
 echo "  unfocused  $unfocused"
 echo "  minimised  $minimized"
-echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts$( [ -n "$msaa" ] && echo ', 4x MSAA'); $(cat "$work/bare.out" | tail -1))"
+echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts${msaa:+, 4x MSAA}; $(cat "$work/bare.out" | tail -1))"
 awk -v f="$focused" -v b="$bareloop" 'BEGIN { if (b > 0) printf "  focused / bare loop = %.2f\n", f / b }'

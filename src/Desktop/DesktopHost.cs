@@ -43,6 +43,7 @@ public sealed class DesktopHost
     private readonly long _started;
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
+    private readonly ButtonEvents _buttons = new();
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
@@ -50,6 +51,9 @@ public sealed class DesktopHost
     private bool _screenshotTaken;
     private bool _screenshotFailed;
     private bool _minimized;
+    private bool _running;
+    private bool _quitRaised;
+    private readonly int _faultAfterFrames = FaultInjection.FramesBeforeFault(Environment.GetEnvironmentVariable);
 
     public DesktopHost(HostOptions options, World world, long startedTimestamp = 0)
     {
@@ -61,14 +65,11 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _world.Console;
-        var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
-        if (dataPath != null) _world.Application.PersistentDataPath = dataPath;
-        else log.Warning($"Cannot use the data folder ({folderError}); files go to {_world.Application.PersistentDataPath}.");
         DesktopNotificationService.Install(_world);
 
         using var signals = new ShutdownSignals();
-        RaylibLog.Attach(log, _options.Verbose);
-        OpenWindow(AntiAliasing.ReadSetting(dataPath, out var settingProblem));
+        RaylibLog.Attach(log);
+        OpenWindow(AntiAliasing.ReadSetting(_world.Application.PersistentDataPath, out var settingProblem));
         if (settingProblem != null) log.Warning($"Settings: {settingProblem}.");
         if (!Raylib.IsWindowReady())
         {
@@ -77,6 +78,7 @@ public sealed class DesktopHost
             return 1;
         }
         _windowOpened = Stopwatch.GetTimestamp();
+        WindowIcon.Apply(log);
         try
         {
             return RunWindow(signals);
@@ -119,6 +121,9 @@ public sealed class DesktopHost
 
     private int RunWindow(ShutdownSignals signals)
     {
+        // The host drives this one world for the whole run: input handed over between frames
+        // (Esc, the pointer) reaches the game with its world current.
+        using var scope = _world.Enter();
         var log = _world.Console;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc belongs to the game (closing a panel), not to quitting.
@@ -126,6 +131,10 @@ public sealed class DesktopHost
         // The pacer holds the frame rate; the library's own wait would drift below it.
         Raylib.SetTargetFPS(0);
         ApplyTargetFps();
+        if (!MouseButtonHook.Install(_buttons, out var hookProblem))
+        {
+            log.Warning($"Quick clicks inside one frame may be missed: the mouse events cannot be followed ({hookProblem}).");
+        }
 
         using var fonts = FontLibrary.Load(new[] { HudOverlay.FontSize, FontTextMeasurer.MetricsSize }, log);
         var measurer = new FontTextMeasurer(fonts.Get(FontTextMeasurer.MetricsSize));
@@ -144,7 +153,7 @@ public sealed class DesktopHost
 
         // Frame rate and timings count from the first frame, not from start-up.
         _stats = new FrameStats();
-        var failed = false;
+        _running = true;
         try
         {
             while (!StopRequested(signals) && Frame(renderer, ui, hud))
@@ -154,20 +163,46 @@ public sealed class DesktopHost
         catch (Exception e)
         {
             // A fault of the host itself: stop, but still let the game quit (and save) below.
-            log.Error($"The frame loop failed: {e}");
-            failed = true;
+            // The caller writes the whole exception to the log file.
+            log.Error($"The frame loop failed: {e.Message}");
+            Crash = e;
         }
 
-        _world.ApplicationQuit();
+        Quit();
         log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.TextsDrawn, ui.ParticlesDrawn));
-        Console.Out.WriteLine(_stats.Summary());
-        Console.Out.Flush();
+        var summary = _stats.Summary();
+        log.Info(summary);
+        // Timed runs (--frames, --quit-after) are measurements: their summary is the output.
+        if (_options.Frames > 0 || _options.QuitAfterSeconds > 0 || _options.Verbose)
+        {
+            Console.Out.WriteLine(summary);
+            Console.Out.Flush();
+        }
         if (_options.ScreenshotPath != null && !_screenshotTaken)
         {
             log.Error($"No screenshot was written to {_options.ScreenshotPath}: the game stopped before the last frame.");
             return 1;
         }
-        return failed || _screenshotFailed ? 1 : 0;
+        return Crash != null ? Program.ExitCrashed : _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The exception that stopped the frame loop, if one did.</summary>
+    public Exception? Crash { get; private set; }
+
+    /// <summary>
+    /// Raises quit (and so saves) once the game has started running; a failure before the first
+    /// frame saves nothing, so a half-loaded game never writes over the player's progress.
+    /// </summary>
+    public void SaveAfterCrash()
+    {
+        if (_running) Quit();
+    }
+
+    private void Quit()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        _world.ApplicationQuit();
     }
 
     private bool LoadContent()
@@ -210,6 +245,7 @@ public sealed class DesktopHost
     /// <summary>One frame; false when it was the last one asked for.</summary>
     private bool Frame(Renderer renderer, InterfaceRenderer ui, HudOverlay hud)
     {
+        if (_faultAfterFrames > 0 && _stats.Frames >= _faultAfterFrames) throw new InvalidOperationException(FaultInjection.Message);
         TrackFocus();
         var last = (_options.Frames > 0 && _stats.Frames + 1 >= _options.Frames)
             || (_options.QuitAfterSeconds > 0 && _stats.Seconds >= _options.QuitAfterSeconds);
@@ -218,7 +254,7 @@ public sealed class DesktopHost
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
-        MouseInput.Feed(_world, height);
+        MouseInput.Feed(_world, height, _buttons);
         // Esc is the player's "back": it closes what is open instead of quitting.
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
