@@ -13,6 +13,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game;
+using ShortOrder.Game.Settings;
 using UiText = ShortOrder.Engine.UI.Text;
 
 namespace ShortOrder.Desktop;
@@ -44,6 +45,10 @@ public sealed class DesktopHost
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
     private readonly ButtonEvents _buttons = new();
+    private readonly RaylibKeys _keys = new();
+    private readonly WindowMode _windowMode = new();
+    private GameSettings? _settings;
+    private HudOverlay? _hud;
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
@@ -66,11 +71,12 @@ public sealed class DesktopHost
     {
         var log = _world.Console;
         DesktopNotificationService.Install(_world);
+        // Before the window: how it opens may depend on them.
+        _settings = GameSettings.Of(_world);
 
         using var signals = new ShutdownSignals();
         RaylibLog.Attach(log);
-        OpenWindow(AntiAliasing.ReadSetting(_world.Application.PersistentDataPath, out var settingProblem));
-        if (settingProblem != null) log.Warning($"Settings: {settingProblem}.");
+        OpenWindow(_settings.AntiAliasing);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened.");
@@ -92,18 +98,18 @@ public sealed class DesktopHost
 
     // Multisampling is fixed when the window is made: an automatic choice looks at the renderer
     // through a hidden window first and opens a second one only when a graphics card wants it.
-    private void OpenWindow(AntiAliasingChoice choice)
+    private void OpenWindow(AntiAliasing setting)
     {
         const ConfigFlags Common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        var probe = choice == AntiAliasingChoice.Auto;
-        var msaa = choice == AntiAliasingChoice.Msaa;
+        var probe = setting == AntiAliasing.Auto;
+        var msaa = setting == AntiAliasing.Msaa;
         Raylib.SetConfigFlags(Common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(StartWidth, StartHeight, "Short Order");
         if (!Raylib.IsWindowReady()) return;
-        var renderer = AntiAliasing.CurrentRenderer();
+        var renderer = EdgeSmoothing.CurrentRenderer();
         if (probe)
         {
-            msaa = AntiAliasing.WantsMsaa(choice, renderer);
+            msaa = EdgeSmoothing.WantsMsaa(setting, renderer);
             if (msaa)
             {
                 Raylib.CloseWindow();
@@ -116,7 +122,7 @@ public sealed class DesktopHost
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
         }
-        _world.Console.Info($"Renderer {renderer ?? "unknown"}; anti-aliasing {(msaa ? "4x multisampling" : "off")} ({choice.ToString().ToLowerInvariant()}).");
+        _world.Console.Info($"Renderer {renderer ?? "unknown"}; anti-aliasing {(msaa ? "4x multisampling" : "off")} ({SettingsFile.Name(setting)}).");
     }
 
     private int RunWindow(ShutdownSignals signals)
@@ -145,6 +151,9 @@ public sealed class DesktopHost
         using var renderer = new Renderer(log);
         using var ui = new InterfaceRenderer(fonts, measurer, sprites);
         using var hud = new HudOverlay(fonts);
+        _hud = hud;
+        _settings!.Changed += ApplySettings;
+        ApplySettings();
 
         if (!LoadContent()) return Program.ExitBrokenContent;
         PreloadFontSizes(fonts);
@@ -169,6 +178,7 @@ public sealed class DesktopHost
         }
 
         Quit();
+        _settings!.Changed -= ApplySettings;
         log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.TextsDrawn, ui.ParticlesDrawn));
         var summary = _stats.Summary();
         log.Info(summary);
@@ -255,8 +265,8 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height, _buttons);
-        // Esc is the player's "back": it closes what is open instead of quitting.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
+        _keys.Read();
+        KeyRouting.Route(_world, _keys);
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
         _stats.EndStep();
 
@@ -294,6 +304,14 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // The host's share of the settings: the window mode and the frame rate corner.
+    private void ApplySettings()
+    {
+        if (_settings == null) return;
+        _windowMode.Apply(_settings.Fullscreen);
+        if (_hud != null) _hud.Visible = _settings.ShowFrameRate;
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)

@@ -26,14 +26,18 @@ internal sealed class RealGame : IDisposable
 
     // The world stays current until disposal, so a test may reach the game's singletons directly.
     /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
-    public RealGame(IAudioOutput? audio = null)
+    /// <param name="beforeLoad">Runs on the world before the content loads: services, files in the data folder.</param>
+    public RealGame(IAudioOutput? audio = null, Action<World>? beforeLoad = null)
     {
         _scope = World.Enter();
         if (audio != null) World.SetService(audio);
         World.Application.PersistentDataPath = _dataFolder;
+        beforeLoad?.Invoke(World);
         GameLoader.Load(World);
         Run(SettleSeconds);
     }
+
+    public string DataFolder => _dataFolder;
 
     public UISystem System => Asset<UISystem>("UISystem");
 
