@@ -2,6 +2,7 @@ using ShortOrder.TestKit;
 using ShortOrder.Engine;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.Persistence;
+using ShortOrder.TestKit;
 
 namespace ShortOrder.Game.Tests.Settings;
 
