@@ -6,7 +6,8 @@ namespace ShortOrder.Game.Tests.Integration;
 /// <summary>Finishing a restaurant and pressing level-up on the real content: the next one opens, and the list wraps.</summary>
 public class LevelCycleTests
 {
-    private static readonly string[] Restaurants = ["Restaurant_Diner", "Restaurant_Kitchen", "Restaurant_Drive"];
+    private static readonly string[] Restaurants =
+        ["Restaurant_Diner", "Restaurant_Kitchen", "Restaurant_Drive", "Restaurant_Cafe", "Restaurant_Lantern", "Restaurant_Roadhouse"];
 
     [Fact]
     public void EveryStationAtItsMaximumThenLevelUpBringsTheNextRestaurantWithItsCountsAndTheFirstAfterTheLast()
