@@ -13,6 +13,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game;
+using ShortOrder.Game.Settings;
 using UiText = ShortOrder.Engine.UI.Text;
 
 namespace ShortOrder.Desktop;
@@ -34,12 +35,19 @@ public sealed class DesktopHost
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
     private readonly ButtonEvents _buttons = new();
+    private readonly RaylibKeys _keys = new();
+    private readonly WindowMode _windowMode = new();
+    private GameSettings? _settings;
+    private HudOverlay? _hud;
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
     private bool _firstFrameReported;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
+    private bool _running;
+    private bool _quitRaised;
+    private readonly int _faultAfterFrames = FaultInjection.FramesBeforeFault(Environment.GetEnvironmentVariable);
 
     public DesktopHost(HostOptions options, World world, long startedTimestamp = 0)
     {
@@ -51,13 +59,12 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _world.Console;
-        var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
-        if (dataPath != null) _world.Application.PersistentDataPath = dataPath;
-        else log.Warning($"Cannot use the data folder ({folderError}); files go to {_world.Application.PersistentDataPath}.");
         DesktopNotificationService.Install(_world);
+        // Before the window: how it opens may depend on them.
+        _settings = GameSettings.Of(_world);
 
         using var signals = new ShutdownSignals();
-        RaylibLog.Attach(log, _options.Verbose);
+        RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(1280, 720, "Short Order");
         if (!Raylib.IsWindowReady())
@@ -67,6 +74,7 @@ public sealed class DesktopHost
             return 1;
         }
         _windowOpened = Stopwatch.GetTimestamp();
+        WindowIcon.Apply(log);
         try
         {
             return RunWindow(signals);
@@ -80,6 +88,9 @@ public sealed class DesktopHost
 
     private int RunWindow(ShutdownSignals signals)
     {
+        // The host drives this one world for the whole run: input handed over between frames
+        // (Esc, the pointer) reaches the game with its world current.
+        using var scope = _world.Enter();
         var log = _world.Console;
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (closing a panel), not to quitting.
@@ -101,6 +112,9 @@ public sealed class DesktopHost
         using var renderer = new Renderer(log);
         using var ui = new InterfaceRenderer(fonts, measurer, sprites);
         using var hud = new HudOverlay(fonts);
+        _hud = hud;
+        _settings!.Changed += ApplySettings;
+        ApplySettings();
 
         if (!LoadContent()) return Program.ExitBrokenContent;
         PreloadFontSizes(fonts);
@@ -109,7 +123,7 @@ public sealed class DesktopHost
 
         // Frame rate and timings count from the first frame, not from start-up.
         _stats = new FrameStats();
-        var failed = false;
+        _running = true;
         try
         {
             while (!StopRequested(signals) && Frame(renderer, ui, hud))
@@ -119,20 +133,47 @@ public sealed class DesktopHost
         catch (Exception e)
         {
             // A fault of the host itself: stop, but still let the game quit (and save) below.
-            log.Error($"The frame loop failed: {e}");
-            failed = true;
+            // The caller writes the whole exception to the log file.
+            log.Error($"The frame loop failed: {e.Message}");
+            Crash = e;
         }
 
-        _world.ApplicationQuit();
+        Quit();
+        _settings!.Changed -= ApplySettings;
         log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.ParticlesDrawn));
-        Console.Out.WriteLine(_stats.Summary());
-        Console.Out.Flush();
+        var summary = _stats.Summary();
+        log.Info(summary);
+        // Timed runs (--frames, --quit-after) are measurements: their summary is the output.
+        if (_options.Frames > 0 || _options.QuitAfterSeconds > 0 || _options.Verbose)
+        {
+            Console.Out.WriteLine(summary);
+            Console.Out.Flush();
+        }
         if (_options.ScreenshotPath != null && !_screenshotTaken)
         {
             log.Error($"No screenshot was written to {_options.ScreenshotPath}: the game stopped before the last frame.");
             return 1;
         }
-        return failed || _screenshotFailed ? 1 : 0;
+        return Crash != null ? Program.ExitCrashed : _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The exception that stopped the frame loop, if one did.</summary>
+    public Exception? Crash { get; private set; }
+
+    /// <summary>
+    /// Raises quit (and so saves) once the game has started running; a failure before the first
+    /// frame saves nothing, so a half-loaded game never writes over the player's progress.
+    /// </summary>
+    public void SaveAfterCrash()
+    {
+        if (_running) Quit();
+    }
+
+    private void Quit()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        _world.ApplicationQuit();
     }
 
     private bool LoadContent()
@@ -175,6 +216,7 @@ public sealed class DesktopHost
     /// <summary>One frame; false when it was the last one asked for.</summary>
     private bool Frame(Renderer renderer, InterfaceRenderer ui, HudOverlay hud)
     {
+        if (_faultAfterFrames > 0 && _stats.Frames >= _faultAfterFrames) throw new InvalidOperationException(FaultInjection.Message);
         TrackFocus();
         var last = (_options.Frames > 0 && _stats.Frames + 1 >= _options.Frames)
             || (_options.QuitAfterSeconds > 0 && _stats.Seconds >= _options.QuitAfterSeconds);
@@ -184,8 +226,8 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height, _buttons);
-        // Esc is the player's "back": it closes what is open instead of quitting.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
+        _keys.Read();
+        KeyRouting.Route(_world, _keys);
         _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
         _stats.EndStep();
 
@@ -221,6 +263,14 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // The host's share of the settings: the window mode and the frame rate corner.
+    private void ApplySettings()
+    {
+        if (_settings == null) return;
+        _windowMode.Apply(_settings.Fullscreen);
+        if (_hud != null) _hud.Visible = _settings.ShowFrameRate;
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)

@@ -20,12 +20,32 @@ public static class Program
     private const double SlowReactMinSeconds = 5;
     private const double SlowReactMaxSeconds = 20;
 
+    private const string Usage =
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--version] [--help]\n"
+        + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
+        + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
+        + "  --seed S      the shared random generator's seed (default 1)\n"
+        + "  --log         print the game's log lines\n"
+        + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
+        + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
+        + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.WriteLine(Usage);
+            return 0;
+        }
+        if (args.Contains("--version"))
+        {
+            Console.Out.WriteLine(AppVersion.Line("Simulate"));
+            return 0;
+        }
         if (!Options.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
-            Console.Error.WriteLine("usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         HeadlessGame game;
@@ -56,7 +76,7 @@ public static class Program
     }
 
     private static void PrintLine(LogEntry entry) =>
-        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? entry.Text : entry.Severity.ToString().ToLowerInvariant() + ": " + entry.Text);
+        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? LogText.Plain(entry.Text) : entry.Severity.ToString().ToLowerInvariant() + ": " + LogText.Plain(entry.Text));
 
     private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall)
     {
