@@ -1,6 +1,7 @@
 using ShortOrder.Engine;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.Persistence;
+using ShortOrder.TestKit;
 
 namespace ShortOrder.Game.Tests.Settings;
 
@@ -103,6 +104,7 @@ public class SettingsFileTests
     }
 
     [Fact]
+    [ExpectLoggedErrors("The settings could not be saved")]
     public void AFailedWriteIsLoggedAndTheSettingStaysInPlay()
     {
         using var data = new DataFolderFixture();
