@@ -32,12 +32,16 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Images and texts drawn in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>The texts among them.</summary>
+    public int TextsDrawn { get; private set; }
+
     public int ParticlesDrawn => _particles.Drawn;
 
     /// <summary>Draws every canvas of the world; world-space ones and particles only with a camera.</summary>
     public void Draw(World world, Camera? camera, IReadOnlyList<ParticleDraw> particles, IReadOnlyList<RectTransform> looseRectangles, int width, int height)
     {
         _painter.GraphicsDrawn = 0;
+        _painter.TextsDrawn = 0;
         var canvases = CanvasRegistry.Of(world).Canvases;
         _tints.Collect(canvases);
         QuadWriter.BeginInterface();
@@ -61,6 +65,7 @@ public sealed class InterfaceRenderer : IDisposable
         QuadWriter.EndInterface();
         _texts.EndFrame();
         GraphicsDrawn = _painter.GraphicsDrawn;
+        TextsDrawn = _painter.TextsDrawn;
     }
 
     private void DrawWorldLabels(IReadOnlyList<Canvas> canvases, IReadOnlyList<RectTransform> looseRectangles, in ScreenProjection projection)
