@@ -13,7 +13,7 @@ public class WindowTests
     private const string EmptyRoomLine = "The scene has no camera yet; showing an empty room.";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly Regex Summary = new(@"^frames=(\d+) seconds=([0-9.]+) fps=([0-9.]+)$", RegexOptions.Multiline);
-    private static readonly Regex Timing = new(@"draw_calls=(\d+) culled=\d+ graphics=(\d+) particles=(\d+) alloc_bytes=([0-9.\-]+)");
+    private static readonly Regex Timing = new(@"draw_calls=(\d+) culled=\d+ graphics=(\d+) texts=\d+ particles=(\d+) alloc_bytes=([0-9.\-]+)");
 
     private static string InterfaceFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "interface");
 

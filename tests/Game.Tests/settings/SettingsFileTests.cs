@@ -1,3 +1,4 @@
+using ShortOrder.TestKit;
 using ShortOrder.Engine;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.Persistence;
