@@ -1,6 +1,7 @@
 using kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using KT.Systems.Utility;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -36,9 +37,9 @@ public class UpgradesHandler : DataAsset
         if (item == null || _purchasedUpgrades == null || _coins == null || item.Variable == null) return;
         if (IsPurchased(item)) return;
         if (_coins.Value < item.Price) return;
-        _coins.Value -= item.Price;
+        _coins.Value = SaturatingInt.Subtract(_coins.Value, item.Price);
         _purchasedUpgrades.Add(item.Id);
-        item.Variable.Value += item.Value;
+        item.Variable.Value = SaturatingInt.Add(item.Variable.Value, item.Value);
     }
 
     public bool IsPurchased(UpgradeEntry entry) =>

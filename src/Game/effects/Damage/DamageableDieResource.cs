@@ -1,5 +1,6 @@
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using KT.Systems.Utility;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -25,6 +26,6 @@ public class DamageableDieResource : Component
 
     private void OnDeath()
     {
-        if (_resource != null) _resource.Value += _reward;
+        if (_resource != null) _resource.Value = SaturatingInt.Add(_resource.Value, _reward);
     }
 }

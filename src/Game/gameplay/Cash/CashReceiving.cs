@@ -1,6 +1,7 @@
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Utility;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -67,6 +68,6 @@ public class CashReceiving : Component
     private void Credit(object? state)
     {
         if (_coins == null || state is not Preparator station || !station.IsAlive()) return;
-        _coins.Value = _coins.Value + station.Reward;
+        _coins.Value = SaturatingInt.Add(_coins.Value, station.Reward);
     }
 }

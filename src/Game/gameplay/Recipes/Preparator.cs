@@ -28,10 +28,10 @@ public class Preparator : Component
     public int Reward => RewardAt(Level);
 
     /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1).</summary>
-    public int RewardAt(int level) => _reward * (level + 1);
+    public int RewardAt(int level) => SaturatingInt.Multiply(_reward, SaturatingInt.Add(level, 1));
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
-    public int Price => (int)(Reward * _priceFactor);
+    public int Price => SaturatingInt.FromFloat(Reward * _priceFactor);
 
     protected override void Awake() => CheckUpgrades();
 
@@ -97,8 +97,8 @@ public class Preparator : Component
         if (NextUpgrade() == null || _level == null || _coins == null) return;
         var price = Price;
         if (_coins.Value < price) return;
-        _level.Value = _level.Value + 1;
-        _coins.Value = _coins.Value - price;
+        _level.Value = SaturatingInt.Add(_level.Value, 1);
+        _coins.Value = SaturatingInt.Subtract(_coins.Value, price);
         onLevelChanged.Fire();
         CheckUpgrades();
     }
