@@ -8,7 +8,7 @@ public class UpgradeSystem<T> : UpgradeSystem
 {
     [Serialized] private IntVariable? _currencyVariable;
     [Serialized] private int _currentLevel;
-    [Serialized] private UpgradeLevel<T>[] _upgradeValues = [];
+    [Serialized, NotEmpty] private UpgradeLevel<T>[] _upgradeValues = [];
     [Serialized] private SimpleEvent? _onSave;
 
     // Plain store: the save system restores it and notifies once itself.

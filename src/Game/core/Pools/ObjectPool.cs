@@ -8,7 +8,7 @@ using ShortOrder.Engine;
 public abstract class ObjectPool<T> : DataAsset where T : Component
 {
     [Serialized] public T? template;
-    [Serialized] public int extendAmount = 1;
+    [Serialized, AtLeast(1)] public int extendAmount = 1;
 
     private Queue<T>? _pool;
     // Which instances are idle, so an instance is queued once however many ways it comes back

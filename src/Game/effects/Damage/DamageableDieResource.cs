@@ -7,7 +7,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>Pays a reward into a shared variable each time the object dies.</summary>
 public class DamageableDieResource : Component
 {
-    [Serialized] private int _reward;
+    [Serialized, AtLeast(0)] private int _reward;
     [Serialized] private IntVariable? _resource;
 
     private Damageable? _damageable;

@@ -16,7 +16,7 @@ public class CashReceiving : Component
     [Serialized] private IntVariable? _coins;
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
     [Serialized] private float _effectHeight = 1f;
-    [Serialized] private float _creditDelayFactor = 0.2f;
+    [Serialized, AtLeast(0)] private float _creditDelayFactor = 0.2f;
 
     private BaseWorker? _worker;
     private Action<object?>? _credit;

@@ -8,7 +8,7 @@ public class LevelsHandler : DataAsset
 {
     [Serialized] private IntVariable? _currentLevel;
     [Serialized] private int _debugLevel = -1;
-    [Serialized] public List<Level> levels = new();
+    [Serialized, NotEmpty] public List<Level> levels = new();
 
     public IntVariable? CurrentLevelVariable => _currentLevel;
 

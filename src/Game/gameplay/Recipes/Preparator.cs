@@ -11,11 +11,11 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class Preparator : Component
 {
     [Serialized] private string _prepareFoodType = "";
-    [Serialized] private int _reward;
+    [Serialized, AtLeast(0)] private int _reward;
     [Serialized] private IntVariable? _level;
     [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
     [Serialized] private IntVariable? _coins;
-    [Serialized] private float _priceFactor = 1.5f;
+    [Serialized, AtLeast(0)] private float _priceFactor = 1.5f;
 
     public Action? onLevelChanged;
 
