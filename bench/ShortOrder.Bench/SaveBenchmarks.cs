@@ -26,6 +26,7 @@ public class SaveBenchmarks
         _coins = _game.Coins;
         // The log keeps lines for tests; a bench run has no reader for them.
         _game.World.Console.Clear();
+        using var scope = _game.World.Enter();
         for (var i = 0; i < 1000; i++) SaveWholeFile();
         const int saves = 10000;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -40,15 +41,21 @@ public class SaveBenchmarks
     [Benchmark]
     public void SaveWholeFile()
     {
-        _coins.SetValEventless(++_n);
-        _storage.Save();
+        using (_game.World.Enter())
+        {
+            _coins.SetValEventless(++_n);
+            _storage.Save();
+        }
     }
 
     /// <summary>The text alone, without touching the disk.</summary>
     [Benchmark]
     public string BuildSaveText()
     {
-        _coins.SetValEventless(++_n);
-        return _storage.GameData.Save();
+        using (_game.World.Enter())
+        {
+            _coins.SetValEventless(++_n);
+            return _storage.GameData.Save();
+        }
     }
 }

@@ -92,11 +92,16 @@ public sealed class HeadlessGame : IDisposable
     public void Run(double seconds) => Step((int)Math.Round(seconds / StepSeconds));
 
     /// <summary>What the level-up button does: the counter goes up, level done is raised, the next restaurant is built.</summary>
-    public void AdvanceLevel() => LevelUpButton().OnButtonClick();
+    public void AdvanceLevel()
+    {
+        using var scope = World.Enter();
+        LevelUpButton().OnButtonClick();
+    }
 
     /// <summary>Every station of the current restaurant, levelled up with the coins it costs until it can go no higher.</summary>
     public void MaxEveryStation()
     {
+        using var scope = World.Enter();
         var stations = Preparators.Items;
         for (var i = 0; i < stations.Count; i++)
         {

@@ -54,6 +54,7 @@ public sealed class SaveTrustPlayTests : IDisposable
         Assert.True(game.Coins.Value > before, "no coins earned after the save was restored");
     }
 
+    [ExpectLoggedErrors("Progress will not be saved")]
     [Fact]
     public void APipeNamedLikeTheSaveStartsTheGameWithTheReasonOnScreen()
     {

@@ -22,7 +22,7 @@ public sealed class SaveCrashTests : IDisposable
             lastReported = Math.Max(lastReported, RunAndKill(random.Next(0, 60)));
 
             var game = new SaveStressChild.StressGame(_folder);
-            game.Storage.Initialize();
+            using (game.World.Enter()) game.Storage.Initialize();
 
             var entries = game.World.Console.Entries();
             Assert.DoesNotContain(entries, e => e.Severity != LogSeverity.Info);
@@ -45,7 +45,7 @@ public sealed class SaveCrashTests : IDisposable
         Directory.CreateDirectory(copy);
         File.Copy(backup, Path.Combine(copy, "data.pv"), overwrite: true);
         var game = new SaveStressChild.StressGame(copy);
-        game.Storage.Initialize();
+        using (game.World.Enter()) game.Storage.Initialize();
         Assert.DoesNotContain(game.World.Console.Entries(), e => e.Severity != LogSeverity.Info);
         Assert.True(game.IsConsistent(out var problem), "round " + round + " backup: " + problem);
         Assert.True(game.Counter.Value > 0 && game.Counter.Value <= saved, $"round {round}: backup {game.Counter.Value}, save {saved}");

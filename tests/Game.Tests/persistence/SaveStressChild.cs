@@ -19,6 +19,7 @@ public static class SaveStressChild
     {
         if (args.Length != 2 || args[0] != Flag) return 0;
         var game = new StressGame(args[1]);
+        using var scope = game.World.Enter();
         game.Storage.Initialize();
         if (!game.IsConsistent(out var problem))
         {

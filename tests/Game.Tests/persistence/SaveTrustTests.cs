@@ -217,6 +217,7 @@ public sealed class SaveTrustTests : IDisposable
         { "device", "it is a device, not a file" },
     };
 
+    [ExpectLoggedErrors("Progress will not be saved")]
     [Theory]
     [MemberData(nameof(UnreadableKinds))]
     public void ASaveThatCannotBeReadIsNeverWrittenOverAndTheReasonIsShown(string kind, string reason)

@@ -242,6 +242,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal("{}", _rig.ReadSave());
     }
 
+    [ExpectLoggedErrors("Could not write")]
     [Fact]
     public void A_write_that_fails_is_logged_and_the_game_goes_on()
     {

@@ -17,6 +17,7 @@ public class ReactiveList<T> : Variable
     public void Add(T value)
     {
         _val.Add(value);
+        using var scope = EnterWorld();
         onValueChanged?.Invoke();
         onItemAdded?.Invoke(value);
     }
@@ -24,6 +25,7 @@ public class ReactiveList<T> : Variable
     public void Remove(T value)
     {
         if (_val == null || !_val.Remove(value)) return;
+        using var scope = EnterWorld();
         onValueChanged?.Invoke();
         onItemRemoved?.Invoke(value);
     }
@@ -50,6 +52,7 @@ public class ReactiveList<T> : Variable
     public override void ResetValue()
     {
         _val.Clear();
+        using var scope = EnterWorld();
         onValueChanged?.Invoke();
     }
 }
