@@ -11,9 +11,9 @@ public static class SaturatingInt
     public static int Multiply(int a, int b) => Clamp((long)a * b);
 
     // Cut toward zero like a cast, but a value past either end is that end, and NaN is 0.
-    public static int FromFloat(float value)
+    public static int FromDouble(double value)
     {
-        if (float.IsNaN(value)) return 0;
+        if (double.IsNaN(value)) return 0;
         if (value >= int.MaxValue) return int.MaxValue;
         if (value <= int.MinValue) return int.MinValue;
         return (int)value;
