@@ -5,7 +5,7 @@ namespace ShortOrder.Engine.Vehicles;
 /// <summary>
 /// Drives its car along a waypoint route: speeds up to its top speed, turns its heading toward
 /// the way it is going, cuts corners within the waypoint radius, brakes for the end and for the
-/// car ahead on the same route, and stops on the last waypoint. Then it fires the route's
+/// car ahead on its route or the routes after it, and stops on the last waypoint. Then it fires the route's
 /// completion, once, and stands still until it is given a new route. A disabled controller
 /// does not move, but still counts as an obstacle for the cars behind it. Cars drive level:
 /// they keep their own height whatever the waypoints' height.
@@ -28,6 +28,9 @@ public sealed class CarController : Component
     private float _speed;
     private bool _driving;
     private bool _given;
+
+    /// <summary>This car's place in its route's list of cars, kept by the route.</summary>
+    internal int RouteSlot { get; set; } = -1;
 
     public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Math.Max(0f, value); }
 
