@@ -61,6 +61,8 @@ internal static partial class PictureBook
         new("circle", 0f, c => c.Fill(new Disc(V(0.5f, 0.5f), 0.48f), White)),
         new("ring", 0f, c => c.Fill(new Ring(V(0.5f, 0.5f), 0.41f, 0.06f), White)),
         new("dot", 0f, DrawDot),
+        new("gear", 0f, DrawGear),
+        new("hand", 0f, DrawHand),
     };
 
     public static Picture? Find(string name)

@@ -5,10 +5,18 @@ namespace ShortOrder.Engine.Vehicles;
 /// <summary>
 /// Drives its car along a waypoint route: speeds up to its top speed, turns its heading toward
 /// the way it is going, cuts corners within the waypoint radius, brakes for the end and for the
-/// car ahead on its route or the routes after it, and stops on the last waypoint. Then it fires the route's
-/// completion, once, and stands still until it is given a new route. A disabled controller
-/// does not move, but still counts as an obstacle for the cars behind it. Cars drive level:
-/// they keep their own height whatever the waypoints' height.
+/// cars ahead, and stops on the last waypoint. Then it fires the route's completion, once, and
+/// stands still until it is given a new route. A disabled controller does not move, but still
+/// counts as an obstacle for the cars behind it. Cars drive level: they keep their own height
+/// whatever the waypoints' height.
+///
+/// Who is ahead: another car counts as ahead of this one when either
+/// - it is on the same route, further along it (see <see cref="WaypointRoute"/>), or
+/// - its centre is in front of this car's centre along this car's heading and within the
+///   corridor this car sweeps: no further to the side than <see cref="CorridorHalfWidth"/>.
+///   That holds whatever route the other car is on, or none, moving or standing.
+/// The car keeps <see cref="FollowDistance"/> to the nearest car ahead, measured along its route
+/// for the first kind and along its heading for the second.
 /// </summary>
 public sealed class CarController : Component
 {
@@ -21,13 +29,16 @@ public sealed class CarController : Component
     [Serialized] private float _turnSpeed = 360f;
     [Serialized] private float _waypointRadius = 0.75f;
     [Serialized] private float _followDistance = 3f;
+    [Serialized] private float _corridorHalfWidth = 1.7f;
     [Serialized] private WaypointRoute? _route;
 
     private Action? _onComplete;
     private int _target;
     private float _speed;
+    private float _distance;
     private bool _driving;
     private bool _given;
+    private bool _inTraffic;
 
     /// <summary>This car's place in its route's list of cars, kept by the route.</summary>
     internal int RouteSlot { get; set; } = -1;
@@ -47,6 +58,9 @@ public sealed class CarController : Component
     /// <summary>Distance along the route kept to the car ahead.</summary>
     public float FollowDistance { get => _followDistance; set => _followDistance = Math.Max(0f, value); }
 
+    /// <summary>How far to either side of its heading a car ahead still blocks this one: about a car's width.</summary>
+    public float CorridorHalfWidth { get => _corridorHalfWidth; set => _corridorHalfWidth = Math.Max(0f, value); }
+
     public WaypointRoute? Route => _route;
 
     /// <summary>True from a new route until its last waypoint is reached.</summary>
@@ -54,6 +68,9 @@ public sealed class CarController : Component
 
     /// <summary>Units per second.</summary>
     public float Speed => _speed;
+
+    /// <summary>Ground covered since the car was made, for turning its wheels.</summary>
+    public float Distance => _distance;
 
     public int TargetIndex => _target;
 
@@ -69,11 +86,14 @@ public sealed class CarController : Component
             _route = route;
         }
         _route?.Join(this);
+        JoinTraffic();
         _given = true;
         _target = 0;
         _onComplete = onComplete;
         _driving = route != null;
     }
+
+    protected internal override void Awake() => JoinTraffic();
 
     protected internal override void Start()
     {
@@ -86,6 +106,8 @@ public sealed class CarController : Component
     protected internal override void OnDestroy()
     {
         _route?.Leave(this);
+        if (_inTraffic) CarTraffic.Of(World).Remove(this);
+        _inTraffic = false;
         _onComplete = null;
     }
 
@@ -120,7 +142,8 @@ public sealed class CarController : Component
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var room = route.GapAhead(this) - _followDistance;
+        var routeGap = CarTraffic.Of(World).PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
+        var room = MathF.Min(routeGap, GapInFront(position)) - _followDistance;
         if (room <= 0f) desired = 0f;
         else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
 
@@ -136,10 +159,46 @@ public sealed class CarController : Component
 
         var step = _speed * deltaSeconds;
         if (room < step) step = MathF.Max(0f, room);
+        var before = position;
         var arrived = Advance(route, ref position, step, count);
         Transform.Position = position;
+        _distance += WaypointRoute.Horizontal(position - before).Length();
         TurnToward(route, position, deltaSeconds);
         if (arrived) Finish();
+    }
+
+    /// <summary>
+    /// Distance along this car's heading to the nearest car whose centre is in front of it and
+    /// inside its corridor, on any route; infinity when there is none near enough to matter.
+    /// </summary>
+    internal float GapInFront(Vector3 position)
+    {
+        var forward = WaypointRoute.Horizontal(Transform.Forward);
+        if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        forward = Vector3.Normalize(forward);
+        return CarTraffic.Of(World).GapInFront(this, position, forward, _corridorHalfWidth, Horizon, World.Time.FrameCount, World.Time.DeltaSeconds);
+    }
+
+    /// <summary>The gap of <see cref="GapInFront"/> from a look at every car, for checking the search.</summary>
+    internal float GapInFrontByScan()
+    {
+        var forward = WaypointRoute.Horizontal(Transform.Forward);
+        if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        return CarTraffic.Of(World).GapInFrontByScan(this, Transform.Position, Vector3.Normalize(forward), _corridorHalfWidth);
+    }
+
+    /// <summary>
+    /// Beyond this a car in front changes nothing in how this one drives: the follow distance,
+    /// the braking distance from top speed and a frame's travel, with a unit to spare.
+    /// </summary>
+    internal float Horizon =>
+        _braking > 0f ? _followDistance + _maxSpeed * _maxSpeed / (2f * _braking) + _maxSpeed * MathF.Max(World.Time.DeltaSeconds, 0f) + 1f : float.PositiveInfinity;
+
+    private void JoinTraffic()
+    {
+        if (_inTraffic) return;
+        CarTraffic.Of(World).Add(this);
+        _inTraffic = true;
     }
 
     /// <summary>Moves up to <paramref name="step"/> along the waypoints; true on reaching the last.</summary>

@@ -23,6 +23,10 @@ public sealed class WaypointRoute : Component
     // Car indices in order of progress, and each car's place in that order.
     private int[] _order = Array.Empty<int>();
     private int[] _rank = Array.Empty<int>();
+    private CarController[] _sorted = Array.Empty<CarController>();
+    private int _sortedCount;
+    private int[] _seen = Array.Empty<int>();
+    private int _seenStamp;
     private long _progressFrame = -1;
     private int _carsVersion;
     private int _progressVersion = -1;
@@ -60,12 +64,6 @@ public sealed class WaypointRoute : Component
         return _cumulative[index];
     }
 
-    /// <summary>
-    /// The route cars take once this one ends, if they go on in the same lane: the cars on it
-    /// (and on the routes after it) are ahead of every car on this one.
-    /// </summary>
-    public WaypointRoute? Next { get; set; }
-
     internal void Join(CarController car)
     {
         if (car.RouteSlot >= 0 && car.RouteSlot < _cars.Count && ReferenceEquals(_cars[car.RouteSlot], car)) return;
@@ -84,13 +82,9 @@ public sealed class WaypointRoute : Component
         _carsVersion++;
     }
 
-    // Routes followed at most this far: a lane is a handful of routes, and a loop must not hang.
-    private const int MaxRoutesAhead = 8;
-
     /// <summary>
-    /// How far the nearest car ahead of <paramref name="car"/> is, measured from the car along
-    /// this route and the routes after it; infinity when none is. Of two cars at the same spot on
-    /// one route, the one that joined first is ahead.
+    /// How far along the route the nearest car ahead of <paramref name="car"/> is, measured from
+    /// the car; infinity when none is. Of two cars at the same spot, the one that joined first is ahead.
     /// </summary>
     public float GapAhead(CarController car)
     {
@@ -99,7 +93,7 @@ public sealed class WaypointRoute : Component
         var own = ownIndex >= 0 ? _progress[ownIndex] : car.Progress();
         var gap = float.PositiveInfinity;
         // Cars in order of progress: the nearest ahead is the first alive one after this car.
-        var from = ownIndex >= 0 ? _rank[ownIndex] + 1 : FirstAtOrPast(own, inclusive: false);
+        var from = ownIndex >= 0 ? _rank[ownIndex] + 1 : FirstPast(own);
         for (var k = from; k < _cars.Count; k++)
         {
             var i = _order[k];
@@ -107,7 +101,7 @@ public sealed class WaypointRoute : Component
             gap = _progress[i] - own;
             break;
         }
-        return MathF.Min(gap, GapOnRoutesAfter(Length - own));
+        return gap;
     }
 
     /// <summary>The same answer as <see cref="GapAhead"/> from a scan of every car, for checking the index.</summary>
@@ -124,56 +118,21 @@ public sealed class WaypointRoute : Component
             if (d < 0f || (d == 0f && i > ownIndex)) continue;
             if (d < gap) gap = d;
         }
-        var toEnd = Length - own;
-        var next = Next;
-        for (var hops = 0; next != null && hops < MaxRoutesAhead; hops++, next = next.Next)
-        {
-            if (!next.IsAlive()) break;
-            next.RefreshProgress();
-            var found = false;
-            for (var i = 0; i < next._cars.Count; i++)
-            {
-                var d = toEnd + next._progress[i];
-                if (!next._cars[i].IsAlive() || d < 0f) continue;
-                gap = MathF.Min(gap, d);
-                found = true;
-            }
-            if (found) break;
-            toEnd += next.Length;
-        }
         return gap;
-    }
-
-    // The rearmost car on the routes after this one that is not behind the asking car.
-    private float GapOnRoutesAfter(float toEnd)
-    {
-        var next = Next;
-        for (var hops = 0; next != null && hops < MaxRoutesAhead; hops++, next = next.Next)
-        {
-            if (!next.IsAlive()) break;
-            next.RefreshProgress();
-            for (var k = next.FirstAtOrPast(-toEnd, inclusive: true); k < next._cars.Count; k++)
-            {
-                var i = next._order[k];
-                if (next._cars[i].IsAlive()) return toEnd + next._progress[i];
-            }
-            toEnd += next.Length;
-        }
-        return float.PositiveInfinity;
     }
 
     private int Slot(CarController car) =>
         car.RouteSlot >= 0 && car.RouteSlot < _cars.Count && ReferenceEquals(_cars[car.RouteSlot], car) ? car.RouteSlot : -1;
 
-    // The first place in the progress order whose car is past this progress (or at it, when inclusive).
-    private int FirstAtOrPast(float progress, bool inclusive)
+    // The first place in the progress order whose car is past this progress.
+    private int FirstPast(float progress)
     {
         int lo = 0, hi = _cars.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
             var p = _progress[_order[mid]];
-            if (p < progress || (!inclusive && p == progress)) lo = mid + 1;
+            if (p <= progress) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -195,11 +154,39 @@ public sealed class WaypointRoute : Component
         for (var i = 0; i < n; i++) _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
         if (_progressVersion != _carsVersion)
         {
-            for (var i = 0; i < n; i++) _order[i] = i;
+            CarryOrderOver(n);
             _progressVersion = _carsVersion;
         }
         SortByProgress(n);
         for (var k = 0; k < n; k++) _rank[_order[k]] = k;
+        if (_sorted.Length < n) _sorted = new CarController[_progress.Length];
+        for (var k = 0; k < n; k++) _sorted[k] = _cars[_order[k]];
+        _sortedCount = n;
+    }
+
+    // After cars joined or left, start from the last order rather than from scratch, so the sort
+    // stays one pass: cars still here keep their places, newcomers (at a route's start) go first.
+    private void CarryOrderOver(int n)
+    {
+        if (_seen.Length < _progress.Length) _seen = new int[_progress.Length];
+        _seenStamp++;
+        var kept = 0;
+        for (var k = 0; k < _sortedCount; k++)
+        {
+            var slot = Slot(_sorted[k]);
+            if (slot < 0 || _seen[slot] == _seenStamp) continue;
+            _seen[slot] = _seenStamp;
+            _order[kept++] = slot;
+        }
+        var fresh = n - kept;
+        Array.Copy(_order, 0, _order, fresh, kept);
+        var at = 0;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            if (_seen[i] != _seenStamp) _order[at++] = i;
+        }
+        Array.Clear(_sorted, 0, _sortedCount);
+        _sortedCount = 0;
     }
 
     // Insertion sort: the order changes little from frame to frame, so this is close to one pass.
@@ -255,6 +242,5 @@ public sealed class WaypointRoute : Component
     {
         foreach (var car in _cars) car.RouteSlot = -1;
         _cars.Clear();
-        Next = null;
     }
 }

@@ -44,6 +44,41 @@ public class CrowdedSearchTests
     }
 
     [Fact]
+    public void CarsDriveTheSameWithTheIndexAsWithAScan()
+    {
+        var indexed = PlayCrowdedDriveThrough(plainScans: false);
+        var scanned = PlayCrowdedDriveThrough(plainScans: true);
+        Assert.Equal(scanned, indexed);
+    }
+
+    private static string PlayCrowdedDriveThrough(bool plainScans)
+    {
+        using var game = new HeadlessGame(2, seed: 5);
+        CarTraffic.Of(game.World).PlainScans = plainScans;
+        game.Step();
+        // Enough cars for the grid, queueing back along the lane and around its corner.
+        game.CustomerCount.Value = 50;
+        game.WorkerCount.Value = 4;
+        var trace = new StringBuilder();
+        var most = 0;
+        for (var second = 0; second < 150; second++)
+        {
+            game.Run(1);
+            var cars = CarTraffic.Of(game.World).Cars;
+            most = Math.Max(most, cars.Count);
+            trace.Append(CultureInfo.InvariantCulture, $"{second}: coins {game.Coins.Value}");
+            foreach (var car in cars)
+            {
+                var p = car.Transform.Position;
+                trace.Append(CultureInfo.InvariantCulture, $" ({p.X:R},{p.Z:R})");
+            }
+            trace.AppendLine();
+        }
+        Assert.True(most >= 32, $"only {most} cars at once");
+        return trace.ToString();
+    }
+
+    [Fact]
     public void FullyUpgradedDriveThroughCarsKeepTheirDistanceOnEveryRoute()
     {
         using var game = new HeadlessGame(2, seed: 3);

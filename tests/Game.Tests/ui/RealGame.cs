@@ -20,17 +20,24 @@ internal sealed class RealGame : IDisposable
 
     public readonly World World = new(3);
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly WorldScope _scope;
 
     public const string InputArea = "Play Area Canvas/Input Area";
 
+    // The world stays current until disposal, so a test may reach the game's singletons directly.
     /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
-    public RealGame(IAudioOutput? audio = null)
+    /// <param name="beforeLoad">Runs on the world before the content loads: services, files in the data folder.</param>
+    public RealGame(IAudioOutput? audio = null, Action<World>? beforeLoad = null)
     {
+        _scope = World.Enter();
         if (audio != null) World.SetService(audio);
         World.Application.PersistentDataPath = _dataFolder;
+        beforeLoad?.Invoke(World);
         GameLoader.Load(World);
         Run(SettleSeconds);
     }
+
+    public string DataFolder => _dataFolder;
 
     public UISystem System => Asset<UISystem>("UISystem");
 
@@ -123,6 +130,9 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one lands before the folder goes.
+        World.FindAsset<StorageSystem>("StorageSystem")?.Flush();
+        _scope.Dispose();
         if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 }

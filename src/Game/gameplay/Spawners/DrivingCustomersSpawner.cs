@@ -22,10 +22,6 @@ public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>
     {
         base.OnEnable();
         _levelDone_Event?.Subscribe(OnLevelDone);
-        // The three routes are one lane: a car still on its way to order keeps its distance
-        // from the cars already queueing for the pickup window or driving off.
-        if (_orderWaypoints != null) _orderWaypoints.Next = _eatWaypoints;
-        if (_eatWaypoints != null) _eatWaypoints.Next = _leaveWaypoints;
     }
 
     protected override void OnDisable()
