@@ -14,7 +14,7 @@ public class UpgradeEntry
     // What the purchase does, in a few words: "+1 customer".
     [Serialized] private string _effect = "";
     [Serialized] private int _value;
-    [Serialized] private int _price;
+    [Serialized, AtLeast(0)] private int _price;
     [Serialized] private Sprite? _icon;
     [Serialized] private IntVariable? _variable;
 
