@@ -117,7 +117,8 @@ public class UI_Upgrade : ButtonElement
     {
         if (!Celebrating) return;
         Celebrating = false;
-        _handler?.Forget(this);
-        if (SceneObject.IsAlive()) World.Destroy(SceneObject);
+        // The list takes it away as it lays itself out again, letting the next entry in.
+        if (_handler != null && _handler.IsAlive()) _handler.Forget(this);
+        else if (SceneObject.IsAlive()) World.Destroy(SceneObject);
     }
 }

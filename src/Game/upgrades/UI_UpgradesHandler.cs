@@ -38,7 +38,11 @@ public class UI_UpgradesHandler : Component
         if (_purchasedUpgrades != null) _purchasedUpgrades.onValueChanged -= UpdateUI;
         if (_coins != null) _coins.onValueChanged -= UpdateUI;
         // Their timers are bound to this object and end with it: finish them now.
-        for (var i = _celebrating.Count - 1; i >= 0; i--) _celebrating[i].EndCelebration();
+        for (var i = _celebrating.Count - 1; i >= 0; i--)
+        {
+            if (i < _celebrating.Count) _celebrating[i].EndCelebration();
+        }
+        _celebrating.Clear();
     }
 
     public IReadOnlyList<UI_Upgrade> CelebratingEntries => _celebrating;
@@ -46,7 +50,7 @@ public class UI_UpgradesHandler : Component
     internal void Forget(UI_Upgrade entry)
     {
         _celebrating.Remove(entry);
-        ShowWhetherAnythingIsLeft();
+        UpdateUI();
     }
 
     // Adds entries beside any already there; UpdateUI clears them first.
@@ -65,7 +69,9 @@ public class UI_UpgradesHandler : Component
                 var kept = Celebrating(entry);
                 if (kept != null)
                 {
+                    // It still takes its place on the page until it leaves.
                     kept.Transform.SetAsLastSibling();
+                    shown++;
                     continue;
                 }
                 if (catalogue.IsPurchased(entry)) continue;

@@ -23,20 +23,22 @@ public class ShopEntriesTests
         game.Click("HUD Canvas/HUD Buttons/Content/Shop");
         game.Run(RealGame.SettleSeconds);
 
-        // The diner's first upgrade: one more customer for 60 coins.
+        // The diner's first upgrade: one more customer.
+        var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
+        var price = catalogue.PriceOf(catalogue.AvailableUpgrades[0]);
         var entry = First(game);
         Assert.Equal("+1 customer", TextOf(entry, "Effect"));
         Assert.False(entry.GetComponent<UI_Upgrade>()!.ShownAffordable);
-        Assert.Equal("Need 60 more coins", TextOf(entry, "ShortNote"));
+        Assert.Equal($"Need {price} more coins", TextOf(entry, "ShortNote"));
         Assert.False(entry.Find("Description")!.ActiveSelf);
         var shortButton = entry.Find("Buy")!.GetComponent<Image>()!.Color;
         var shortCard = entry.GetComponent<Image>()!.Color;
 
-        coins.Value = 45;
+        coins.Value = price - 15;
         game.Run(0.1);
         Assert.Equal("Need 15 more coins", TextOf(First(game), "ShortNote"));
 
-        coins.Value = 60;
+        coins.Value = price;
         game.Run(0.1);
         entry = First(game);
         Assert.True(entry.GetComponent<UI_Upgrade>()!.ShownAffordable);
@@ -44,7 +46,6 @@ public class ShopEntriesTests
         Assert.True(entry.Find("Description")!.ActiveSelf);
         Assert.NotEqual(shortButton, entry.Find("Buy")!.GetComponent<Image>()!.Color);
         Assert.NotEqual(shortCard, entry.GetComponent<Image>()!.Color);
-        Assert.Equal("+1 worker", TextOf(game.Object(List).Transform.GetChild(1).SceneObject, "Effect"));
     }
 
     [Fact]

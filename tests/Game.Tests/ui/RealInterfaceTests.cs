@@ -155,7 +155,7 @@ public class RealInterfaceTests
         var bought = game.Object(ShopList).Transform.GetChild(0).SceneObject;
         Assert.Equal(entry.Name, bought.Find("Name")!.GetComponent<Text>()!.Value);
         Assert.True(bought.Find("Bought")!.ActiveSelf);
-        Assert.Equal(offered.Length, game.Object(ShopList).Transform.ChildCount);
+        Assert.Equal(shown, game.Object(ShopList).Transform.ChildCount);
         game.Run(1);
         var left = game.Object(ShopList).Transform;
         Assert.Equal(Math.Min(offered.Length - 1, 5), left.ChildCount);
