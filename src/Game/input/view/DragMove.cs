@@ -6,7 +6,8 @@ using Plane = ShortOrder.Engine.Plane;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
-// Pans one transform sideways with the finger, between two world X limits.
+// Pans one transform sideways with the finger, between two world X limits; optionally into the
+// room too, along world Z, when the view is zoomed closer than the whole room.
 public class DragMove : Component
 {
     // How far along the finger's ray its world point is taken.
@@ -16,11 +17,20 @@ public class DragMove : Component
     [Serialized] private Transform? _objectToMove;
     [Serialized] private Vector2 _moveLimits;
     [Serialized] private float _speed = 1f;
+    [Serialized] private bool _panDepth;
+    [Serialized] private Vector2 _depthLimits;
 
     private Vector3 _lastPosition;
     private Camera? _camera;
 
     private Camera? _Camera => _camera = PointerRay.Refresh(_camera, World);
+
+    /// <summary>Sets the world X limits, and the world Z ones used when panning into the room; the smaller value first.</summary>
+    public void SetLimits(Vector2 side, Vector2 depth)
+    {
+        _moveLimits = new Vector2(MathF.Min(side.X, side.Y), MathF.Max(side.X, side.Y));
+        _depthLimits = new Vector2(MathF.Min(depth.X, depth.Y), MathF.Max(depth.X, depth.Y));
+    }
 
     protected override void OnEnable()
     {
@@ -50,7 +60,8 @@ public class DragMove : Component
         {
             var position = _objectToMove.Position;
             var x = Math.Clamp(position.X + (point.X - _lastPosition.X) * _speed, min, max);
-            _objectToMove.Position = new Vector3(x, position.Y, position.Z);
+            var z = _panDepth ? Math.Clamp(position.Z + (point.Z - _lastPosition.Z) * _speed, _depthLimits.X, _depthLimits.Y) : position.Z;
+            _objectToMove.Position = new Vector3(x, position.Y, z);
         }
         _lastPosition = point;
     }
