@@ -44,6 +44,9 @@ public class StorageSystem : KtSystem
     // The file the saves go to, behind any links; null until the file has been looked at.
     public string? SavePath => _target;
 
+    /// <summary>True when the last load found no save and no backup: a new player.</summary>
+    public bool StartedWithoutSave { get; private set; }
+
     // Completed writes of the save file.
     public long WritesCompleted => _writer.Written;
 
@@ -121,6 +124,7 @@ public class StorageSystem : KtSystem
 
     private void Restore()
     {
+        StartedWithoutSave = false;
         if (!PersistentFiles.TryResolve(fileName, out var path))
         {
             Block("its name is refused");
@@ -137,6 +141,7 @@ public class StorageSystem : KtSystem
             Log.Message("File does not exist");
             // A save that vanished (deleted by hand, or a crash of a file system) still has its backup.
             var backup = Backup();
+            StartedWithoutSave = backup == null;
             if (backup == null) return;
             Log.Warning("Restoring the backup \"" + Path.GetFileName(backupPath) + "\" of the missing save");
             _gameData.Load(ReadOnlySpan<byte>.Empty, () => backup);
