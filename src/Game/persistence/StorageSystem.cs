@@ -8,7 +8,7 @@ using ShortOrder.Game.Persistence;
 // Restores the saved variables from the save file at start-up and writes them all back whenever
 // one of its save events is raised. The text is built on the game thread and written on a pool
 // thread; quitting waits for the last write.
-public class StorageSystem : KtSystem
+public class StorageSystem : KtSystem, IContentCheck
 {
     // Far above any real save; a bigger file is read only this far.
     internal const int MaxReadBytes = 4 * 1024 * 1024;
@@ -110,6 +110,9 @@ public class StorageSystem : KtSystem
         if (!_writer.Flush(FlushTimeout)) Log.Error("Saving \"" + fileName + "\" did not finish in time");
         ReportWriteErrors();
     }
+
+    // Every saved number declares its range, and what content gives it lies inside.
+    public void CheckContent(ContentCheck check) => _gameData.CheckContent(check, "_gameData");
 
     // Not the system reset: puts every saved variable back to its default.
     public new void Reset() => _gameData.Reset();
