@@ -28,10 +28,17 @@ public abstract class BaseCustomer : Component
         get => _state;
         set
         {
+            var before = _state;
             _state = value;
+            Registry?.OnStateChanged(this, before);
             onStateChanged.Fire();
         }
     }
+
+    /// <summary>The registry that lists this customer, and where in its order: kept by the registry.</summary>
+    internal CustomersHandler? Registry { get; set; }
+
+    internal long RegistryOrder { get; set; }
 
     /// <summary>The dish now expected; none once the whole order is served.</summary>
     public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Length ? _recipes[_currentRecipe] : null;
