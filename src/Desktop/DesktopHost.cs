@@ -36,6 +36,7 @@ public sealed class DesktopHost
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
+    private DateTimeOffset _lastFrameUtc;
     private bool _firstFrameReported;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
@@ -181,7 +182,7 @@ public sealed class DesktopHost
         MouseInput.Feed(_world, height);
         // Esc is the player's "back": it closes what is open instead of quitting.
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
-        _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
+        _world.Step(NextStep());
         _stats.EndStep();
 
         Raylib.BeginDrawing();
@@ -216,6 +217,17 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // A long gap (the machine slept) is time away, worked out like a closed game's; the steady
+    // clock stops while suspended, so the wall clock is asked too.
+    private float NextStep()
+    {
+        var steady = _pacer.Tick();
+        var now = DateTimeOffset.UtcNow;
+        var wall = _lastFrameUtc == default ? 0 : (now - _lastFrameUtc).TotalSeconds;
+        _lastFrameUtc = now;
+        return TimeAwaySystem.FrameStep(_world, Math.Max(steady, wall), MaxStepSeconds, 1f / DefaultFps);
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)

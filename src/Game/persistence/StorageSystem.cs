@@ -1,5 +1,6 @@
 using KT.Systems.Core;
 using KT.Systems.Core.Events;
+using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
 using ShortOrder.Game.Persistence;
@@ -14,6 +15,8 @@ public class StorageSystem : KtSystem
     [Serialized] private StoredGameData _gameData = new();
     [Serialized] public List<SimpleEvent> onSaveEvents = new();
     [Serialized] public string fileName = "data.pv";
+    // Stamped with the moment of every save, so the next start knows how long the game was away.
+    [Serialized] private StringVariable? _savedAtUtc;
 
     private readonly KTUtility_PersistentStorage _storageUtility = new();
 
@@ -72,6 +75,8 @@ public class StorageSystem : KtSystem
             _savePending = true;
             return;
         }
+        var now = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+        _savedAtUtc?.SetValEventless(now.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
         // A failed write is logged by the storage utility, and the game goes on.
         _storageUtility.WriteFile(fileName, _gameData.Save());
     }
