@@ -33,6 +33,7 @@ public sealed class DesktopHost
     private readonly long _started;
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
+    private readonly ButtonEvents _buttons = new();
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
@@ -87,6 +88,10 @@ public sealed class DesktopHost
         // The pacer holds the frame rate; the library's own wait would drift below it.
         Raylib.SetTargetFPS(0);
         ApplyTargetFps();
+        if (!MouseButtonHook.Install(_buttons, out var hookProblem))
+        {
+            log.Warning($"Quick clicks inside one frame may be missed: the mouse events cannot be followed ({hookProblem}).");
+        }
 
         using var fonts = FontLibrary.Load(new[] { HudOverlay.FontSize, FontTextMeasurer.MetricsSize }, log);
         var measurer = new FontTextMeasurer(fonts.Get(FontTextMeasurer.MetricsSize));
@@ -179,7 +184,7 @@ public sealed class DesktopHost
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
-        MouseInput.Feed(_world, height);
+        MouseInput.Feed(_world, height, _buttons);
         // Esc is the player's "back": it closes what is open instead of quitting.
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
         _world.Step(NextStep());

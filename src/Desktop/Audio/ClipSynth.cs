@@ -2,14 +2,15 @@ namespace ShortOrder.Desktop.Audio;
 
 /// <summary>
 /// Makes the game's sounds in memory: short sine and noise envelopes picked by a word in the
-/// clip's name (coin, bell, pop, whoosh; anything else is a blip). Each is rendered at the
-/// clip's own length, so the engine's idea of when it ends matches what is heard.
+/// clip's name (coin, bell, pop, whoosh, fanfare, buzz, sparkle, music; anything else is a
+/// blip). Each is rendered at the clip's own length, so the engine's idea of when it ends
+/// matches what is heard, and a looping clip repeats on the beat.
 /// </summary>
 internal static class ClipSynth
 {
     public const int SampleRate = 44100;
     public const float MinSeconds = 0.02f;
-    public const float MaxSeconds = 8f;
+    public const float MaxSeconds = 16f;
 
     private const float Peak = 0.7f;
     private const float EdgeSeconds = 0.004f;
@@ -21,6 +22,10 @@ internal static class ClipSynth
         Bell,
         Pop,
         Whoosh,
+        Fanfare,
+        Buzz,
+        Sparkle,
+        Music,
     }
 
     public static Voice VoiceFor(string clipName)
@@ -29,6 +34,10 @@ internal static class ClipSynth
         if (Has(clipName, "bell")) return Voice.Bell;
         if (Has(clipName, "pop")) return Voice.Pop;
         if (Has(clipName, "whoosh")) return Voice.Whoosh;
+        if (Has(clipName, "fanfare")) return Voice.Fanfare;
+        if (Has(clipName, "buzz")) return Voice.Buzz;
+        if (Has(clipName, "sparkle")) return Voice.Sparkle;
+        if (Has(clipName, "music")) return Voice.Music;
         return Voice.Blip;
     }
 
@@ -45,6 +54,10 @@ internal static class ClipSynth
             case Voice.Bell: Bell(buffer, seconds); break;
             case Voice.Pop: Pop(buffer, seconds, ref noise); break;
             case Voice.Whoosh: Whoosh(buffer, seconds, ref noise); break;
+            case Voice.Fanfare: Fanfare(buffer, seconds); break;
+            case Voice.Buzz: Buzz(buffer, seconds); break;
+            case Voice.Sparkle: Sparkle(buffer, seconds); break;
+            case Voice.Music: Music(buffer, seconds); break;
             default: Blip(buffer, seconds); break;
         }
         return Finish(buffer);
@@ -126,6 +139,96 @@ internal static class ClipSynth
             var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
             low += a * (noise.Next() - low);
             b[i] = low * swell;
+        }
+    }
+
+    // C5 E5 G5 and a held C6, with a few odd harmonics for a brassy edge.
+    private static void Fanfare(float[] b, float seconds)
+    {
+        ReadOnlySpan<double> notes = [523.25, 659.25, 783.99, 1046.5];
+        var step = seconds / 6f;
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = n * step;
+            var span = n == notes.Length - 1 ? seconds - start : step * 1.2f;
+            AddNote(b, notes[n], start, span, 2.5f, brass: true);
+        }
+    }
+
+    // A low, soft double hum: "not now", without a harsh edge.
+    private static void Buzz(float[] b, float seconds)
+    {
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var u = t / seconds;
+            var gate = u < 0.45f || u > 0.55f ? 1f : 0f;
+            var s = Math.Sin(2 * Math.PI * 140 * t) + 0.35 * Math.Sin(2 * Math.PI * 280 * t) + 0.15 * Math.Sin(2 * Math.PI * 420 * t);
+            b[i] = (float)s * gate * Decay(t, seconds, 2f);
+        }
+    }
+
+    // A quick rising run of high notes, like a till that is pleased.
+    private static void Sparkle(float[] b, float seconds)
+    {
+        ReadOnlySpan<double> notes = [1046.5, 1318.5, 1568.0, 2093.0, 2637.0];
+        var step = seconds / (notes.Length + 2);
+        for (var n = 0; n < notes.Length; n++) AddNote(b, notes[n], n * step, seconds - n * step, 5f, brass: false);
+    }
+
+    // A gentle loop: a soft chord per bar (C, Am, F, G) under a slow plucked arpeggio. The bars
+    // divide the clip's length, so the loop comes round on the beat.
+    private static void Music(float[] b, float seconds)
+    {
+        double[][] chords =
+        [
+            [261.63, 329.63, 392.00],
+            [220.00, 261.63, 329.63],
+            [174.61, 220.00, 261.63],
+            [196.00, 246.94, 293.66],
+        ];
+        const int notesPerBar = 8;
+        var bars = Math.Max(1, (int)MathF.Round(seconds / 2.4f));
+        var bar = seconds / bars;
+        var note = bar / notesPerBar;
+        for (var k = 0; k < bars; k++)
+        {
+            var chord = chords[k % chords.Length];
+            var start = k * bar;
+            foreach (var f in chord) AddPad(b, f * 0.5, start, bar, 0.22f);
+            for (var n = 0; n < notesPerBar; n++)
+            {
+                var f = chord[n % chord.Length] * (n % 4 == 3 ? 2 : 1);
+                AddNote(b, f, start + n * note, note * 2.5f, 4f, brass: false, gain: 0.45f);
+            }
+        }
+    }
+
+    private static void AddNote(float[] b, double frequency, float start, float span, float rate, bool brass, float gain = 1f)
+    {
+        var first = Math.Max(0, (int)(start * SampleRate));
+        var last = Math.Min(b.Length, (int)((start + span) * SampleRate));
+        for (var i = first; i < last; i++)
+        {
+            var t = (float)i / SampleRate - start;
+            var phase = 2 * Math.PI * frequency * t;
+            var s = Math.Sin(phase) + (brass ? 0.4 * Math.Sin(3 * phase) + 0.2 * Math.Sin(5 * phase) : 0.15 * Math.Sin(2 * phase));
+            // Each note fades out inside its own span, so nothing is cut off with a click.
+            var tail = Math.Min(1f, (span - t) / 0.02f);
+            b[i] += gain * (float)s * Decay(t, span, rate) * tail;
+        }
+    }
+
+    // A slow swell and fade over the whole bar.
+    private static void AddPad(float[] b, double frequency, float start, float span, float gain)
+    {
+        var first = Math.Max(0, (int)(start * SampleRate));
+        var last = Math.Min(b.Length, (int)((start + span) * SampleRate));
+        for (var i = first; i < last; i++)
+        {
+            var t = (float)i / SampleRate - start;
+            var envelope = MathF.Sin(MathF.PI * t / span);
+            b[i] += gain * envelope * (float)(Math.Sin(2 * Math.PI * frequency * t) + 0.3 * Math.Sin(4 * Math.PI * frequency * t));
         }
     }
 

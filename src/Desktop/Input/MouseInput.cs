@@ -8,17 +8,31 @@ namespace ShortOrder.Desktop.Input;
 /// <summary>
 /// The mouse as the game's single pointer, handed over before each step: to the event system,
 /// which derives enters, presses, clicks and drags for the interface, and to the pointer state,
-/// which tells the play area whether the interface has it.
+/// which tells the play area whether the interface has it. The presses and releases since the
+/// last frame go first, each in its turn, then the state the frame ends in.
 /// </summary>
 public static class MouseInput
 {
-    public static void Feed(World world, int screenHeight)
+    public static void Feed(World world, int screenHeight, ButtonEvents events) =>
+        Hand(world, screenHeight, events, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+    /// <summary>What <see cref="Feed"/> does with what it read from the window; the queue is emptied.</summary>
+    public static void Hand(World world, int screenHeight, ButtonEvents events, Vector2 windowPosition, bool down)
     {
-        var position = ToScreen(Raylib.GetMousePosition(), screenHeight);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var events = EventSystem.Of(world);
-        events.SetPointer(position, down);
-        PointerState.Of(world).Report(position, down, events.Raycast(position) != null);
+        var position = ToScreen(windowPosition, screenHeight);
+        var system = EventSystem.Of(world);
+        var pressed = false;
+        var released = false;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            system.QueueButton(ToScreen(e.WindowPosition, screenHeight), e.Down);
+            pressed |= e.Down;
+            released |= !e.Down;
+        }
+        events.Clear();
+        system.SetPointer(position, down);
+        PointerState.Of(world).Report(position, down, system.Raycast(position) != null, pressed, released);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KT;
+using KT.Systems.Audio;
 using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
@@ -15,6 +16,8 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private Text? _name;
     [Serialized] private Text? _description;
     [Serialized] private LevelsHandler? _levelsHandler;
+    [Serialized] private AudioData? _purchaseSound;
+    [Serialized] private AudioData? _refusedSound;
 
     private Action? _onClick;
     private UpgradeEntry? _data;
@@ -44,7 +47,12 @@ public class UI_Upgrade : ButtonElement
     {
         base.OnButtonClick();
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
-        if (catalogue != null && _data != null) catalogue.Purchase(_data);
+        if (catalogue != null && _data != null)
+        {
+            catalogue.Purchase(_data);
+            var sound = catalogue.IsPurchased(_data) ? _purchaseSound : _refusedSound;
+            sound?.Play();
+        }
         _onClick?.Invoke();
     }
 }

@@ -41,6 +41,6 @@ public class UpgradesHandler : DataAsset
         item.Variable.Value += item.Value;
     }
 
-    private bool IsPurchased(UpgradeEntry entry) =>
+    public bool IsPurchased(UpgradeEntry entry) =>
         _purchasedUpgrades != null && _purchasedUpgrades.Value.Contains(entry.Id);
 }

@@ -11,6 +11,10 @@ public class ClipSynthTests
     [InlineData("BubblePop", "Pop")]
     [InlineData("PanelWhoosh", "Whoosh")]
     [InlineData("CustomerBlip", "Blip")]
+    [InlineData("next-restaurant-fanfare", "Fanfare")]
+    [InlineData("refused-buzz", "Buzz")]
+    [InlineData("purchase-sparkle", "Sparkle")]
+    [InlineData("music-loop", "Music")]
     [InlineData("Anything", "Blip")]
     public void VoiceComesFromAWordInTheName(string name, string voice) => Assert.Equal(voice, ClipSynth.VoiceFor(name).ToString());
 
@@ -21,7 +25,11 @@ public class ClipSynthTests
     [InlineData("Pop", 0.08f, 3528)]
     [InlineData("Whoosh", 0.5f, 22050)]
     [InlineData("Blip", 0f, 882)]
-    [InlineData("Blip", 60f, 352800)]
+    [InlineData("Fanfare", 1.2f, 52920)]
+    [InlineData("Buzz", 0.22f, 9702)]
+    [InlineData("Sparkle", 0.5f, 22050)]
+    [InlineData("Music", 14.4f, 635040)]
+    [InlineData("Blip", 60f, 705600)]
     [InlineData("Blip", float.NaN, 11025)]
     public void ClipsLastTheirLengthAreAudibleAndStartAndEndSilent(string name, float seconds, int samples)
     {

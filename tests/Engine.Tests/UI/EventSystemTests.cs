@@ -136,6 +136,64 @@ public class EventSystemTests
         Assert.Contains("Up Panel", log);
     }
 
+    // Presses and releases handed over between two steps, as a slow frame sees a quick tap.
+    [Theory]
+    [InlineData("press, release", true, 1)]
+    [InlineData("press, release, press, release", false, 2)]
+    [InlineData("press, release, press", true, 1)]
+    [InlineData("release", false, 0)] // a release with no press before it is no click
+    public void PressesAndReleasesBetweenTwoStepsStillClick(string events, bool downAtTheEnd, int expectedClicks)
+    {
+        var scene = new Scene();
+        var counter = scene.Panel.SceneObject.AddComponent<ClickCounter>();
+        var point = new System.Numerics.Vector2(120f, 120f);
+        Pointer(scene.World, point.X, point.Y, pressed: false);
+
+        foreach (var e in events.Split(", ")) scene.Events.QueueButton(point, e == "press");
+        Pointer(scene.World, point.X, point.Y, pressed: downAtTheEnd);
+        // A second step without new events changes nothing.
+        Pointer(scene.World, point.X, point.Y, pressed: downAtTheEnd);
+
+        Assert.Equal(expectedClicks, counter.Clicks);
+        Assert.Equal(downAtTheEnd, scene.Events.IsPointerPressed);
+    }
+
+    [Fact]
+    public void AQueuedPressAndReleaseEachHitWhereTheyHappened()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        scene.Panel.SceneObject.AddComponent<PointerRecorder>().Log = log;
+        scene.Overlay.SceneObject.AddComponent<PointerRecorder>().Log = log;
+        Pointer(scene.World, 10f, 10f, pressed: false);
+
+        // Pressed on the panel, released on the overlay, all within one frame.
+        scene.Events.QueueButton(new System.Numerics.Vector2(120f, 120f), down: true);
+        scene.Events.QueueButton(new System.Numerics.Vector2(260f, 260f), down: false);
+        Pointer(scene.World, 260f, 260f, pressed: false);
+
+        Assert.Contains("Down Panel", log);
+        Assert.Contains("Up Panel", log);
+        Assert.DoesNotContain(log, line => line.StartsWith("Click", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(4f, 1)] // a wobble inside the threshold is still a click
+    [InlineData(40f, 0)] // a press that became a drag presses nothing
+    public void APressNobodyDragsStopsBeingAClickOnceItMovesLikeADrag(float moved, int expectedClicks)
+    {
+        var scene = new Scene();
+        var counter = scene.Panel.SceneObject.AddComponent<ClickCounter>();
+
+        Pointer(scene.World, 120f, 120f, pressed: false);
+        Pointer(scene.World, 120f, 120f, pressed: true);
+        Pointer(scene.World, 120f + moved, 120f, pressed: true);
+        Pointer(scene.World, 120f, 120f, pressed: true); // back over the start
+        Pointer(scene.World, 120f, 120f, pressed: false);
+
+        Assert.Equal(expectedClicks, counter.Clicks);
+    }
+
     [Fact]
     public void DragRunsBeginDragEndAndStillClicksOnTheSameObject()
     {

@@ -16,68 +16,70 @@ namespace ShortOrder.Game.Tests.Integration;
 /// </summary>
 public class WorldInterfaceTests
 {
-    private const string InputArea = "Play Area Canvas/Input Area";
-
     [Fact]
     public void A_press_on_a_stations_badge_opens_its_panel_and_a_press_on_level_up_buys_the_next_level()
     {
         using var game = new RealGame();
         var coins = game.Asset<IntVariable>("Coins");
-        var station = Station(game, "Burger");
+        var station = game.Station("Burger");
         var panel = station.SceneObject.Find("Panel")!;
-        var glow = station.SceneObject.Find("Badge/Glow")!;
+        var ready = station.SceneObject.Find("Badge/Ready")!;
         Assert.Equal(0, coins.Value);
         Assert.False(panel.ActiveSelf);
-        Assert.False(glow.ActiveSelf);
+        Assert.False(ready.ActiveSelf);
 
         coins.Value = 100;
         // The badge lights up as soon as the next level is affordable.
-        Assert.True(glow.ActiveSelf);
+        Assert.True(ready.ActiveSelf);
 
-        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        game.Press(station.SceneObject.Find("Badge")!.Transform.Position);
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal("Level 1", TextOf(panel, "Board/Level"));
-        Assert.Equal("10", TextOf(panel, "Board/Reward"));
+        Assert.Equal("10", TextOf(panel, "Board/RewardRow/Reward"));
         Assert.Equal("15", TextOf(panel, "Board/Price"));
         var levelUp = panel.Find("LevelUp")!;
-        Assert.True(levelUp.ActiveSelf);
+        Assert.True(levelUp.Find("Ready")!.ActiveInHierarchy);
         // The other stations stay closed.
-        Assert.False(Station(game, "Fries").SceneObject.Find("Panel")!.ActiveSelf);
+        Assert.False(game.Station("Fries").SceneObject.Find("Panel")!.ActiveSelf);
 
-        Press(game, levelUp.Transform.Position);
+        game.Press(levelUp.Transform.Position);
         Assert.Equal(1, station.Level);
         Assert.Equal(85, coins.Value);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
-        Assert.Equal("20", TextOf(panel, "Board/Reward"));
+        Assert.Equal("20", TextOf(panel, "Board/RewardRow/Reward"));
         Assert.Equal("30", TextOf(panel, "Board/Price"));
         Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
 
-        Press(game, panel.Find("Close")!.Transform.Position);
+        game.Press(panel.Find("Close")!.Transform.Position);
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, station.Level);
 
         // The station's own body opens the panel too: its front, away from the badge.
-        Press(game, station.Transform.Position + new Vector3(-1.2f, 0.8f, -0.75f));
+        game.Press(station.Transform.Position + new Vector3(-1.2f, 0.8f, -0.75f));
         Assert.True(panel.ActiveSelf);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
     }
 
     [Fact]
-    public void With_too_few_coins_the_level_up_button_is_hidden_and_a_press_on_the_floor_opens_nothing()
+    public void With_too_few_coins_the_level_up_button_stays_grey_with_its_price_and_a_press_on_the_floor_opens_nothing()
     {
         using var game = new RealGame();
-        var station = Station(game, "Burger");
+        var station = game.Station("Burger");
         var panel = station.SceneObject.Find("Panel")!;
 
-        Press(game, station.SceneObject.Find("Badge")!.Transform.Position);
+        game.Press(station.SceneObject.Find("Badge")!.Transform.Position);
         Assert.True(panel.ActiveSelf);
-        Assert.False(panel.Find("LevelUp")!.ActiveSelf);
-        Assert.False(station.SceneObject.Find("Badge/Glow")!.ActiveSelf);
+        Assert.True(panel.Find("LevelUp/Short")!.ActiveInHierarchy);
+        Assert.False(panel.Find("LevelUp/Ready")!.ActiveSelf);
+        Assert.Equal("15", TextOf(panel, "LevelUp/Short/Label/Price"));
+        Assert.False(station.SceneObject.Find("Badge/Ready")!.ActiveSelf);
+        game.Press(panel.Find("LevelUp")!);
+        Assert.Equal(0, station.Level);
 
         panel.SetActive(false);
         // Between the counter and the stations, where the workers walk.
-        Press(game, new Vector3(0f, 0f, 2.5f));
-        foreach (var other in Restaurant(game).GetComponentsInChildren<Preparator>())
+        game.Press(new Vector3(0f, 0f, 2.5f));
+        foreach (var other in game.Restaurant.GetComponentsInChildren<Preparator>())
         {
             Assert.False(other.SceneObject.Find("Panel")!.ActiveSelf, other.SceneObject.Name);
         }
@@ -94,7 +96,7 @@ public class WorldInterfaceTests
         {
             game.World.Step(RealGame.Frame);
             if (frame % 10 != 0) continue;
-            var root = Restaurant(game);
+            var root = game.Restaurant;
             waiting ??= root.GetComponentsInChildren<BaseCustomer>().FirstOrDefault(c => c.State == CustomerState.Waiting);
             carried ??= root.GetComponentsInChildren<RecipeObject>().FirstOrDefault(d => d.Reward > 0);
         }
@@ -107,7 +109,7 @@ public class WorldInterfaceTests
         Assert.NotNull(icon);
         Assert.Same(waiting.CurrentRecipe!.Icon, icon);
         Assert.Equal(waiting.OrderLength.ToString(CultureInfo.InvariantCulture), TextOf(bubble, "Count/Amount"));
-        foreach (var customer in Restaurant(game).GetComponentsInChildren<BaseCustomer>())
+        foreach (var customer in game.Restaurant.GetComponentsInChildren<BaseCustomer>())
         {
             Assert.Equal(customer.State == CustomerState.Waiting, customer.SceneObject.Find("Bubble")!.ActiveSelf);
         }
@@ -145,7 +147,7 @@ public class WorldInterfaceTests
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
         var start = camera.Position;
-        Assert.Equal(game.Object(InputArea), game.Pointer.Raycast(new Vector2(400f, 300f)));
+        Assert.Equal(game.Object(RealGame.InputArea), game.Pointer.Raycast(new Vector2(400f, 300f)));
 
         Drag(game, 400f, 700f);
         // The room follows the finger: the view slides the other way.
@@ -160,6 +162,50 @@ public class WorldInterfaceTests
         Assert.Equal(-1.5f, camera.Position.X, 4);
         Assert.Equal(start.Y, camera.Position.Y, 4);
         Assert.Equal(start.Z, camera.Position.Z, 4);
+    }
+
+    [Fact]
+    public void ADragFromTheLevelUpButtonBuysOnceAndNeverPansWhileADragFromTheFloorPansAndPressesNothing()
+    {
+        using var game = new RealGame();
+        var camera = Camera.GetMain(game.World)!.Transform;
+        var coins = game.Asset<IntVariable>("Coins");
+        var station = game.Station("Burger");
+        var panel = station.SceneObject.Find("Panel")!;
+        coins.Value = 100;
+        game.Press(station.SceneObject.Find("Badge")!.Transform.Position);
+        var start = camera.Position;
+
+        DragFrom(game, ScreenPoint(game, panel.Find("LevelUp")!.Transform.Position), 300f);
+        Assert.Equal(1, station.Level);
+        Assert.Equal(start.X, camera.Position.X, 4);
+
+        // Between the counter and the stations, where the workers walk.
+        DragFrom(game, ScreenPoint(game, new Vector3(0f, 0f, 2.5f)), 300f);
+        Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
+        Assert.Equal(1, station.Level);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    private static Vector2 ScreenPoint(RealGame game, Vector3 worldPoint)
+    {
+        var screen = ScreenSize.Of(game.World);
+        var p = Camera.GetMain(game.World)!.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // A press at a screen point, then a drag sideways in 10 steps, and a release.
+    private static void DragFrom(RealGame game, Vector2 from, float byX)
+    {
+        game.Pointer.SetPointer(from, pressed: false);
+        game.World.Step(RealGame.Frame);
+        for (var i = 0; i <= 10; i++)
+        {
+            game.Pointer.SetPointer(from + new Vector2(byX * i / 10f, 0f), pressed: true);
+            game.World.Step(RealGame.Frame);
+        }
+        game.Pointer.SetPointer(from + new Vector2(byX, 0f), pressed: false);
+        game.World.Step(RealGame.Frame);
     }
 
     // A press, a drag in 20 steps across the play area, and a release, a frame each.
@@ -181,14 +227,6 @@ public class WorldInterfaceTests
         game.World.Step(RealGame.Frame);
     }
 
-    private static SceneObject Restaurant(RealGame game) =>
-        game.Asset<TransformReference>("CurrentLevel").thisReference?.SceneObject
-        ?? throw new InvalidOperationException("No restaurant is built.");
-
-    private static Preparator Station(RealGame game, string name) =>
-        Restaurant(game).Find("Stations/" + name)?.GetComponent<Preparator>()
-        ?? throw new InvalidOperationException($"No station '{name}'.");
-
     private static string TextOf(SceneObject root, string path) => root.Find(path)!.GetComponent<Text>()!.Value;
 
     private static T? FindLive<T>(World world, Func<T, bool> match) where T : Component
@@ -201,26 +239,5 @@ public class WorldInterfaceTests
             }
         }
         return null;
-    }
-
-    /// <summary>
-    /// Moves the pointer to where the main camera shows <paramref name="worldPoint"/>, then
-    /// presses and releases there, a frame each, after checking the play area is what lies
-    /// under the pointer (no part of the HUD covers the spot).
-    /// </summary>
-    private static void Press(RealGame game, Vector3 worldPoint)
-    {
-        var screen = ScreenSize.Of(game.World);
-        var p = Camera.GetMain(game.World)!.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
-        var pixel = new Vector2(p.X, p.Y);
-        Assert.True(p.Z > 0 && pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height, $"{worldPoint} is off the screen at {p}");
-        var hit = game.Pointer.Raycast(pixel);
-        Assert.True(hit == game.Object(InputArea), $"The pointer at {pixel} hits '{hit?.Path ?? "nothing"}', not the play area");
-        game.Pointer.SetPointer(pixel, pressed: false);
-        game.World.Step(RealGame.Frame);
-        game.Pointer.SetPointer(pixel, pressed: true);
-        game.World.Step(RealGame.Frame);
-        game.Pointer.SetPointer(pixel, pressed: false);
-        game.World.Step(RealGame.Frame);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.UI;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
@@ -19,8 +21,12 @@ internal sealed class RealGame : IDisposable
     public readonly World World = new(3);
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
 
-    public RealGame()
+    public const string InputArea = "Play Area Canvas/Input Area";
+
+    /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
+    public RealGame(IAudioOutput? audio = null)
     {
+        if (audio != null) World.SetService(audio);
         World.Application.PersistentDataPath = _dataFolder;
         GameLoader.Load(World);
         Run(SettleSeconds);
@@ -83,6 +89,37 @@ internal sealed class RealGame : IDisposable
     }
 
     public void Run(double seconds) => World.Run(seconds, Frame);
+
+    public SceneObject Restaurant =>
+        Asset<TransformReference>("CurrentLevel").thisReference?.SceneObject
+        ?? throw new InvalidOperationException("No restaurant is built.");
+
+    public Preparator Station(string name) =>
+        Restaurant.Find("Stations/" + name)?.GetComponent<Preparator>()
+        ?? throw new InvalidOperationException($"No station '{name}'.");
+
+    /// <summary>
+    /// Moves the pointer to where the main camera shows <paramref name="worldPoint"/>, then
+    /// presses and releases there, a frame each, after checking the play area is what lies
+    /// under the pointer (no part of the HUD covers the spot).
+    /// </summary>
+    public void Press(Vector3 worldPoint)
+    {
+        var screen = ScreenSize.Of(World);
+        var p = Camera.GetMain(World)!.WorldToScreenPoint(worldPoint, screen.Width, screen.Height);
+        var pixel = new Vector2(p.X, p.Y);
+        Assert.True(p.Z > 0 && pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height, $"{worldPoint} is off the screen at {p}");
+        var hit = Pointer.Raycast(pixel);
+        Assert.True(hit == Object(InputArea), $"The pointer at {pixel} hits '{hit?.Path ?? "nothing"}', not the play area");
+        Pointer.SetPointer(pixel, pressed: false);
+        World.Step(Frame);
+        Pointer.SetPointer(pixel, pressed: true);
+        World.Step(Frame);
+        Pointer.SetPointer(pixel, pressed: false);
+        World.Step(Frame);
+    }
+
+    public void Press(SceneObject inWorld) => Press(inWorld.Transform.Position);
 
     public void Dispose()
     {

@@ -13,9 +13,12 @@ namespace ShortOrder.Engine.UI;
 /// their parent and later siblings above earlier ones. Inactive objects, disabled graphics and
 /// anything under a canvas group that doesn't block ray casts are skipped.
 ///
-/// A click is a release over the object that took the press, unless a drag that another object
-/// handles took the press away. A drag starts once the pointer has moved
-/// <see cref="DragThreshold"/> pixels from where it was pressed.
+/// A click is a release over the object that took the press, unless the press became a drag: a
+/// drag that another object handles takes the press away, and a press nobody drags is no longer
+/// a click once it has moved <see cref="DragThreshold"/> pixels from where it was pressed.
+///
+/// The host may also hand over the presses and releases that happened since the last step
+/// (<see cref="QueueButton"/>), in order: a press and release between two frames is still a click.
 /// </summary>
 public sealed class EventSystem : IFrameCallback
 {
@@ -34,6 +37,9 @@ public sealed class EventSystem : IFrameCallback
     private bool _pressLive;
     private SceneObject? _pressTarget;
     private SceneObject? _clickHandler;
+
+    // Presses and releases since the last step, each where it happened, oldest first.
+    private readonly List<(Vector2 Position, bool Down)> _queued = new();
 
     private EventSystem(World world)
     {
@@ -70,6 +76,13 @@ public sealed class EventSystem : IFrameCallback
         _pressed = pressed;
         _hasPointer = true;
     }
+
+    /// <summary>
+    /// A press or release that happened since the last step, before the state given by
+    /// <see cref="SetPointer"/>. Each is delivered in its turn at the next step, so a press and a
+    /// release between two frames still click.
+    /// </summary>
+    public void QueueButton(Vector2 screenPosition, bool down) => _queued.Add((screenPosition, down));
 
     /// <summary>The topmost ray-cast target at a screen point, or none.</summary>
     public SceneObject? Raycast(Vector2 screenPosition)
@@ -119,7 +132,28 @@ public sealed class EventSystem : IFrameCallback
 
     private void Process()
     {
-        if (!_hasPointer) return;
+        if (!_hasPointer)
+        {
+            _queued.Clear();
+            return;
+        }
+        var final = _position;
+        var finalPressed = _pressed;
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            _position = _queued[i].Position;
+            _pressed = _queued[i].Down;
+            // A repeat of the state already held is no change (the host's order or a lost event).
+            if (_pressed != _wasPressed) Handle();
+        }
+        _queued.Clear();
+        _position = final;
+        _pressed = finalPressed;
+        Handle();
+    }
+
+    private void Handle()
+    {
         var target = Raycast(_position);
         CurrentTarget = target;
         IsPointerOverInterface = target != null;
@@ -198,7 +232,12 @@ public sealed class EventSystem : IFrameCallback
     private void UpdateDrag()
     {
         var drag = _data.PointerDrag;
-        if (drag == null || !drag.IsAlive()) return;
+        if (drag == null || !drag.IsAlive())
+        {
+            // Nobody drags it, but a press that wandered off like a drag is not a click either.
+            if (_data.EligibleForClick && Vector2.Distance(_position, _data.PressPosition) >= DragThreshold) _data.EligibleForClick = false;
+            return;
+        }
         if (!_data.Dragging && Vector2.Distance(_position, _data.PressPosition) >= DragThreshold)
         {
             ExecuteHierarchy(drag, PointerEventKind.BeginDrag);

@@ -32,12 +32,15 @@ public sealed class PointerState
 
     public bool IsOverInterface { get; private set; }
 
-    /// <summary>Called by the host once per frame, before the world steps.</summary>
-    public void Report(Vector2 position, bool down, bool overInterface)
+    /// <summary>
+    /// Called by the host once per frame, before the world steps. A press or a release that came
+    /// and went between two frames is passed on too, so a quick tap is still seen.
+    /// </summary>
+    public void Report(Vector2 position, bool down, bool overInterface, bool pressedBetween = false, bool releasedBetween = false)
     {
         Delta = HasPointer ? position - Position : Vector2.Zero;
-        PressedThisFrame = down && !IsDown;
-        ReleasedThisFrame = !down && IsDown;
+        PressedThisFrame = (down && !IsDown) || pressedBetween;
+        ReleasedThisFrame = (!down && IsDown) || releasedBetween;
         Position = position;
         IsDown = down;
         IsOverInterface = overInterface;

@@ -25,7 +25,10 @@ public class Preparator : Component
 
     public int Level => _level?.Value ?? 0;
 
-    public int Reward => _reward * (Level + 1);
+    public int Reward => RewardAt(Level);
+
+    /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1).</summary>
+    public int RewardAt(int level) => _reward * (level + 1);
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
     public int Price => (int)(Reward * _priceFactor);

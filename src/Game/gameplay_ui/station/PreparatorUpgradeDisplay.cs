@@ -4,8 +4,9 @@ using ShortOrder.Engine.UI;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
-// A station's panel in the world: what a dish pays, what the next level costs, the level and
-// how far it is to the next preparation point. It follows the station while it is open.
+// A station's panel in the world: what a dish pays and what it will pay after the next level,
+// what that level costs, the level, and how far it is to the next preparation point, in words
+// as well as on the bar. It follows the station while it is open.
 public class PreparatorUpgradeDisplay : Component
 {
     private const string MaxPrice = "Max";
@@ -16,11 +17,19 @@ public class PreparatorUpgradeDisplay : Component
     [Serialized] private Text? _level;
     [Serialized] private Preparator? _preparator;
     [Serialized] private Image? _cashIcon;
+    [Serialized] private Text? _nextReward;
+    [Serialized] private string _nextRewardFormat = "→ {0}";
+    [Serialized] private Text? _spots;
+    [Serialized] private string _spotsFormat = "{0} levels to the next cooking spot";
+    [Serialized] private string _oneSpotText = "Next level opens a cooking spot";
+    [Serialized] private string _allSpotsText = "Every cooking spot is open";
 
     // What the labels show now, so a refresh formats only the numbers that changed.
     private int? _shownReward;
     private int? _shownPrice;
     private int? _shownLevel;
+    private int? _shownNextReward;
+    private int? _shownSpots;
 
     public Preparator? Preparator => _preparator;
 
@@ -66,6 +75,29 @@ public class PreparatorUpgradeDisplay : Component
         {
             _level.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", level + 1);
             _shownLevel = level;
+        }
+        ShowWhatIsNext(station, next);
+    }
+
+    // What the next level gives, beside the reward, and the bar said in words.
+    private void ShowWhatIsNext(Preparator station, PreparatorUpgrade? next)
+    {
+        var nextReward = next == null ? -1 : station.RewardAt(station.Level + 1);
+        if (_nextReward != null && _shownNextReward != nextReward)
+        {
+            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, nextReward);
+            _shownNextReward = nextReward;
+        }
+        var levelsToGo = next == null ? 0 : next.RequiredLevel - station.Level;
+        if (_spots != null && _shownSpots != levelsToGo)
+        {
+            _spots.Value = levelsToGo switch
+            {
+                0 => _allSpotsText,
+                1 => _oneSpotText,
+                _ => string.Format(CultureInfo.CurrentCulture, _spotsFormat, levelsToGo),
+            };
+            _shownSpots = levelsToGo;
         }
     }
 

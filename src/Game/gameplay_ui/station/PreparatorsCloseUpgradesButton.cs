@@ -1,3 +1,4 @@
+using KT.Systems.Audio;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -6,6 +7,12 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class PreparatorsCloseUpgradesButton : InWorldButton
 {
     [Serialized] private PreparatorUpgradeDisplay? _upgradesDisplay;
+    [Serialized] private AudioData? _closeSound;
 
-    protected override void OnPointerDown() => _upgradesDisplay?.Close();
+    protected override void OnPointerDown()
+    {
+        if (_upgradesDisplay == null) return;
+        _upgradesDisplay.Close();
+        _closeSound?.Play();
+    }
 }

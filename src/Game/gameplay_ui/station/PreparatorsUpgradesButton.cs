@@ -1,3 +1,4 @@
+using KT.Systems.Audio;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -6,7 +7,14 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class PreparatorsUpgradesButton : InWorldButton
 {
     [Serialized] private Transform? _preparatorsUpgradeDisplay;
+    [Serialized] private AudioData? _openSound;
 
-    // Enabling the panel refreshes it.
-    protected override void OnPointerDown() => _preparatorsUpgradeDisplay?.SceneObject.SetActive(true);
+    // Enabling the panel refreshes it. A press on a panel already open changes nothing, so it is quiet.
+    protected override void OnPointerDown()
+    {
+        var panel = _preparatorsUpgradeDisplay?.SceneObject;
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        _openSound?.Play();
+    }
 }

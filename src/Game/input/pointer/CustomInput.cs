@@ -25,6 +25,9 @@ public class CustomInput : DataAsset
     public int consecutiveTapCount;
     public bool isDragging;
 
+    // An in-world button took the current press: the press is the button's, and no drag pans.
+    public bool isPressTaken;
+
     private RoutineHandle _touchResetRoutine;
 
     // Built once, so a press schedules its reset without a new delegate.
@@ -54,8 +57,13 @@ public class CustomInput : DataAsset
 
     private void OnAwake() => touchCount = 0;
 
+    /// <summary>Called by an in-world button that acts on the current press.</summary>
+    public void TakePress() => isPressTaken = true;
+
+    // Subscribed when the asset loads, before any button, so a new press starts untaken.
     private void OnPointerPressed(PointerEventData eventData)
     {
+        isPressTaken = false;
         touchCount++;
         consecutiveTapCount++;
         StopTapReset();

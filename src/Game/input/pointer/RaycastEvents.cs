@@ -52,7 +52,10 @@ public class RaycastEvents : Component
 
     private void OnPointerPressed(PointerEventData eventData)
     {
-        if (GetRaycast().HasValue) onPointerDown.Fire();
+        // Only a button that acts on the press keeps it from panning the camera.
+        if (onPointerDown == null || !GetRaycast().HasValue) return;
+        _customInput?.TakePress();
+        onPointerDown();
     }
 
     private void OnPointerReleased(PointerEventData eventData)

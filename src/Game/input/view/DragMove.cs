@@ -60,7 +60,12 @@ public class DragMove : Component
         if (TryGetFingerPoint(out var point)) _lastPosition = point;
     }
 
-    private void OnDragged(PointerEventData eventData) => Move();
+    // A press an in-world button took stays a press: dragging on from it pans nothing.
+    private void OnDragged(PointerEventData eventData)
+    {
+        if (_customInput is { isPressTaken: true }) return;
+        Move();
+    }
 
     // The point a fixed distance along the finger's ray. It is found as the ray's meeting with
     // the level plane through that point, so a level ray has none.

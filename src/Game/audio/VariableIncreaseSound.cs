@@ -1,0 +1,44 @@
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+
+namespace KT.Systems.Audio;
+
+/// <summary>
+/// Plays a sound when a number goes up (coins arriving at the counter), at most once every
+/// <c>_minInterval</c> seconds: a busy restaurant credits many dishes a second, and one chime
+/// per dish would be a rattle. Spending, which takes the number down, stays quiet.
+/// </summary>
+public class VariableIncreaseSound : Component
+{
+    [Serialized] private IntVariable? _variable;
+    [Serialized] private AudioData? _sound;
+    [Serialized] private float _minInterval = 0.25f;
+
+    private int _last;
+    private double _lastPlayed = double.NegativeInfinity;
+
+    protected override void OnEnable()
+    {
+        if (_variable == null) return;
+        _last = _variable.Value;
+        _variable.onValueChanged += OnValueChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_variable != null) _variable.onValueChanged -= OnValueChanged;
+    }
+
+    public void OnValueChanged()
+    {
+        if (_variable == null) return;
+        var value = _variable.Value;
+        var rose = value > _last;
+        _last = value;
+        if (!rose) return;
+        var now = World.Time.TimeSeconds;
+        if (now - _lastPlayed < _minInterval) return;
+        _lastPlayed = now;
+        _sound?.Play();
+    }
+}
