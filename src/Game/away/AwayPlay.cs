@@ -1,7 +1,7 @@
 namespace ShortOrder.Game.Away;
 
 /// <summary>
-/// Works out the time away: a few side worlds of the restaurant, one per seed, each played on a
+/// Works out the time away: a few side worlds of the restaurant, each with a seed of its own, each played on a
 /// thread of its own while the game keeps drawing; the earnings are their mean. The side worlds
 /// share nothing with the game or each other but the content text, so no lock is needed; the
 /// game's thread only reads the progress and, once done, the result.
@@ -22,7 +22,7 @@ public sealed class AwayPlay
             var index = i;
             _runs[i] = Task.Run(() =>
             {
-                var simulation = AwaySimulation.Start(state, awaySeconds, settings, settings.Seed + index);
+                var simulation = AwaySimulation.Start(state, awaySeconds, settings, settings.ReplicaSeed(index));
                 Volatile.Write(ref _simulations[index], simulation);
                 return simulation.RunToEnd();
             });

@@ -1,3 +1,5 @@
+using KT;
+using kt_project_base.kt_game.Scripts.Gameplay;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
@@ -9,11 +11,24 @@ public readonly record struct AwayEarnings(double Seconds, long Dishes, long Coi
 
 /// <summary>
 /// How the time away is played out: a stretch played in full by a few restaurants side by side
-/// (seeds <see cref="Seed"/> on), then the pace of its settled part carried on.
+///, then the pace of its settled part carried on.
 /// </summary>
 public sealed record AwayPlaySettings(double StretchSeconds, double WarmUpSeconds, float StepSeconds, int Seed, int Replicas)
 {
-    public static AwayPlaySettings Default { get; } = new(600, 60, 1f / 30f, 1, 4);
+    public static AwayPlaySettings Default { get; } = new(600, 60, 1f / 30f, 1, 6);
+
+    /// <summary>
+    /// The seed of one of the side worlds. Mixed, not counted up: the generator's first draws
+    /// for neighbouring seeds lie close together, and the side worlds must not keep step.
+    /// </summary>
+    public int ReplicaSeed(int index)
+    {
+        var z = (ulong)(uint)Seed * 0x9E3779B97F4A7C15UL + (ulong)(uint)(index + 1) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & int.MaxValue);
+    }
 }
 
 /// <summary>
@@ -38,6 +53,7 @@ public sealed class AwaySimulation
     private long _earned;
     private long _dishesAtWarmUp;
     private long _earnedAtWarmUp;
+    private double? _rewardPerDish;
 
     private AwaySimulation(World world, IntVariable coins, double awaySeconds, AwayPlaySettings settings)
     {
@@ -52,6 +68,9 @@ public sealed class AwaySimulation
         _lastCoins = coins.Value;
         coins.onValueChanged += OnCoinsChanged;
     }
+
+    // Enough that the mean pay of a dish is steady to a few tenths of a percent.
+    private const int RewardDraws = 20000;
 
     // A world gone wrong repeats its fault every frame; a few lines say it.
     private const int MaxProblems = 5;
@@ -87,6 +106,11 @@ public sealed class AwaySimulation
             };
             GameLoader.Load(world, state.Files);
             StopSaving(world);
+            // A side world counts no time away of its own, or it would start side worlds in turn.
+            foreach (var asset in world.Assets)
+            {
+                if (asset is TimeAwaySystem timeAway) timeAway.StayIdle();
+            }
             state.CopyInto(world);
             var counted = world.FindAsset(state.CoinsName) as IntVariable
                 ?? throw new InvalidOperationException($"The content has no coins named '{state.CoinsName}' to count.");
@@ -112,6 +136,7 @@ public sealed class AwaySimulation
                 _world.Step(_stepSeconds);
             }
             if (Done && _steps == _warmUpSteps) MarkWarmUp();
+            if (Done && _rewardPerDish == null) _rewardPerDish = ExpectedRewardPerDish();
         }
         finally
         {
@@ -127,17 +152,76 @@ public sealed class AwaySimulation
         return Result();
     }
 
-    /// <summary>The earnings for the whole time away; valid once <see cref="Done"/>.</summary>
+    /// <summary>
+    /// The earnings for the whole time away; valid once <see cref="Done"/>. After the warm-up, the
+    /// coins are the dishes served times what a dish pays on average over the orders the
+    /// restaurant draws: which dishes a short stretch happened to get is the noisiest part of
+    /// what it earned, and the draw itself can be asked as often as wanted.
+    /// </summary>
     public AwayEarnings Result()
     {
         if (!Done) throw new InvalidOperationException("The stretch has not been played yet.");
         var played = _totalSteps * (double)_stepSeconds;
-        var rest = _awaySeconds - played;
         var settled = (_totalSteps - _warmUpSteps) * (double)_stepSeconds;
-        if (rest <= 0 || settled <= 0) return new AwayEarnings(_awaySeconds, _dishes, _earned);
-        var dishes = _dishes + (_dishes - _dishesAtWarmUp) / settled * rest;
-        var coins = _earned + (_earned - _earnedAtWarmUp) / settled * rest;
-        return new AwayEarnings(_awaySeconds, (long)Math.Round(dishes), (long)Math.Round(coins));
+        var rest = Math.Max(0, _awaySeconds - played);
+        double settledDishes = _dishes - _dishesAtWarmUp;
+        if (settled > 0) settledDishes += settledDishes / settled * rest;
+        double settledCoins = _earned - _earnedAtWarmUp;
+        if (_rewardPerDish is { } perDish) settledCoins = settledDishes * perDish;
+        else if (settled > 0) settledCoins += settledCoins / settled * rest;
+        return new AwayEarnings(_awaySeconds, (long)Math.Round(_dishesAtWarmUp + settledDishes), (long)Math.Round(_earnedAtWarmUp + settledCoins));
+    }
+
+    /// <summary>The mean pay of a dish over many orders drawn the restaurant's own way; none when that cannot be asked.</summary>
+    public double? RewardPerDish => _rewardPerDish;
+
+    // Drawn after the stretch, so the draws change nothing that was played. Only a restaurant
+    // whose customers all order from one list is asked; any other is counted as played.
+    private double? ExpectedRewardPerDish()
+    {
+        var previous = World.CurrentOrNull;
+        _world.MakeCurrent();
+        try
+        {
+            RecipesHandler? recipes = null;
+            CashReceiving? pay = null;
+            foreach (var asset in _world.Assets)
+            {
+                if (asset is not LevelSpawner { CurrentLevelInstance: { } restaurant }) continue;
+                foreach (var spawner in restaurant.GetComponentsInChildren<WalkingCustomersSpawner>())
+                {
+                    if (!Same(ref recipes, spawner.RecipeHandler)) return null;
+                }
+                foreach (var spawner in restaurant.GetComponentsInChildren<DrivingCustomersSpawner>())
+                {
+                    if (!Same(ref recipes, spawner.RecipeHandler)) return null;
+                }
+                pay = restaurant.GetComponentInChildren<CashReceiving>();
+            }
+            if (recipes == null || pay == null) return null;
+            long total = 0;
+            var counted = 0;
+            for (var i = 0; i < RewardDraws; i++)
+            {
+                var recipe = recipes.GetRecipe();
+                if (recipe == null || pay.RewardFor(recipe.Type) is not { } reward) continue;
+                total += reward;
+                counted++;
+            }
+            return counted == 0 ? null : (double)total / counted;
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
+    private static bool Same(ref RecipesHandler? found, RecipesHandler? next)
+    {
+        if (next == null) return true;
+        if (found != null && found != next) return false;
+        found = next;
+        return true;
     }
 
     private void MarkWarmUp()

@@ -36,6 +36,7 @@ public class TimeAwaySystem : KtSystem
     private AwayPlay? _play;
     private bool _capped;
     private int _framesWaited;
+    private bool _idle;
 
     public float CapSeconds => _capSeconds;
 
@@ -72,10 +73,13 @@ public class TimeAwaySystem : KtSystem
         if (_savedAtUtc != null) _savedAtUtc.onValueChanged -= OnStampRestored;
     }
 
+    /// <summary>From now on nothing counts as time away (a world that is itself played out for it).</summary>
+    public void StayIdle() => _idle = true;
+
     public override void Initialize()
     {
         base.Initialize();
-        var seconds = SecondsSinceSave();
+        var seconds = _idle ? null : SecondsSinceSave();
         if (seconds is { } away) Begin(away);
         ReportInitialized();
     }
@@ -83,7 +87,7 @@ public class TimeAwaySystem : KtSystem
     /// <summary>A gap between two frames while the game was open; true when it counts as time away.</summary>
     public bool ReportGap(double seconds)
     {
-        if (!(seconds >= _minimumSeconds) || _play != null) return false;
+        if (_idle || !(seconds >= _minimumSeconds) || _play != null) return false;
         Log.Message("The game was still for " + Minutes(seconds) + "; counting it as time away");
         Begin(seconds);
         return true;

@@ -19,16 +19,24 @@ internal sealed class RealGame : IDisposable
     public const double SettleSeconds = 0.8;
 
     public readonly World World = new(3);
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataFolder;
+    private readonly bool _ownsDataFolder;
 
     public const string InputArea = "Play Area Canvas/Input Area";
 
     /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
-    public RealGame(IAudioOutput? audio = null)
+    /// <param name="dataFolder">A folder of saves to start from, left in place; none starts a new game in a folder of its own.</param>
+    /// <param name="clock">The wall clock the game reads; none is the machine's.</param>
+    /// <param name="beforeStart">Runs once the content is loaded, before the first frame.</param>
+    public RealGame(IAudioOutput? audio = null, string? dataFolder = null, TimeProvider? clock = null, Action<World>? beforeStart = null)
     {
+        _ownsDataFolder = dataFolder == null;
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
         if (audio != null) World.SetService(audio);
+        if (clock != null) World.SetService(clock);
         World.Application.PersistentDataPath = _dataFolder;
         GameLoader.Load(World);
+        beforeStart?.Invoke(World);
         Run(SettleSeconds);
     }
 
@@ -123,6 +131,6 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
+        if (_ownsDataFolder && Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 }

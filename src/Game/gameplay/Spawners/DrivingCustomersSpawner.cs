@@ -31,6 +31,9 @@ public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>
     }
 
     // Every car needs both windows, so a registry with only the order window spawns nothing.
+    /// <summary>Where this spawner's orders come from.</summary>
+    public RecipesHandler? RecipeHandler => _recipeHandler;
+
     public override bool StartCondition() =>
         _recipeHandler != null && _recipeHandler.GetRecipe() != null && _servingPoints != null && _servingPoints.Items.Count >= 2;
 

@@ -27,6 +27,9 @@ public class WalkingCustomersSpawner : BaseSpawner<BaseCustomer>
         _levelDone_Event?.Unsubscribe(OnLevelDone);
     }
 
+    /// <summary>Where this spawner's orders come from.</summary>
+    public RecipesHandler? RecipeHandler => _recipeHandler;
+
     public override bool StartCondition() => _recipeHandler != null && _recipeHandler.GetRecipe() != null;
 
     protected override void OnItemSpawned(BaseCustomer item)
