@@ -30,16 +30,22 @@ public class SaveBenchmarks
         SerializedFields.Find(typeof(StoredGameData), "_dataVariables")!.SetValue(data, variables);
         _world.LoadAssets(variables);
         _world.LoadAsset(_storage);
-        _storage.Load();
+        using (_world.Enter()) _storage.Load();
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark]
-    public void SaveWholeFile() => _storage.Save();
+    public void SaveWholeFile()
+    {
+        using (_world.Enter()) _storage.Save();
+    }
 
     /// <summary>The text alone, without touching the disk.</summary>
     [Benchmark]
-    public string BuildSaveText() => _storage.GameData.Save();
+    public string BuildSaveText()
+    {
+        using (_world.Enter()) return _storage.GameData.Save();
+    }
 }

@@ -13,6 +13,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game;
+using ShortOrder.Game.Settings;
 using UiText = ShortOrder.Engine.UI.Text;
 
 namespace ShortOrder.Desktop;
@@ -25,6 +26,16 @@ public sealed class DesktopHost
     // An idle game keeps earning in the background, but need not draw smoothly there.
     public const int BackgroundFps = 15;
 
+    // Minimised, nothing is drawn; the world steps just often enough for its timers and coins.
+    public const int MinimizedFps = 10;
+
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+
+    // Below this the interface would have to shrink past easy reading.
+    public const int MinWidth = 640;
+    public const int MinHeight = 480;
+
     // A stall (a debugger, a suspended laptop) must not hand the game one enormous step.
     private const float MaxStepSeconds = 0.25f;
 
@@ -34,6 +45,10 @@ public sealed class DesktopHost
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
     private readonly ButtonEvents _buttons = new();
+    private readonly RaylibKeys _keys = new();
+    private readonly WindowMode _windowMode = new();
+    private GameSettings? _settings;
+    private HudOverlay? _hud;
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
@@ -41,6 +56,10 @@ public sealed class DesktopHost
     private bool _firstFrameReported;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
+    private bool _minimized;
+    private bool _running;
+    private bool _quitRaised;
+    private readonly int _faultAfterFrames = FaultInjection.FramesBeforeFault(Environment.GetEnvironmentVariable);
 
     public DesktopHost(HostOptions options, World world, long startedTimestamp = 0)
     {
@@ -52,15 +71,13 @@ public sealed class DesktopHost
     public int Run()
     {
         var log = _world.Console;
-        var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
-        if (dataPath != null) _world.Application.PersistentDataPath = dataPath;
-        else log.Warning($"Cannot use the data folder ({folderError}); files go to {_world.Application.PersistentDataPath}.");
         DesktopNotificationService.Install(_world);
+        // Before the window: how it opens may depend on them.
+        _settings = GameSettings.Of(_world);
 
         using var signals = new ShutdownSignals();
-        RaylibLog.Attach(log, _options.Verbose);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(1280, 720, "Short Order");
+        RaylibLog.Attach(log);
+        OpenWindow(_settings.AntiAliasing);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened.");
@@ -68,6 +85,7 @@ public sealed class DesktopHost
             return 1;
         }
         _windowOpened = Stopwatch.GetTimestamp();
+        WindowIcon.Apply(log);
         try
         {
             return RunWindow(signals);
@@ -79,10 +97,42 @@ public sealed class DesktopHost
         }
     }
 
+    // Multisampling is fixed when the window is made: an automatic choice looks at the renderer
+    // through a hidden window first and opens a second one only when a graphics card wants it.
+    private void OpenWindow(AntiAliasing setting)
+    {
+        const ConfigFlags Common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var probe = setting == AntiAliasing.Auto;
+        var msaa = setting == AntiAliasing.Msaa;
+        Raylib.SetConfigFlags(Common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(StartWidth, StartHeight, "Short Order");
+        if (!Raylib.IsWindowReady()) return;
+        var renderer = EdgeSmoothing.CurrentRenderer();
+        if (probe)
+        {
+            msaa = EdgeSmoothing.WantsMsaa(setting, renderer);
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(Common | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(StartWidth, StartHeight, "Short Order");
+                if (!Raylib.IsWindowReady()) return;
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+        }
+        _world.Console.Info($"Renderer {renderer ?? "unknown"}; anti-aliasing {(msaa ? "4x multisampling" : "off")} ({SettingsFile.Name(setting)}).");
+    }
+
     private int RunWindow(ShutdownSignals signals)
     {
+        // The host drives this one world for the whole run: input handed over between frames
+        // (Esc, the pointer) reaches the game with its world current.
+        using var scope = _world.Enter();
         var log = _world.Console;
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc belongs to the game (closing a panel), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The pacer holds the frame rate; the library's own wait would drift below it.
@@ -102,6 +152,9 @@ public sealed class DesktopHost
         using var renderer = new Renderer(log);
         using var ui = new InterfaceRenderer(fonts, measurer, sprites);
         using var hud = new HudOverlay(fonts);
+        _hud = hud;
+        _settings!.Changed += ApplySettings;
+        ApplySettings();
 
         if (!LoadContent()) return Program.ExitBrokenContent;
         PreloadFontSizes(fonts);
@@ -110,7 +163,7 @@ public sealed class DesktopHost
 
         // Frame rate and timings count from the first frame, not from start-up.
         _stats = new FrameStats();
-        var failed = false;
+        _running = true;
         try
         {
             while (!StopRequested(signals) && Frame(renderer, ui, hud))
@@ -120,20 +173,47 @@ public sealed class DesktopHost
         catch (Exception e)
         {
             // A fault of the host itself: stop, but still let the game quit (and save) below.
-            log.Error($"The frame loop failed: {e}");
-            failed = true;
+            // The caller writes the whole exception to the log file.
+            log.Error($"The frame loop failed: {e.Message}");
+            Crash = e;
         }
 
-        _world.ApplicationQuit();
-        log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.ParticlesDrawn));
-        Console.Out.WriteLine(_stats.Summary());
-        Console.Out.Flush();
+        Quit();
+        _settings!.Changed -= ApplySettings;
+        log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.TextsDrawn, ui.ParticlesDrawn));
+        var summary = _stats.Summary();
+        log.Info(summary);
+        // Timed runs (--frames, --quit-after) are measurements: their summary is the output.
+        if (_options.Frames > 0 || _options.QuitAfterSeconds > 0 || _options.Verbose)
+        {
+            Console.Out.WriteLine(summary);
+            Console.Out.Flush();
+        }
         if (_options.ScreenshotPath != null && !_screenshotTaken)
         {
             log.Error($"No screenshot was written to {_options.ScreenshotPath}: the game stopped before the last frame.");
             return 1;
         }
-        return failed || _screenshotFailed ? 1 : 0;
+        return Crash != null ? Program.ExitCrashed : _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The exception that stopped the frame loop, if one did.</summary>
+    public Exception? Crash { get; private set; }
+
+    /// <summary>
+    /// Raises quit (and so saves) once the game has started running; a failure before the first
+    /// frame saves nothing, so a half-loaded game never writes over the player's progress.
+    /// </summary>
+    public void SaveAfterCrash()
+    {
+        if (_running) Quit();
+    }
+
+    private void Quit()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        _world.ApplicationQuit();
     }
 
     private bool LoadContent()
@@ -176,6 +256,7 @@ public sealed class DesktopHost
     /// <summary>One frame; false when it was the last one asked for.</summary>
     private bool Frame(Renderer renderer, InterfaceRenderer ui, HudOverlay hud)
     {
+        if (_faultAfterFrames > 0 && _stats.Frames >= _faultAfterFrames) throw new InvalidOperationException(FaultInjection.Message);
         TrackFocus();
         var last = (_options.Frames > 0 && _stats.Frames + 1 >= _options.Frames)
             || (_options.QuitAfterSeconds > 0 && _stats.Seconds >= _options.QuitAfterSeconds);
@@ -185,39 +266,41 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height, _buttons);
-        // Esc is the player's "back": it closes what is open instead of quitting.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ShortOrder.Engine.UI.BackAction.Of(_world).Raise();
+        _keys.Read();
+        KeyRouting.Route(_world, _keys);
         _world.Step(NextStep());
         _stats.EndStep();
 
-        Raylib.BeginDrawing();
-        // Nobody sees a minimised window: keep the game running, skip the drawing.
-        var drawn = !Raylib.IsWindowMinimized();
+        // Nobody sees a minimised window: keep the game running, but draw and present nothing.
+        var drawn = !_minimized;
         if (!drawn)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             _stats.EndRender();
             _stats.EndInterface();
+            _stats.EndOverlay();
+            // Presenting is what normally reads the window's events; without it, read them here.
+            Raylib.PollInputEvents();
         }
         else
         {
+            Raylib.BeginDrawing();
             var camera = renderer.Draw(_world, width, height);
             if (camera == null) DrawEmptyStage(renderer, width, height);
             _stats.EndRender();
             ui.Draw(_world, camera, renderer.Particles, renderer.LooseRectangles, width, height);
             _stats.EndInterface();
+            hud.Draw();
+            if (last && _options.ScreenshotPath != null)
+            {
+                // Read the frame before it is presented: afterwards the back buffer is undefined.
+                _screenshotTaken = true;
+                _stats.BeginExcluded();
+                _screenshotFailed = !Screenshot.Save(_options.ScreenshotPath, _world.Console);
+                _stats.EndExcluded();
+            }
+            _stats.EndOverlay();
+            Raylib.EndDrawing();
         }
-        hud.Draw();
-        if (last && _options.ScreenshotPath != null)
-        {
-            // Read the frame before it is presented: afterwards the back buffer is undefined.
-            _screenshotTaken = true;
-            _stats.BeginExcluded();
-            _screenshotFailed = !Screenshot.Save(_options.ScreenshotPath, _world.Console);
-            _stats.EndExcluded();
-        }
-        _stats.EndOverlay();
-        Raylib.EndDrawing();
         if (drawn && !_firstFrameReported) ReportFirstFrame();
         _pacer.Wait();
         _stats.EndFrame();
@@ -233,6 +316,14 @@ public sealed class DesktopHost
         var wall = _lastFrameUtc == default ? 0 : (now - _lastFrameUtc).TotalSeconds;
         _lastFrameUtc = now;
         return TimeAwaySystem.FrameStep(_world, Math.Max(steady, wall), MaxStepSeconds, 1f / DefaultFps);
+    }
+
+    // The host's share of the settings: the window mode and the frame rate corner.
+    private void ApplySettings()
+    {
+        if (_settings == null) return;
+        _windowMode.Apply(_settings.Fullscreen);
+        if (_hud != null) _hud.Visible = _settings.ShowFrameRate;
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)
@@ -256,7 +347,8 @@ public sealed class DesktopHost
 
     private void TrackFocus()
     {
-        var change = _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        _minimized = Raylib.IsWindowMinimized();
+        var change = _focus.Update(Raylib.IsWindowFocused(), _minimized);
         if (change != FocusChange.None)
         {
             _world.Console.Info(change == FocusChange.Paused ? "Window in the background: pausing." : "Window in front again: resuming.");
@@ -266,7 +358,8 @@ public sealed class DesktopHost
     }
 
     private void ApplyTargetFps() =>
-        _pacer.TargetFps = _focus.Paused ? BackgroundFps
+        _pacer.TargetFps = _minimized ? MinimizedFps
+            : _focus.Paused ? BackgroundFps
             : _options.TargetFps > 0 ? _options.TargetFps
             : _world.Application.TargetFrameRate > 0 ? _world.Application.TargetFrameRate
             : DefaultFps;

@@ -89,10 +89,10 @@ public sealed class FrameStats
     }
 
     /// <summary>Average milliseconds per frame of each part, and what the last frame drew.</summary>
-    public string Timing(int drawCalls, int culled, int graphics, int particles)
+    public string Timing(int drawCalls, int culled, int graphics, int texts, int particles)
     {
         double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} texts={texts} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
     }
 }

@@ -6,13 +6,18 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder.Desktop [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--help]\n"
+        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--version] [--help]\n"
         + "  --content <folder>       load the game's data from this folder instead of the one beside the program\n"
         + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
         + "  --frames <n>             run n frames, then quit\n"
         + "  --quit-after <seconds>   quit after this long\n"
         + "  --fps <n>                frame rate while the window is in front (default 60)\n"
-        + "  --verbose                also print the window library's information lines";
+        + "  --verbose                print every log line, information included (the log file always has them)\n"
+        + "  --version                print the version and exit\n"
+        + "  --help                   print this and exit\n"
+        + "Saves, settings and the log (ShortOrder.log) live in the data folder: $XDG_DATA_HOME/ShortOrder\n"
+        + "(else ~/.local/share/ShortOrder) on Linux, %APPDATA%\\ShortOrder on Windows,\n"
+        + "~/Library/Application Support/ShortOrder on macOS.";
 
     /// <summary>The content folder to load; null for the one the game ships with.</summary>
     public string? ContentFolder { get; init; }
@@ -29,10 +34,12 @@ public sealed record HostOptions
     /// <summary>Target frame rate while focused; 0 leaves it to the game (60 unless it says otherwise).</summary>
     public int TargetFps { get; init; }
 
-    /// <summary>Also pass on the window library's information lines.</summary>
+    /// <summary>Print information lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -72,6 +79,9 @@ public sealed record HostOptions
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version" or "-V":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };

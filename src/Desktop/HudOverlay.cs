@@ -5,7 +5,7 @@ using ShortOrder.Desktop.Text;
 
 namespace ShortOrder.Desktop;
 
-/// <summary>The frame rate in a corner of the window; F3 shows or hides it.</summary>
+/// <summary>The frame rate in a corner of the window, while the settings ask for it.</summary>
 public sealed unsafe class HudOverlay : IDisposable
 {
     public const int FontSize = 20;
@@ -23,7 +23,6 @@ public sealed unsafe class HudOverlay : IDisposable
 
     public void Draw()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Visible = !Visible;
         if (!Visible) return;
         var fps = Raylib.GetFPS();
         if (fps != _shownFps)

@@ -12,6 +12,9 @@ public static class Program
     public const int ExitBrokenContent = 3;
     public const int ExitUsage = 64;
 
+    /// <summary>An exception escaped the game (the progress was saved first where the game was running).</summary>
+    public const int ExitCrashed = 70;
+
     public static int Main(string[] args)
     {
         var started = Stopwatch.GetTimestamp();
@@ -25,6 +28,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(AppVersion.Line("Short Order"));
             return 0;
         }
         if (options.ScreenshotPath != null)
@@ -52,17 +60,51 @@ public static class Program
             return ExitBrokenContent;
         }
         options = options with { ContentFolder = folder };
+        ConsoleSink.Verbose = options.Verbose;
 
         var world = new World();
         ConsoleSink.Attach(world.Console);
+        var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
+        if (dataPath != null) world.Application.PersistentDataPath = dataPath;
+        else world.Console.Warning($"Cannot use the data folder ({folderError}); files go to {world.Application.PersistentDataPath}.");
+        using var logFile = LogFile.Open(world.Application.PersistentDataPath, out var logError);
+        if (logFile == null) world.Console.Warning(logError!);
+        logFile?.Attach(world.Console);
+        logFile?.Write(LogSeverity.Info, $"{AppVersion.Line("Short Order")} on {Environment.OSVersion}, .NET {Environment.Version}");
+
+        UnhandledExceptionEventHandler lastWords = (_, e) => ReportCrash(logFile, e.ExceptionObject.ToString() ?? "unknown error");
+        AppDomain.CurrentDomain.UnhandledException += lastWords;
+        var host = new DesktopHost(options, world, started);
         try
         {
-            return new DesktopHost(options, world, started).Run();
+            var code = host.Run();
+            if (host.Crash == null) return code;
+            ReportCrash(logFile, host.Crash.ToString());
+            return ExitCrashed;
+        }
+        catch (Exception e)
+        {
+            // Outside the frame loop: save what was running, then say where the details are.
+            host.SaveAfterCrash();
+            ReportCrash(logFile, e.ToString());
+            return ExitCrashed;
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= lastWords;
+            logFile?.Detach(world.Console);
             ConsoleSink.Detach(world.Console);
         }
+    }
+
+    // The whole exception goes to the log file; the console gets one line pointing at it.
+    private static void ReportCrash(LogFile? logFile, string exception)
+    {
+        logFile?.Write(LogSeverity.Error, "Short Order stopped on an unexpected error: " + exception);
+        Console.Error.WriteLine(logFile != null
+            ? $"Short Order stopped on an unexpected error; the details are in {logFile.Path}"
+            : $"Short Order stopped on an unexpected error: {exception}");
+        Console.Error.Flush();
     }
 
     internal static void ReportBrokenContent(ContentException e)

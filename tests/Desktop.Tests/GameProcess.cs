@@ -44,6 +44,8 @@ internal static class GameProcess
         if (reportPid) command.AddRange(["/bin/sh", "-c", "echo pid=$$; exec \"$@\"", "sh"]);
         command.Add(Dotnet);
         command.Add(DllPath);
+        // The tests read the information lines, which the console shows only when asked.
+        command.Add("--verbose");
         command.AddRange(args);
 
         var info = new ProcessStartInfo(command[0]);

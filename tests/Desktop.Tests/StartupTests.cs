@@ -52,4 +52,20 @@ public class StartupTests
         Assert.Contains("scene.json: $.scene[0].components[1].fields._fieldOfView: expected a number", run.Errors);
         Assert.DoesNotContain("Window open", run.Output);
     }
+
+    [Theory]
+    [InlineData("--version", @"^Short Order \d+\.\d+\.\d+\s*$")]
+    [InlineData("--help", @"^usage: ShortOrder \[.*--version.*--help\]")]
+    public void VersionAndHelpAnswerWithoutADisplay(string option, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var run = GameProcess.Run(GameProcess.Direct(temp.Path, environment, option), Patience);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(expected, run.Output);
+        Assert.Empty(run.Errors);
+    }
 }

@@ -13,47 +13,40 @@ public class WindowTests
     private const string EmptyRoomLine = "The scene has no camera yet; showing an empty room.";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly Regex Summary = new(@"^frames=(\d+) seconds=([0-9.]+) fps=([0-9.]+)$", RegexOptions.Multiline);
-    private static readonly Regex Timing = new(@"draw_calls=(\d+) culled=\d+ graphics=(\d+) particles=(\d+) alloc_bytes=([0-9.\-]+)");
+    private static readonly Regex Timing = new(@"draw_calls=(\d+) culled=\d+ graphics=(\d+) texts=\d+ particles=(\d+) alloc_bytes=([0-9.\-]+)");
 
     private static string InterfaceFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "interface");
 
+    private static string LooksFixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "looks");
+
+    // How fast it draws is measured in bench/ (bench/window-fps.sh); here only that it draws, and what.
     [WindowFact]
-    public void TheGameIsDrawnAtFullFrameRate()
+    public void TheGameDrawsFramesThatAreNotBlank()
     {
         var restaurant = ContentDrawsAScene();
-        // Software rendering shares the machine with whatever else runs: a second run is allowed
-        // before a low frame rate counts, so only a slowdown that repeats fails.
-        var fps = 0.0;
-        var report = "";
-        for (var attempt = 0; attempt < 2 && fps < 45; attempt++)
+        using var temp = new TempFolder();
+        var png = Path.Combine(temp.Path, "frame.png");
+
+        var run = GameProcess.Run(GameProcess.InWindow(temp.Path, "--screenshot", png, "--frames", "120"), Patience);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var summary = Summary.Match(run.Output);
+        Assert.True(summary.Success, run.ToString());
+        Assert.Equal("120", summary.Groups[1].Value);
+        Assert.True(Directory.Exists(Path.Combine(temp.Path, "ShortOrder")), "the data folder was not created");
+        AssertDrawn(PngImage.Read(png));
+        var timing = Timing.Match(run.Output);
+        Assert.True(timing.Success, run.ToString());
+        if (restaurant)
         {
-            using var temp = new TempFolder();
-            var png = Path.Combine(temp.Path, "frame.png");
-
-            var run = GameProcess.Run(GameProcess.InWindow(temp.Path, "--screenshot", png, "--frames", "120"), Patience);
-
-            Assert.True(run.ExitCode == 0, run.ToString());
-            var summary = Summary.Match(run.Output);
-            Assert.True(summary.Success, run.ToString());
-            Assert.Equal("120", summary.Groups[1].Value);
-            fps = double.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture);
-            report = run.ToString();
-            Assert.True(Directory.Exists(Path.Combine(temp.Path, "ShortOrder")), "the data folder was not created");
-            AssertDrawn(PngImage.Read(png));
-            var timing = Timing.Match(run.Output);
-            Assert.True(timing.Success, run.ToString());
-            if (restaurant)
-            {
-                // The content has a camera and shapes of its own: those are drawn, not the stand-in room.
-                Assert.DoesNotContain(EmptyRoomLine, run.Output);
-                Assert.True(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture) > 1, run.ToString());
-            }
-            else
-            {
-                Assert.Contains(EmptyRoomLine, run.Output);
-            }
+            // The content has a camera and shapes of its own: those are drawn, not the stand-in room.
+            Assert.DoesNotContain(EmptyRoomLine, run.Output);
+            Assert.True(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture) > 1, run.ToString());
         }
-        Assert.True(fps >= 45, $"{fps} frames a second\n{report}");
+        else
+        {
+            Assert.Contains(EmptyRoomLine, run.Output);
+        }
     }
 
     [WindowFact]
@@ -85,6 +78,32 @@ public class WindowTests
         AssertNotColor(image, 1040, 470, 0x4CAF50, "disabled button");
         // The coin count in the top bar, drawn in dark brown.
         Assert.True(CountNear(image, 300, 20, 560, 70, 0x5D4037) > 150, "the coin count's text");
+    }
+
+    [WindowFact]
+    public void RoomLooksAndSoftShadowsAreDrawnWithoutAllocating()
+    {
+        using var temp = new TempFolder();
+        var png = Path.Combine(temp.Path, "frame.png");
+
+        var run = GameProcess.Run(GameProcess.InWindow(temp.Path, "--content", LooksFixture, "--screenshot", png, "--frames", "90"), Patience);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var timing = Timing.Match(run.Output);
+        Assert.True(timing.Success, run.ToString());
+        Assert.True(timing.Groups[4].Value == "0", "steady frames allocate\n" + run);
+
+        var image = PngImage.Read(png);
+        // World (x, z) is pixel (640 + 72x, 360 - 72z). Tiles two units square: neighbours alternate,
+        // and the floor's own material colour is not what shows.
+        AssertColor(image, 712, 288, 0xE0E0E0, "floor tile at (1, 1)");
+        AssertColor(image, 856, 288, 0x404040, "the next tile along x");
+        AssertColor(image, 712, 432, 0x404040, "the next tile along z");
+        // Half-dark shadow over a light tile, and the same tile beyond the shadow's edge.
+        AssertColor(image, 424, 540, 0x707070, "half-way into the shadow");
+        AssertColor(image, 424, 612, 0xE0E0E0, "the tile past the shadow");
+        // The wall seen from above is its cap, in the trim colour.
+        AssertColor(image, 424, 180, 0x8040C0, "top of the wall");
     }
 
     private static bool ContentDrawsAScene()

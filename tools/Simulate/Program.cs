@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Game;
@@ -11,16 +12,40 @@ namespace ShortOrder.Simulate;
 /// summary line: served=… dishes=… coins=… conserved=… stuck=….
 /// Options: --level N (restaurant, 0 is the first), --minutes M, --seed S, --log (print the game's
 /// log lines), --autoplay (buy station levels and shop upgrades and level up as a player would, and
-/// report the pace).
+/// report the pace, a line for each restaurant finished), --slow (with --autoplay: a player who waits
+/// 5 to 20 s before each choice).
 /// </summary>
 public static class Program
 {
+    private const double SlowReactMinSeconds = 5;
+    private const double SlowReactMaxSeconds = 20;
+
+    private const string Usage =
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--version] [--help]\n"
+        + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
+        + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
+        + "  --seed S      the shared random generator's seed (default 1)\n"
+        + "  --log         print the game's log lines\n"
+        + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
+        + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
+        + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.WriteLine(Usage);
+            return 0;
+        }
+        if (args.Contains("--version"))
+        {
+            Console.Out.WriteLine(AppVersion.Line("Simulate"));
+            return 0;
+        }
         if (!Options.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
-            Console.Error.WriteLine("usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         HeadlessGame game;
@@ -36,7 +61,9 @@ public static class Program
         using (game)
         {
             using var monitor = new PlayMonitor(game);
-            using var player = options.AutoPlay ? new AutoPlayer(game, advance: true) : null;
+            using var player = !options.AutoPlay ? null
+                : options.Slow ? new AutoPlayer(game, advance: true, SlowReactMinSeconds, SlowReactMaxSeconds, options.Seed)
+                : new AutoPlayer(game, advance: true);
             var clock = Stopwatch.StartNew();
             game.Run(options.Minutes * 60);
             game.Quit();
@@ -49,24 +76,37 @@ public static class Program
     }
 
     private static void PrintLine(LogEntry entry) =>
-        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? entry.Text : entry.Severity.ToString().ToLowerInvariant() + ": " + entry.Text);
+        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? LogText.Plain(entry.Text) : entry.Severity.ToString().ToLowerInvariant() + ": " + LogText.Plain(entry.Text));
 
     private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall)
     {
-        var finished = player.Completions.Count == 0 ? "no restaurant finished" : "restaurants finished " + string.Join(", ", player.Completions.Select(s => Clock(s)));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: first level-up {Clock(player.FirstLevelUpSeconds)}, {finished}; {player.StationLevelUps} level-ups, " +
-            $"{player.ShopPurchases} shop upgrades, now at level {game.LevelCounter.Value} with {game.Coins.Value} coins; ran in {wall.TotalSeconds:0.00} s");
+        var table = new StringBuilder();
+        table.AppendLine(player.Slow
+            ? string.Create(CultureInfo.InvariantCulture, $"autoplay, waiting {SlowReactMinSeconds:0}-{SlowReactMaxSeconds:0} s before each choice:")
+            : "autoplay, buying at once:");
+        table.AppendLine("  restaurant               round  finished   took  level-ups  shop");
+        var before = new AutoPlayer.Finish(0, "", 0, 0, 0, 0);
+        foreach (var finish in player.Finished)
+        {
+            table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {finish.RestaurantName,-24} {finish.Round + 1,5}  {Clock(finish.AtSeconds),8}  {Clock(finish.AtSeconds - before.AtSeconds),5}  {finish.StationLevelUps - before.StationLevelUps,9}  {finish.ShopPurchases - before.ShopPurchases,4}"));
+            before = finish;
+        }
+        if (player.Finished.Count == 0) table.AppendLine("  no restaurant finished");
+        table.Append(string.Create(CultureInfo.InvariantCulture,
+            $"first level-up {(player.FirstLevelUpSeconds is { } first ? "at " + Clock(first) : "never")}; {player.StationLevelUps} level-ups, " +
+            $"{player.ShopPurchases} shop upgrades, now at level {game.LevelCounter.Value} with {game.Coins.Value} coins; ran in {wall.TotalSeconds:0.00} s"));
+        return table.ToString();
     }
 
-    private static string Clock(double? seconds) =>
-        seconds is { } s ? string.Create(CultureInfo.InvariantCulture, $"at {(int)(s / 60)}:{(int)(s % 60):00}") : "never";
+    private static string Clock(double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
 
-    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay)
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow)
     {
         public static bool TryParse(string[] args, out Options options, out string problem)
         {
-            options = new Options(0, 10, 1, false, false);
+            options = new Options(0, 10, 1, false, false, false);
             problem = "";
             for (var i = 0; i < args.Length; i++)
             {
@@ -77,6 +117,9 @@ public static class Program
                         break;
                     case "--autoplay":
                         options = options with { AutoPlay = true };
+                        break;
+                    case "--slow":
+                        options = options with { Slow = true };
                         break;
                     case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level):
                         options = options with { Level = level };
@@ -96,6 +139,11 @@ public static class Program
                         problem = $"unknown or incomplete option '{args[i]}'";
                         return false;
                 }
+            }
+            if (options.Slow && !options.AutoPlay)
+            {
+                problem = "--slow is a kind of --autoplay";
+                return false;
             }
             return true;
         }

@@ -13,8 +13,11 @@ namespace ShortOrder.Desktop.Input;
 /// </summary>
 public static class MouseInput
 {
-    public static void Feed(World world, int screenHeight, ButtonEvents events) =>
+    public static void Feed(World world, int screenHeight, ButtonEvents events)
+    {
         Hand(world, screenHeight, events, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        PointerState.Of(world).ReportScroll(Raylib.GetMouseWheelMove());
+    }
 
     /// <summary>What <see cref="Feed"/> does with what it read from the window; the queue is emptied.</summary>
     public static void Hand(World world, int screenHeight, ButtonEvents events, Vector2 windowPosition, bool down)

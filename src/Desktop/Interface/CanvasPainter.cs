@@ -29,6 +29,9 @@ internal sealed class CanvasPainter
 
     public int GraphicsDrawn { get; set; }
 
+    /// <summary>The texts among them.</summary>
+    public int TextsDrawn { get; set; }
+
     /// <summary>Draws the tree under a canvas (or a loose rectangle) whose root frame, in y-up window pixels, is <paramref name="rootFrame"/>.</summary>
     public void Draw(Transform root, in RectFrame rootFrame, float screenHeight)
     {
@@ -81,6 +84,7 @@ internal sealed class CanvasPainter
                 break;
             case UiText text:
                 _texts.Draw(text, frame, transform, color.ToRaylib());
+                TextsDrawn++;
                 break;
             default:
                 // Other graphics are pointer targets without a look of their own.

@@ -10,8 +10,9 @@ namespace ShortOrder.Desktop.Interface;
 /// <summary>
 /// Draws the interface over the 3D scene, reading components only: world-space canvases (and
 /// rectangles in the scene with no canvas) at their places, turned to face the camera and sized
-/// by their distance, farthest first; then the particles; then the screen-space canvases in
-/// their sorting order.
+/// by their distance, in their sorting order and farthest first within one order (so an open
+/// station panel is never covered by a reward label that happens to be nearer); then the
+/// particles; then the screen-space canvases in their sorting order.
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
@@ -31,12 +32,16 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Images and texts drawn in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>The texts among them.</summary>
+    public int TextsDrawn { get; private set; }
+
     public int ParticlesDrawn => _particles.Drawn;
 
     /// <summary>Draws every canvas of the world; world-space ones and particles only with a camera.</summary>
     public void Draw(World world, Camera? camera, IReadOnlyList<ParticleDraw> particles, IReadOnlyList<RectTransform> looseRectangles, int width, int height)
     {
         _painter.GraphicsDrawn = 0;
+        _painter.TextsDrawn = 0;
         var canvases = CanvasRegistry.Of(world).Canvases;
         _tints.Collect(canvases);
         QuadWriter.BeginInterface();
@@ -60,6 +65,7 @@ public sealed class InterfaceRenderer : IDisposable
         QuadWriter.EndInterface();
         _texts.EndFrame();
         GraphicsDrawn = _painter.GraphicsDrawn;
+        TextsDrawn = _painter.TextsDrawn;
     }
 
     private void DrawWorldLabels(IReadOnlyList<Canvas> canvases, IReadOnlyList<RectTransform> looseRectangles, in ScreenProjection projection)
@@ -69,9 +75,9 @@ public sealed class InterfaceRenderer : IDisposable
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.RenderMode != RenderMode.WorldSpace) continue;
-            if (canvas.RectTransform is { } rect) Place(rect, projection);
+            if (canvas.RectTransform is { } rect) Place(rect, canvas.SortingOrder, projection);
         }
-        for (var i = 0; i < looseRectangles.Count; i++) Place(looseRectangles[i], projection);
+        for (var i = 0; i < looseRectangles.Count; i++) Place(looseRectangles[i], 0, projection);
         if (_labels.Count > 1) SortStable(_labels);
         for (var i = 0; i < _labels.Count; i++)
         {
@@ -83,7 +89,7 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private void Place(RectTransform rect, in ScreenProjection projection)
+    private void Place(RectTransform rect, int order, in ScreenProjection projection)
     {
         if (!projection.Project(rect.Position, out var screen, out var depth)) return;
         // Canvas units to world units, then world units to pixels at that distance.
@@ -92,17 +98,18 @@ public sealed class InterfaceRenderer : IDisposable
         var local = rect.Rect;
         var reach = MathF.Max(MathF.Abs(local.Width) * pixels.X, MathF.Abs(local.Height) * pixels.Y) * 2f + 64f;
         if (screen.X < -reach || screen.X > projection.Width + reach || screen.Y < -reach || screen.Y > projection.Height + reach) return;
-        _labels.Add(new WorldLabel(rect, depth, screen, pixels));
+        _labels.Add(new WorldLabel(rect, order, depth, screen, pixels));
     }
 
-    // Farthest first, by insertion: stable, so two labels at the same distance do not swap from frame to frame.
-    private static void SortStable(List<WorldLabel> items)
+    // Lower sorting orders first, farthest first within one, by insertion: stable, so two labels
+    // at the same distance do not swap from frame to frame.
+    internal static void SortStable(List<WorldLabel> items)
     {
         for (var i = 1; i < items.Count; i++)
         {
             var item = items[i];
             var j = i - 1;
-            while (j >= 0 && items[j].Depth < item.Depth)
+            while (j >= 0 && DrawsAfter(items[j], item))
             {
                 items[j + 1] = items[j];
                 j--;
@@ -111,7 +118,10 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
+    private static bool DrawsAfter(in WorldLabel a, in WorldLabel b) =>
+        a.Order != b.Order ? a.Order > b.Order : a.Depth < b.Depth;
+
     public void Dispose() => _texts.Dispose();
 
-    private readonly record struct WorldLabel(RectTransform Root, float Depth, Vector2 Screen, Vector2 Pixels);
+    internal readonly record struct WorldLabel(RectTransform Root, int Order, float Depth, Vector2 Screen, Vector2 Pixels);
 }

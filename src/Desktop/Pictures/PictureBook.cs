@@ -10,8 +10,9 @@ internal sealed record Picture(string Name, float Slice, Action<PictureCanvas> D
 /// The game's pictures, drawn in code at start-up. A content <c>Sprite</c> asset names one of
 /// them (case does not matter):
 ///
-///   dishes       coin, burger, fries, drink, pizza, soup, noodles, salad, taco, icecream
-///   restaurants  restaurant-1, restaurant-2, restaurant-3
+///   dishes       coin, burger, fries, drink, pizza, soup, noodles, salad, taco, icecream,
+///                coffee, donut, cake, sandwich, sushi, dumplings, curry, tea, hotdog, ribs, milkshake, pie
+///   restaurants  restaurant-1 … restaurant-6
 ///   interface    button, panel, bubble, clock, star, lock, arrow-up, check, close
 ///   upgrades     customer, worker, speed
 ///   plain        circle, ring, dot (a disc with a rim, drawn for particles)
@@ -43,12 +44,27 @@ internal static partial class PictureBook
         new("salad", 0f, DrawSalad),
         new("taco", 0f, DrawTaco),
         new("icecream", 0f, DrawIceCream),
+        new("coffee", 0f, DrawCoffee),
+        new("donut", 0f, DrawDonut),
+        new("cake", 0f, DrawCake),
+        new("sandwich", 0f, DrawSandwich),
+        new("sushi", 0f, DrawSushi),
+        new("dumplings", 0f, DrawDumplings),
+        new("curry", 0f, DrawCurry),
+        new("tea", 0f, DrawTea),
+        new("hotdog", 0f, DrawHotDog),
+        new("ribs", 0f, DrawRibs),
+        new("milkshake", 0f, DrawMilkshake),
+        new("pie", 0f, DrawPie),
         new("customer", 0f, DrawCustomer),
         new("worker", 0f, DrawWorker),
         new("speed", 0f, DrawSpeed),
         new("restaurant-1", 0f, c => DrawRestaurant(c, 1)),
         new("restaurant-2", 0f, c => DrawRestaurant(c, 2)),
         new("restaurant-3", 0f, c => DrawRestaurant(c, 3)),
+        new("restaurant-4", 0f, c => DrawRestaurant(c, 4)),
+        new("restaurant-5", 0f, c => DrawRestaurant(c, 5)),
+        new("restaurant-6", 0f, c => DrawRestaurant(c, 6)),
         new("button", Slice, DrawButton),
         new("panel", Slice, DrawPanel),
         new("bubble", 0f, DrawBubble),
@@ -61,6 +77,8 @@ internal static partial class PictureBook
         new("circle", 0f, c => c.Fill(new Disc(V(0.5f, 0.5f), 0.48f), White)),
         new("ring", 0f, c => c.Fill(new Ring(V(0.5f, 0.5f), 0.41f, 0.06f), White)),
         new("dot", 0f, DrawDot),
+        new("gear", 0f, DrawGear),
+        new("hand", 0f, DrawHand),
     };
 
     public static Picture? Find(string name)
@@ -163,6 +181,9 @@ internal static partial class PictureBook
         {
             1 => (Hex("#FFF1D6"), Hex("#E53935"), Hex("#8D2A2A")),
             2 => (Hex("#FDE7D8"), Hex("#43A047"), Hex("#2E6B30")),
+            4 => (Hex("#FFF7F2"), Hex("#F28DB2"), Hex("#7C5C9E")),
+            5 => (Hex("#F5E9D4"), Hex("#B3261E"), Hex("#7A1A14")),
+            6 => (Hex("#F2D0A4"), Hex("#E76F51"), Hex("#7A3E2B")),
             _ => (Hex("#E3F0FA"), Hex("#1E88E5"), Hex("#22558F")),
         };
         switch (kind)
@@ -175,6 +196,23 @@ internal static partial class PictureBook
             case 2:
                 c.Outlined(new Polygon(V(0.06f, 0.38f), V(0.94f, 0.38f), V(0.5f, 0.06f)), roof, edge);
                 c.Fill(new Disc(V(0.5f, 0.26f), 0.06f), Hex("#FFC93C"));
+                break;
+            case 4:
+                // A steaming cup on the roof.
+                c.Outlined(Box.FromEdges(0.1f, 0.28f, 0.9f, 0.36f, 0.03f), roof, edge);
+                c.Outlined(Box.FromEdges(0.4f, 0.1f, 0.6f, 0.28f, 0.03f), White, edge, 0.02f);
+                c.Outlined(new Ring(V(0.64f, 0.18f), 0.05f, 0.018f), White, edge, 0.015f);
+                break;
+            case 5:
+                // A curved roof with upturned eaves and a lantern.
+                c.Outlined(new Polygon(V(0.02f, 0.3f), V(0.14f, 0.38f), V(0.86f, 0.38f), V(0.98f, 0.3f), V(0.7f, 0.16f), V(0.3f, 0.16f)), roof, edge);
+                c.Outlined(new Ellipse(V(0.5f, 0.1f), V(0.06f, 0.07f)), Hex("#FFD9A0"), edge, 0.02f);
+                break;
+            case 6:
+                // A flat roof with a star-topped sign.
+                c.Outlined(Box.FromEdges(0.08f, 0.3f, 0.92f, 0.38f, 0.02f), roof, edge);
+                c.Outlined(Box.FromEdges(0.28f, 0.12f, 0.72f, 0.3f, 0.03f), Hex("#F2C230"), edge);
+                c.Fill(Polygon.Star(V(0.5f, 0.21f), 0.07f, 0.03f), accent);
                 break;
             default:
                 c.Outlined(new Both<Disc, Box>(new Disc(V(0.5f, 0.38f), 0.3f), Box.FromEdges(0f, 0f, 1f, 0.38f)), roof, edge);

@@ -10,10 +10,12 @@ public static unsafe class RaylibLog
 {
     private static LogConsole? _target;
 
-    public static void Attach(LogConsole console, bool verbose)
+    // Every line, information included: the log file keeps them (the renderer and sound device
+    // a player's machine picked), the console shows them with --verbose.
+    public static void Attach(LogConsole console)
     {
         _target = console;
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnLine);
     }
 

@@ -11,17 +11,8 @@ public sealed class EmptyStage
 {
     public EmptyStage()
     {
-        // Building objects makes their world the thread's current one; the game's stays current.
-        var current = World.CurrentOrNull;
         World = new World(1);
-        try
-        {
-            Build(World);
-        }
-        finally
-        {
-            current?.MakeCurrent();
-        }
+        Build(World);
     }
 
     public World World { get; }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using ShortOrder.Engine;
 
 namespace ShortOrder.Desktop.Rendering;
 
 /// <summary>
-/// Ambient light (brighter from above), one directional light with a soft highlight, and up to
-/// four point lights, computed per pixel in world space.
+/// Ambient light (brighter from above), a key and a fill directional light with a soft highlight
+/// from the key, and up to four point lights, computed per pixel in world space. Floors can be
+/// drawn with a pattern worked out from the world position, so tiles line up across draws.
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
@@ -36,18 +38,54 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         uniform vec3 viewPosition;
         uniform int pointCount;
         uniform vec3 pointPositions[4];
         uniform vec3 pointColors[4];
         uniform float pointRanges[4];
+        uniform int pattern;
+        uniform vec3 patternSecond;
+        uniform vec3 patternLine;
+        uniform vec2 patternCell;
+        uniform float patternLineWidth;
         out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        vec3 floorColor(vec3 base)
+        {
+            vec2 p = fragPosition.xz / patternCell;
+            if (pattern == 3)
+            {
+                // Boards run along x; every row starts its joints somewhere else.
+                float row = floor(p.y);
+                p.x += hash(vec2(row, 7.0)) * 3.0;
+            }
+            vec2 cell = floor(p);
+            vec2 f = fract(p);
+            float h = hash(cell);
+            vec3 c = base;
+            if (pattern == 1) c = mod(cell.x + cell.y, 2.0) < 0.5 ? base : patternSecond;
+            else if (pattern == 2) c = base * (0.96 + 0.08 * h);
+            else if (pattern == 3) c = mix(base, patternSecond, h);
+            // Grout and joints: a line of fixed width in world units, smoothed over one pixel.
+            vec2 edge = min(f, 1.0 - f) * patternCell;
+            vec2 aa = max(fwidth(fragPosition.xz), vec2(1e-4));
+            if (patternLineWidth <= 0.0) return c;
+            float w = patternLineWidth * 0.5;
+            float lines = max(1.0 - smoothstep(w, w + aa.x, edge.x), 1.0 - smoothstep(w, w + aa.y, edge.y));
+            return mix(c, patternLine, lines);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDirection);
             vec3 light = ambientColor * (0.8 + 0.2 * n.y);
             light += lightColor * max(dot(n, toLight), 0.0);
+            light += fillColor * max(dot(n, -normalize(fillDirection)), 0.0);
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
@@ -56,20 +94,29 @@ public sealed unsafe class LightingShader : IDisposable
                 float fade = clamp(1.0 - dist / pointRanges[i], 0.0, 1.0);
                 light += pointColors[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
             }
+            vec3 base = pattern > 0 ? floorColor(colDiffuse.rgb) : colDiffuse.rgb;
             vec3 toEye = normalize(viewPosition - fragPosition);
             float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18;
-            finalColor = vec4(colDiffuse.rgb * light + lightColor * highlight, colDiffuse.a);
+            finalColor = vec4(base * light + lightColor * highlight, colDiffuse.a);
         }
         """;
 
     private readonly int _ambient;
     private readonly int _lightDirection;
     private readonly int _lightColor;
+    private readonly int _fillDirection;
+    private readonly int _fillColor;
     private readonly int _viewPosition;
     private readonly int _pointCount;
     private readonly int _pointPositions;
     private readonly int _pointColors;
     private readonly int _pointRanges;
+    private readonly int _pattern;
+    private readonly int _patternSecond;
+    private readonly int _patternLine;
+    private readonly int _patternCell;
+    private readonly int _patternLineWidth;
+    private int _patternNow = -1;
 
     public LightingShader()
     {
@@ -82,11 +129,18 @@ public sealed unsafe class LightingShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _fillDirection = Raylib.GetShaderLocation(Shader, "fillDirection");
+        _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         _pointPositions = Raylib.GetShaderLocation(Shader, "pointPositions");
         _pointColors = Raylib.GetShaderLocation(Shader, "pointColors");
         _pointRanges = Raylib.GetShaderLocation(Shader, "pointRanges");
+        _pattern = Raylib.GetShaderLocation(Shader, "pattern");
+        _patternSecond = Raylib.GetShaderLocation(Shader, "patternSecond");
+        _patternLine = Raylib.GetShaderLocation(Shader, "patternLine");
+        _patternCell = Raylib.GetShaderLocation(Shader, "patternCell");
+        _patternLineWidth = Raylib.GetShaderLocation(Shader, "patternLineWidth");
     }
 
     public Shader Shader { get; }
@@ -94,13 +148,16 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>False when the shader did not compile; raylib then falls back to its unlit default.</summary>
     public bool Valid { get; }
 
-    public void SetScene(Vector3 ambient, Vector3 lightDirection, Vector3 lightColor, Vector3 viewPosition)
+    public void SetScene(Vector3 ambient, Vector3 lightDirection, Vector3 lightColor, Vector3 fillDirection, Vector3 fillColor, Vector3 viewPosition)
     {
         if (!Valid) return;
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightDirection, &lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, &lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillDirection, &fillDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillColor, &fillColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, &viewPosition, ShaderUniformDataType.Vec3);
+        SetPlain();
     }
 
     public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
@@ -117,6 +174,32 @@ public sealed unsafe class LightingShader : IDisposable
             Raylib.SetShaderValueV(Shader, _pointColors, c, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _pointRanges, r, ShaderUniformDataType.Float, count);
         }
+    }
+
+    /// <summary>The next draws get the room's floor pattern (their colour is the first colour).</summary>
+    public void SetFloor(RoomLook look)
+    {
+        if (!Valid) return;
+        var mode = (int)look.FloorPattern;
+        var second = look.FloorSecondColor.Rgb();
+        var line = look.FloorLineColor.Rgb();
+        var cell = Vector2.Max(look.FloorCell, new Vector2(0.01f));
+        var width = MathF.Max(0f, look.FloorLineWidth);
+        Raylib.SetShaderValue(Shader, _pattern, &mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _patternSecond, &second, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _patternLine, &line, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _patternCell, &cell, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _patternLineWidth, &width, ShaderUniformDataType.Float);
+        _patternNow = mode;
+    }
+
+    /// <summary>The next draws are plain colour again.</summary>
+    public void SetPlain()
+    {
+        if (!Valid || _patternNow == 0) return;
+        var mode = 0;
+        Raylib.SetShaderValue(Shader, _pattern, &mode, ShaderUniformDataType.Int);
+        _patternNow = 0;
     }
 
     public void Dispose()

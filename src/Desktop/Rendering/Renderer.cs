@@ -4,6 +4,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Animation;
 using ShortOrder.Engine.Particles;
 using ShortOrder.Engine.UI;
+using ShortOrder.Engine.Vehicles;
 using SkinnedMeshRenderer = ShortOrder.Engine.Rendering.SkinnedMeshRenderer;
 using EngineColor = ShortOrder.Engine.Color;
 using EngineMaterial = ShortOrder.Engine.Material;
@@ -13,9 +14,11 @@ namespace ShortOrder.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's scene from its main camera: every active, enabled <see cref="MeshRenderer"/>
-/// and <see cref="SkinnedMeshRenderer"/> with its world matrix, lit by the world's lights. It only reads components. Opaque shapes are
-/// drawn as they are met; see-through ones afterwards, farthest first. The particle systems met
-/// on the way are kept for the interface pass, which draws them flat over the scene.
+/// and <see cref="SkinnedMeshRenderer"/> with its world matrix, lit by the world's lights. It only
+/// reads components. Opaque shapes are drawn as they are met, then the soft shadows, then
+/// see-through shapes, farthest first. Characters are posed on the way (hops, swinging limbs),
+/// car wheels turned, floors and walls drawn in their room's look. The particle systems met on
+/// the way are kept for the interface pass, which draws them flat over the scene.
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
@@ -28,6 +31,7 @@ public sealed unsafe class Renderer : IDisposable
     private const float FineDetailPixels = 40f;
 
     private readonly ShapeMeshes _meshes = new();
+    private readonly ShadowPass _shadows = new();
     private readonly LightingShader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly List<DrawItem> _transparent = new(64);
@@ -51,6 +55,9 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>Renderers skipped in the last frame because they were out of view.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Soft shadows drawn in the last frame.</summary>
+    public int ShadowsDrawn => _shadows.Drawn;
 
     /// <summary>Particle systems with live particles met in the last frame.</summary>
     public IReadOnlyList<ParticleDraw> Particles => _particles;
@@ -82,8 +89,9 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity, underCanvas: false);
+            if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity, underCanvas: false, default);
         }
+        _shadows.Draw(_volume, _meshes.Get(MeshShape.Plane, 0));
         DrawTransparent();
         Raylib.EndMode3D();
         return camera;
@@ -93,18 +101,35 @@ public sealed unsafe class Renderer : IDisposable
     {
         var direction = -Vector3.UnitY;
         var directionalColor = Vector3.Zero;
-        var haveDirectional = false;
+        var fillDirection = Vector3.UnitY;
+        var fillColor = Vector3.Zero;
+        var directionals = 0;
+        var ambient = RenderSettings.Of(world).AmbientColor.Rgb();
+        var haveAmbient = false;
         var points = 0;
         var lights = Light.ActiveIn(world);
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             var color = light.Color.Rgb() * light.Intensity;
-            if (light.Type == LightType.Directional && !haveDirectional)
+            // The first directional light is the key (it makes the highlight), the second the fill.
+            if (light.Type == LightType.Directional && directionals < 2)
             {
-                haveDirectional = true;
-                direction = light.Transform.Forward;
-                directionalColor = color;
+                if (directionals++ == 0)
+                {
+                    direction = light.Transform.Forward;
+                    directionalColor = color;
+                }
+                else
+                {
+                    fillDirection = light.Transform.Forward;
+                    fillColor = color;
+                }
+            }
+            else if (light.Type == LightType.Ambient && !haveAmbient)
+            {
+                haveAmbient = true;
+                ambient = color;
             }
             else if (light.Type == LightType.Point && points < LightingShader.MaxPointLights)
             {
@@ -114,15 +139,56 @@ public sealed unsafe class Renderer : IDisposable
                 points++;
             }
         }
-        _shader.SetScene(RenderSettings.Of(world).AmbientColor.Rgb(), direction, directionalColor, camera.Transform.Position);
+        _shader.SetScene(ambient, direction, directionalColor, fillDirection, fillColor, camera.Transform.Position);
         _shader.SetPointLights(_pointPositions.AsSpan(0, points), _pointColors.AsSpan(0, points), _pointRanges.AsSpan(0, points));
     }
 
-    private void Walk(Transform transform, in Matrix4x4 parentWorld, bool underCanvas)
+    private void Walk(Transform transform, in Matrix4x4 parentWorld, bool underCanvas, Pose pose)
     {
-        var world = transform.LocalMatrix * parentWorld;
         var components = transform.SceneObject.Components;
-        var lift = Lift(components, world.Translation);
+        var local = transform.LocalMatrix;
+        Animator? animator = null;
+        BlobShadow? shadow = null;
+        RoomSurface? surface = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Animator { Enabled: true } a:
+                    animator = a;
+                    break;
+                case CarController car:
+                    pose = pose with { Driven = true, Distance = car.Distance };
+                    break;
+                case Limb { Enabled: true } limb when pose.Animated:
+                    local = Matrix4x4.CreateRotationX(CharacterPose.LimbAngle(limb, pose.Walking, pose.Carrying, pose.Stride) * MathUtil.Deg2Rad) * local;
+                    break;
+                case Wheel { Enabled: true } wheel when pose.Driven:
+                    local = Matrix4x4.CreateRotationX(pose.Distance / wheel.Radius) * local;
+                    break;
+                case BlobShadow { Enabled: true } blob:
+                    shadow = blob;
+                    break;
+                case RoomSurface { Enabled: true, Look: not null } room:
+                    surface = room;
+                    break;
+            }
+        }
+        var world = local * parentWorld;
+        var lift = 0f;
+        if (animator != null)
+        {
+            pose = pose with
+            {
+                Animated = true,
+                Walking = CharacterPose.Walking(animator),
+                Carrying = CharacterPose.Carrying(animator),
+                Stride = CharacterPose.Stride(world.Translation),
+            };
+            lift = CharacterPose.Lift(animator, world.Translation);
+        }
+        // The shadow stays on the floor under a hop, a little smaller.
+        if (shadow != null) _shadows.Add(shadow.Shape, shadow.Size, shadow.Offset, shadow.Softness, WithAlpha(shadow.Color, shadow.Opacity), world, 1f - 1.5f * lift);
         if (lift != 0f) world *= Matrix4x4.CreateTranslation(0f, lift, 0f);
         var canvas = false;
         for (var i = 0; i < components.Count; i++)
@@ -131,7 +197,8 @@ public sealed unsafe class Renderer : IDisposable
             switch (component)
             {
                 case MeshRenderer mesh when mesh.Enabled && mesh.IsAlive():
-                    DrawShape(mesh.Shape, mesh.Size, mesh.Offset, mesh.Materials, world);
+                    if (surface != null) DrawSurface(surface, mesh, world);
+                    else DrawShape(mesh.Shape, mesh.Size, mesh.Offset, mesh.Materials, world);
                     break;
                 case SkinnedMeshRenderer skinned when skinned.Enabled && skinned.IsAlive():
                     DrawShape(skinned.Shape, skinned.Size, skinned.Offset, skinned.Materials, world);
@@ -151,22 +218,54 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SceneObject.ActiveSelf) Walk(child, world, underCanvas);
+            if (child.SceneObject.ActiveSelf) Walk(child, world, underCanvas, pose);
         }
     }
 
-    // A character walking hops, with everything it holds; only the drawing moves.
-    private static float Lift(IReadOnlyList<Component> components, Vector3 position)
+    private static EngineColor WithAlpha(EngineColor color, float alpha) => new(color.R, color.G, color.B, alpha);
+
+    private void DrawSurface(RoomSurface surface, MeshRenderer mesh, in Matrix4x4 world)
     {
-        for (var i = 0; i < components.Count; i++)
+        var look = surface.Look!;
+        if (surface.Part == RoomPart.Floor)
         {
-            if (components[i] is Animator animator) return CharacterPose.Lift(animator, position);
+            _shader.SetFloor(look);
+            DrawShape(mesh.Shape, mesh.Size, mesh.Offset, look.FloorColor, world);
+            _shader.SetPlain();
+            return;
         }
-        return 0f;
+        RoomWalls.Draw(this, look, mesh.Size, mesh.Offset, world);
     }
+
+    /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/> in the frame of <paramref name="world"/>.</summary>
+    internal void DrawBox(Vector3 size, Vector3 centre, EngineColor color, in Matrix4x4 world) =>
+        DrawShape(MeshShape.Box, size, centre, color, world);
+
+    internal void AddShadow(BlobShape shape, Vector2 size, Vector3 offset, float softness, EngineColor color, in Matrix4x4 world) =>
+        _shadows.Add(shape, size, offset, softness, color, world);
 
     private void DrawShape(MeshShape shape, Vector3 size, Vector3 offset, EngineMaterial?[] materials, in Matrix4x4 world)
     {
+        if (!Prepare(shape, size, offset, world, out var mesh, out var model)) return;
+        var drawn = false;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] is not EngineMaterial material) continue;
+            drawn = true;
+            Submit(mesh, model, material.Color);
+        }
+        if (!drawn) Submit(mesh, model, MissingMaterialColor);
+    }
+
+    private void DrawShape(MeshShape shape, Vector3 size, Vector3 offset, EngineColor color, in Matrix4x4 world)
+    {
+        if (Prepare(shape, size, offset, world, out var mesh, out var model)) Submit(mesh, model, color);
+    }
+
+    /// <summary>The mesh and model matrix of a shape; false when it is flat or out of view.</summary>
+    private bool Prepare(MeshShape shape, Vector3 size, Vector3 offset, in Matrix4x4 world, out Mesh mesh, out Matrix4x4 model)
+    {
+        mesh = default;
         var scale = size;
         // The unit mesh's extent: a capsule mesh is taller than wide, a plane has no height.
         var extent = Vector3.One;
@@ -184,8 +283,9 @@ public sealed unsafe class Renderer : IDisposable
             scale.Y = 1f;
         }
         // Nothing of a flattened shape is visible, and its normals cannot be transformed.
-        if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return;
-        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * world;
+        model = default;
+        if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return false;
+        model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * world;
 
         // The unit mesh is centred on its origin, so the model's translation is the shape's centre.
         var centre = model.Translation;
@@ -196,19 +296,11 @@ public sealed unsafe class Renderer : IDisposable
         if (!_volume.Intersects(centre, radius))
         {
             Culled++;
-            return;
+            return false;
         }
         var detail = _volume.PixelDiameter(centre, 0.5f * MathF.Max(axisX, MathF.Max(axisY, axisZ))) >= FineDetailPixels ? 1 : 0;
-        var mesh = shape == MeshShape.Capsule ? _meshes.GetCapsule(capsuleRatio, detail) : _meshes.Get(shape, detail);
-
-        var drawn = false;
-        for (var i = 0; i < materials.Length; i++)
-        {
-            if (materials[i] is not EngineMaterial material) continue;
-            drawn = true;
-            Submit(mesh, model, material.Color);
-        }
-        if (!drawn) Submit(mesh, model, MissingMaterialColor);
+        mesh = shape == MeshShape.Capsule ? _meshes.GetCapsule(capsuleRatio, detail) : _meshes.Get(shape, detail);
+        return true;
     }
 
     private void Submit(in Mesh mesh, in Matrix4x4 model, EngineColor color)
@@ -248,6 +340,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         // The material's maps are the library's; the shader is ours and unloaded separately.
         var material = _material;
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -256,4 +349,7 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, EngineColor Color, float Depth);
+
+    // What the objects above a part tell about it: the character's walk, the car's driving.
+    private readonly record struct Pose(bool Animated, bool Walking, bool Carrying, float Stride, bool Driven, float Distance);
 }

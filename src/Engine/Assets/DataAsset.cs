@@ -14,6 +14,12 @@ public abstract class DataAsset
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>
+    /// Opens the asset's world for code that reaches in from outside a frame (a host click, a
+    /// test raising an event), so listeners find their world; does nothing for an unloaded asset.
+    /// </summary>
+    public WorldScope EnterWorld() => World is { } world ? world.Enter() : default;
+
     /// <summary>Runs when the asset is loaded.</summary>
     protected internal virtual void OnEnable() { }
 

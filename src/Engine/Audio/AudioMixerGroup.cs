@@ -8,5 +8,10 @@ public class AudioMixerGroup : DataAsset
 
     [Serialized] public float volume = 1f;
 
+    /// <summary>A run-time factor on the authored volume, such as the player's volume setting.</summary>
+    public float gain = 1f;
+
+    public float EffectiveVolume => volume * gain;
+
     public string Path => string.IsNullOrEmpty(path) ? Name : path;
 }

@@ -23,6 +23,7 @@ public class AudioSource : Component
     private float _sentVolume;
     private float _sentPitch;
     private bool _sentLoop;
+    private AudioMaster? _master;
 
     public bool isPlaying => _playing;
 
@@ -84,7 +85,8 @@ public class AudioSource : Component
 
     private float OutputVolume()
     {
-        var v = volume * (outputAudioMixerGroup?.volume ?? 1f);
+        _master ??= World == null ? null : AudioMaster.Of(World);
+        var v = volume * (outputAudioMixerGroup?.EffectiveVolume ?? 1f) * (_master?.Volume ?? 1f);
         return Math.Clamp(v, 0f, 1f);
     }
 

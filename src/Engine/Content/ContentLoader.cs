@@ -34,17 +34,9 @@ public static class ContentLoader
 
     public static IReadOnlyList<ContentError> Validate(IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies)
     {
-        var current = World.CurrentOrNull;
-        try
-        {
-            var build = new ContentBuild(new World(), assemblies);
-            build.Run(files, bringToLife: false);
-            return build.Errors;
-        }
-        finally
-        {
-            current?.MakeCurrent();
-        }
+        var build = new ContentBuild(new World(), assemblies);
+        build.Run(files, bringToLife: false);
+        return build.Errors;
     }
 
     /// <summary>The content files under <paramref name="folder"/>, sorted by their path inside it.</summary>

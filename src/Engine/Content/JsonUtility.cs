@@ -50,11 +50,29 @@ public static class JsonUtility
             error = $"not JSON: {e.Message}";
             return false;
         }
+        catch (ArgumentException e)
+        {
+            // A lone surrogate in the text cannot become UTF-8.
+            error = $"not JSON: {e.Message}";
+            return false;
+        }
         using (document)
         {
             var errors = new List<ContentError>();
             var ctx = new ReadContext(errors, "", null);
-            if (ValueReader.TryFillFields(document.RootElement, target, JsonPath.Root, ctx, ignoreUnknown: true))
+            bool filled;
+            try
+            {
+                filled = ValueReader.TryFillFields(document.RootElement, target, JsonPath.Root, ctx, ignoreUnknown: true);
+            }
+            catch (InvalidOperationException e)
+            {
+                // An escape the reader refuses, such as a lone surrogate ("\ud800"), in a name or a text.
+                // Fields are assigned only after every member read, so nothing has changed.
+                error = $"not readable text: {e.Message}";
+                return false;
+            }
+            if (filled)
             {
                 (target as ISerializationCallbackReceiver)?.OnAfterDeserialize();
                 return true;

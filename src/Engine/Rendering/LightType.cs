@@ -6,4 +6,6 @@ public enum LightType
     Directional,
     /// <summary>Light from the light's position, fading to nothing at its range.</summary>
     Point,
+    /// <summary>Light on every surface from everywhere, brighter on surfaces facing up; replaces the world's default ambient.</summary>
+    Ambient,
 }

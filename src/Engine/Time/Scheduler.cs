@@ -40,6 +40,7 @@ public sealed class Scheduler
     /// <summary>Starts a routine; its first step runs before this returns.</summary>
     public RoutineHandle Run(IEnumerator<Wait> routine, Segment segment = Segment.Update, SceneObject? owner = null)
     {
+        using var scope = _world.Enter();
         var index = Allocate(segment, owner);
         var slot = _slots[index];
         slot.Routine = routine;

@@ -5,10 +5,18 @@ namespace ShortOrder.Engine.Vehicles;
 /// <summary>
 /// Drives its car along a waypoint route: speeds up to its top speed, turns its heading toward
 /// the way it is going, cuts corners within the waypoint radius, brakes for the end and for the
-/// car ahead on the same route, and stops on the last waypoint. Then it fires the route's
-/// completion, once, and stands still until it is given a new route. A disabled controller
-/// does not move, but still counts as an obstacle for the cars behind it. Cars drive level:
-/// they keep their own height whatever the waypoints' height.
+/// cars ahead, and stops on the last waypoint. Then it fires the route's completion, once, and
+/// stands still until it is given a new route. A disabled controller does not move, but still
+/// counts as an obstacle for the cars behind it. Cars drive level: they keep their own height
+/// whatever the waypoints' height.
+///
+/// Who is ahead: another car counts as ahead of this one when either
+/// - it is on the same route, further along it (see <see cref="WaypointRoute"/>), or
+/// - its centre is in front of this car's centre along this car's heading and within the
+///   corridor this car sweeps: no further to the side than <see cref="CorridorHalfWidth"/>.
+///   That holds whatever route the other car is on, or none, moving or standing.
+/// The car keeps <see cref="FollowDistance"/> to the nearest car ahead, measured along its route
+/// for the first kind and along its heading for the second.
 /// </summary>
 public sealed class CarController : Component
 {
@@ -21,13 +29,16 @@ public sealed class CarController : Component
     [Serialized] private float _turnSpeed = 360f;
     [Serialized] private float _waypointRadius = 0.75f;
     [Serialized] private float _followDistance = 3f;
+    [Serialized] private float _corridorHalfWidth = 1.7f;
     [Serialized] private WaypointRoute? _route;
 
     private Action? _onComplete;
     private int _target;
     private float _speed;
+    private float _distance;
     private bool _driving;
     private bool _given;
+    private bool _inTraffic;
 
     public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Math.Max(0f, value); }
 
@@ -44,6 +55,9 @@ public sealed class CarController : Component
     /// <summary>Distance along the route kept to the car ahead.</summary>
     public float FollowDistance { get => _followDistance; set => _followDistance = Math.Max(0f, value); }
 
+    /// <summary>How far to either side of its heading a car ahead still blocks this one: about a car's width.</summary>
+    public float CorridorHalfWidth { get => _corridorHalfWidth; set => _corridorHalfWidth = Math.Max(0f, value); }
+
     public WaypointRoute? Route => _route;
 
     /// <summary>True from a new route until its last waypoint is reached.</summary>
@@ -51,6 +65,9 @@ public sealed class CarController : Component
 
     /// <summary>Units per second.</summary>
     public float Speed => _speed;
+
+    /// <summary>Ground covered since the car was made, for turning its wheels.</summary>
+    public float Distance => _distance;
 
     public int TargetIndex => _target;
 
@@ -66,11 +83,14 @@ public sealed class CarController : Component
             _route = route;
         }
         _route?.Join(this);
+        JoinTraffic();
         _given = true;
         _target = 0;
         _onComplete = onComplete;
         _driving = route != null;
     }
+
+    protected internal override void Awake() => JoinTraffic();
 
     protected internal override void Start()
     {
@@ -83,6 +103,8 @@ public sealed class CarController : Component
     protected internal override void OnDestroy()
     {
         _route?.Leave(this);
+        if (_inTraffic) CarTraffic.Of(World).Remove(this);
+        _inTraffic = false;
         _onComplete = null;
     }
 
@@ -117,7 +139,7 @@ public sealed class CarController : Component
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var room = route.GapAhead(this) - _followDistance;
+        var room = MathF.Min(route.GapAhead(this), GapInFront(position)) - _followDistance;
         if (room <= 0f) desired = 0f;
         else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
 
@@ -133,10 +155,44 @@ public sealed class CarController : Component
 
         var step = _speed * deltaSeconds;
         if (room < step) step = MathF.Max(0f, room);
+        var before = position;
         var arrived = Advance(route, ref position, step, count);
         Transform.Position = position;
+        _distance += WaypointRoute.Horizontal(position - before).Length();
         TurnToward(route, position, deltaSeconds);
         if (arrived) Finish();
+    }
+
+    /// <summary>
+    /// Distance along this car's heading to the nearest car whose centre is in front of it and
+    /// inside its corridor, on any route; infinity when there is none. Every car of the world is
+    /// looked at: the drive-through has a handful.
+    /// </summary>
+    internal float GapInFront(Vector3 position)
+    {
+        var forward = WaypointRoute.Horizontal(Transform.Forward);
+        if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        forward = Vector3.Normalize(forward);
+        var cars = CarTraffic.Of(World).Cars;
+        var gap = float.PositiveInfinity;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other == this || !other.IsAlive()) continue;
+            var offset = WaypointRoute.Horizontal(other.Transform.Position - position);
+            var along = Vector3.Dot(offset, forward);
+            if (along <= 0f || along >= gap) continue;
+            var side = (offset - forward * along).Length();
+            if (side <= _corridorHalfWidth) gap = along;
+        }
+        return gap;
+    }
+
+    private void JoinTraffic()
+    {
+        if (_inTraffic) return;
+        CarTraffic.Of(World).Add(this);
+        _inTraffic = true;
     }
 
     /// <summary>Moves up to <paramref name="step"/> along the waypoints; true on reaching the last.</summary>

@@ -93,10 +93,9 @@ public sealed class AwaySimulation
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(settings);
         if (!(settings.StepSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(settings), settings.StepSeconds, "the step must be above zero");
-        var previous = World.CurrentOrNull;
-        try
+        var world = new World(seed);
+        using (world.Enter())
         {
-            var world = new World(seed);
             // Nothing in it may touch the player's files: the folder is one that never exists.
             world.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "short-order-away-" + Guid.NewGuid().ToString("N"));
             var problems = new List<LogEntry>();
@@ -116,18 +115,13 @@ public sealed class AwaySimulation
                 ?? throw new InvalidOperationException($"The content has no coins named '{state.CoinsName}' to count.");
             return new AwaySimulation(world, counted, awaySeconds, settings) { Problems = problems };
         }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
     }
 
     /// <summary>Plays at most <paramref name="maxSteps"/> more steps; true once the stretch is played.</summary>
     public bool Advance(long maxSteps)
     {
         if (Done) return true;
-        var previous = World.CurrentOrNull;
-        try
+        using (_world.Enter())
         {
             var end = Math.Min(_totalSteps, _steps + Math.Max(0, maxSteps));
             for (; _steps < end; _steps++)
@@ -137,10 +131,6 @@ public sealed class AwaySimulation
             }
             if (Done && _steps == _warmUpSteps) MarkWarmUp();
             if (Done && _rewardPerDish == null) _rewardPerDish = ExpectedRewardPerDish();
-        }
-        finally
-        {
-            previous?.MakeCurrent();
         }
         return Done;
     }
@@ -179,9 +169,7 @@ public sealed class AwaySimulation
     // whose customers all order from one list is asked; any other is counted as played.
     private double? ExpectedRewardPerDish()
     {
-        var previous = World.CurrentOrNull;
-        _world.MakeCurrent();
-        try
+        using (_world.Enter())
         {
             RecipesHandler? recipes = null;
             CashReceiving? pay = null;
@@ -209,10 +197,6 @@ public sealed class AwaySimulation
                 counted++;
             }
             return counted == 0 ? null : (double)total / counted;
-        }
-        finally
-        {
-            previous?.MakeCurrent();
         }
     }
 

@@ -213,8 +213,9 @@ public class TimeAwaySystem : KtSystem
             + earnings.Dishes.ToString(CultureInfo.InvariantCulture) + " dishes, "
             + credited.ToString(CultureInfo.InvariantCulture) + " coins");
         coins.Value = (int)(coins.Value + credited);
-        // Saved before anyone is told: closing the game at once keeps the coins.
+        // On disk before anyone is told: closing the game at once keeps the coins.
         _storage!.Save();
+        _storage.Flush();
     }
 
     private static string Minutes(double seconds) => FormatDuration(seconds) + " (" + Math.Round(seconds).ToString(CultureInfo.InvariantCulture) + " s)";

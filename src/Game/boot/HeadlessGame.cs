@@ -41,6 +41,7 @@ public sealed class HeadlessGame : IDisposable
             Preparators = Asset<PreparatorsHandler>("Preparators");
             Customers = Asset<CustomersHandler>("Customers");
             LevelDone = Asset<SimpleEvent>("LevelDone");
+            Storage = World.FindAsset<StorageSystem>("StorageSystem");
             StartAt(level);
         }
         catch
@@ -53,6 +54,9 @@ public sealed class HeadlessGame : IDisposable
     public World World { get; }
 
     public string DataFolder { get; }
+
+    // Null when the content has no storage system.
+    public StorageSystem? Storage { get; }
 
     public IntVariable Coins { get; }
 
@@ -87,11 +91,16 @@ public sealed class HeadlessGame : IDisposable
     public void Run(double seconds) => Step((int)Math.Round(seconds / StepSeconds));
 
     /// <summary>What the level-up button does: the counter goes up, level done is raised, the next restaurant is built.</summary>
-    public void AdvanceLevel() => LevelUpButton().OnButtonClick();
+    public void AdvanceLevel()
+    {
+        using var scope = World.Enter();
+        LevelUpButton().OnButtonClick();
+    }
 
     /// <summary>Every station of the current restaurant, levelled up with the coins it costs until it can go no higher.</summary>
     public void MaxEveryStation()
     {
+        using var scope = World.Enter();
         var stations = Preparators.Items;
         for (var i = 0; i < stations.Count; i++)
         {
@@ -108,6 +117,8 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one is on disk before the folder goes.
+        Storage?.Flush();
         if (!_ownsDataFolder) return;
         try
         {

@@ -6,7 +6,16 @@ public partial class KTUtility_PersistentStorage
     // Null, with an error line, when the file cannot be read.
     public byte[]? ReadFileStart(string fileName, int maxBytes, out bool cut)
     {
+        var bytes = ReadFileStart(fileName, maxBytes, out cut, out var error);
+        if (error != null) KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + error);
+        return bytes;
+    }
+
+    // As above, but the reason a file cannot be read is handed back rather than logged.
+    public byte[]? ReadFileStart(string fileName, int maxBytes, out bool cut, out string? error)
+    {
         cut = false;
+        error = null;
         if (!PersistentFiles.TryResolve(fileName, out var path)) return null;
         try
         {
@@ -17,9 +26,14 @@ public partial class KTUtility_PersistentStorage
             stream.ReadExactly(buffer);
             return buffer;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
+            error = "permission denied";
+            return null;
+        }
+        catch (IOException e)
+        {
+            error = e.Message;
             return null;
         }
     }

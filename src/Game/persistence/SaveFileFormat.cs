@@ -68,47 +68,93 @@ internal static class SaveFileFormat
     }
 
     // Reads the members in file order; a later member of the same name replaces an earlier one.
-    // A member whose value is not a string is kept with a null value, so the caller can say so.
-    // Reading stops at the first fault and keeps what came before it.
+    // A member whose value is not a string, or not a text at all (a lone surrogate escape, bytes
+    // that are not UTF-8), is kept with a null value, so the caller can say so. Where the JSON
+    // itself breaks, reading picks up again at the next member, so one damaged spot does not
+    // cost the members after it.
     public static SaveFileReadResult Read(ReadOnlySpan<byte> utf8, Dictionary<string, string?> members)
     {
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        var reader = new Utf8JsonReader(utf8);
+        var result = ReadObject(utf8, members, out var stoppedAt);
+        if (result == SaveFileReadResult.NotAnObject) return result;
+        byte[]? resumed = null;
+        while (result == SaveFileReadResult.Damaged && stoppedAt < utf8.Length)
+        {
+            var next = NextMember(utf8, stoppedAt);
+            if (next < 0) break;
+            // The rest of the file, from that member on, read as an object of its own: one copy of
+            // the file, its comma turned into an opening brace, so each new start costs no copy.
+            resumed ??= utf8.ToArray();
+            resumed[next - 1] = (byte)'{';
+            ReadObject(resumed.AsSpan(next - 1), members, out var consumed);
+            stoppedAt = next + Math.Max(1, consumed - 1);
+        }
+        return result;
+    }
+
+    // The start of the next member's name after a fault: a comma followed by a quote outside any
+    // string. Inside the file's string values every quote is escaped, so the pair marks a member.
+    private static int NextMember(ReadOnlySpan<byte> utf8, long from)
+    {
+        for (var i = (int)Math.Max(0, from); i + 1 < utf8.Length; i++)
+        {
+            if (utf8[i] == (byte)',' && utf8[i + 1] == (byte)'"') return i + 1;
+        }
+        return -1;
+    }
+
+    private static SaveFileReadResult ReadObject(ReadOnlySpan<byte> utf8, Dictionary<string, string?> members, out long stoppedAt)
+    {
+        // Deep nesting costs a bit per level, so it is no reason to give up on a file.
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 1 << 20 });
+        stoppedAt = 0;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return SaveFileReadResult.NotAnObject;
             while (reader.Read())
             {
+                stoppedAt = reader.BytesConsumed;
                 if (reader.TokenType == JsonTokenType.EndObject)
                 {
                     // Anything but blanks after the object is damage too; the reader reports it.
                     return reader.Read() ? SaveFileReadResult.Damaged : SaveFileReadResult.Complete;
                 }
-                var name = reader.GetString()!;
+                var name = TryGetText(ref reader);
                 if (!reader.Read()) return SaveFileReadResult.Damaged;
                 if (reader.TokenType == JsonTokenType.String)
                 {
-                    members[name] = reader.GetString();
+                    var value = TryGetText(ref reader);
+                    if (name != null) members[name] = value;
                 }
                 else
                 {
                     // A whole nested value must be there before the member counts.
                     if (!reader.TrySkip()) return SaveFileReadResult.Damaged;
-                    members[name] = null;
+                    if (name != null) members[name] = null;
                 }
+                stoppedAt = reader.BytesConsumed;
             }
             return SaveFileReadResult.Damaged;
         }
         catch (JsonException)
         {
+            stoppedAt = Math.Max(stoppedAt, reader.BytesConsumed);
             return members.Count == 0 && reader.TokenType == JsonTokenType.None
                 ? SaveFileReadResult.NotAnObject
                 : SaveFileReadResult.Damaged;
         }
+    }
+
+    // Null when the token is not a text (a lone surrogate escape, or bytes that are not UTF-8).
+    private static string? TryGetText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
         catch (InvalidOperationException)
         {
-            // A string that is not valid UTF-8 cannot be turned into text.
-            return SaveFileReadResult.Damaged;
+            return null;
         }
     }
 }

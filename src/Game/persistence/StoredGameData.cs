@@ -11,23 +11,40 @@ using ShortOrder.Game.Persistence;
 public class StoredGameData
 {
     [Serialized] private List<Variable> _dataVariables = new();
+    [Serialized] private List<SavedRange> _ranges = new();
+
+    // Reused from save to save: the file text, one variable's text, and each variable's text as
+    // last saved, so an unchanged value costs no new string and no log line.
+    private readonly StringBuilder _text = new(1024);
+    private readonly StringBuilder _scratch = new(64);
+    private string?[] _lastTexts = [];
 
     public IReadOnlyList<Variable> DataVariables => _dataVariables;
 
-    public string Save()
+    public IReadOnlyList<SavedRange> Ranges => _ranges;
+
+    internal void AddRange(Variable variable, double minimum, double maximum) => _ranges.Add(SavedRange.Of(variable, minimum, maximum));
+
+    public string Save() => BuildText().ToString();
+
+    // The file text in a builder that the next call reuses.
+    internal StringBuilder BuildText()
     {
-        var members = new List<KeyValuePair<string, string>>(_dataVariables.Count);
-        foreach (var variable in _dataVariables)
+        if (_lastTexts.Length != _dataVariables.Count) _lastTexts = new string?[_dataVariables.Count];
+        var text = _text.Clear().Append('{');
+        var first = true;
+        for (var i = 0; i < _dataVariables.Count; i++)
         {
-            if (variable == null) continue;
-            var name = variable.Name;
-            var text = variable is UpgradeSystem upgrade
-                ? upgrade.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture)
-                : JsonUtility.ToJson(variable);
-            World.CurrentOrNull?.Console.Info("Added data [" + name + " - " + text + "]");
-            Put(members, name, text);
+            var variable = _dataVariables[i];
+            if (variable == null || ListedBefore(i)) continue;
+            var value = VariableText(i, variable);
+            if (!first) text.Append(',');
+            first = false;
+            SaveFileFormat.AppendString(text, variable.Name);
+            text.Append(':');
+            SaveFileFormat.AppendString(text, value);
         }
-        return SaveFileFormat.Write(members);
+        return text.Append('}');
     }
 
     public void Load(string jsonContent)
@@ -36,13 +53,23 @@ public class StoredGameData
         Load(Encoding.UTF8.GetBytes(jsonContent));
     }
 
+    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8) => Load(utf8, null);
+
     // Restores every listed variable that has a usable member, in list order, and notifies each
-    // one before the next is restored. Whatever cannot be used is logged and left as it was.
-    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8)
+    // one before the next is restored. When the file is not whole, a variable it cannot give is
+    // taken from the backup. Whatever cannot be used is logged and left as it was.
+    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8, Func<byte[]?>? backup)
     {
         var members = new Dictionary<string, string?>(StringComparer.Ordinal);
-        var result = SaveFileFormat.Read(utf8, members);
-        if (members.Count == 0)
+        var result = utf8.IsEmpty && backup != null ? SaveFileReadResult.NotAnObject : SaveFileFormat.Read(utf8, members);
+        Dictionary<string, string?>? fallback = null;
+        if (result != SaveFileReadResult.Complete && backup?.Invoke() is { } backupBytes)
+        {
+            fallback = new Dictionary<string, string?>(StringComparer.Ordinal);
+            SaveFileFormat.Read(backupBytes, fallback);
+            if (fallback.Count > 0 && members.Count > 0) Log.Warning("Taking what the save cannot give from its backup");
+        }
+        if (members.Count == 0 && (fallback == null || fallback.Count == 0))
         {
             World.CurrentOrNull?.Console.Info("No data found. Data system continues");
             return result;
@@ -50,27 +77,14 @@ public class StoredGameData
         if (result == SaveFileReadResult.Damaged)
         {
             Log.Warning("Save data is damaged; restoring the " + members.Count.ToString(CultureInfo.InvariantCulture)
-                + " entries read before the damage");
+                + " entries that could be read");
         }
 
         foreach (var variable in _dataVariables)
         {
-            if (variable == null || !members.TryGetValue(variable.Name, out var text)) continue;
-            if (text == null)
-            {
-                Log.Warning("Saved data for \"" + variable.Name + "\" is not a text; it keeps its value");
-                continue;
-            }
-            if (variable is UpgradeSystem upgrade)
-            {
-                upgrade.CurrentLevelIndex = RestoredLevel(upgrade, text);
-            }
-            else if (!RestoreFields(variable, text))
-            {
-                Log.Warning("Saved data for \"" + variable.Name + "\" does not fit it; it keeps its value");
-                continue;
-            }
-            variable.NotifyValueChanged();
+            if (variable == null) continue;
+            if (members.TryGetValue(variable.Name, out var text) && Restore(variable, text)) continue;
+            if (fallback != null && fallback.TryGetValue(variable.Name, out var saved)) Restore(variable, saved);
         }
         return result;
     }
@@ -80,38 +94,105 @@ public class StoredGameData
         foreach (var variable in _dataVariables) variable?.ResetValue();
     }
 
-    private static void Put(List<KeyValuePair<string, string>> members, string name, string text)
+    private bool ListedBefore(int index)
     {
-        for (var i = 0; i < members.Count; i++)
+        var variable = _dataVariables[index];
+        for (var i = 0; i < index; i++)
         {
-            if (members[i].Key != name) continue;
-            members[i] = new KeyValuePair<string, string>(name, text);
-            return;
+            if (ReferenceEquals(_dataVariables[i], variable)) return true;
         }
-        members.Add(new KeyValuePair<string, string>(name, text));
+        return false;
+    }
+
+    private string VariableText(int index, Variable variable)
+    {
+        var last = _lastTexts[index];
+        string text;
+        if (variable is UpgradeSystem upgrade || variable.GetType() == typeof(IntVariable))
+        {
+            // The two kinds almost every save holds, written without reflection or a new string.
+            var scratch = _scratch.Clear();
+            if (variable is UpgradeSystem levels)
+            {
+                scratch.Append(levels.CurrentLevelIndex);
+            }
+            else
+            {
+                var number = (IntVariable)variable;
+                scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+            }
+            if (last != null && scratch.Equals(last.AsSpan())) return last;
+            text = scratch.ToString();
+        }
+        else
+        {
+            text = JsonUtility.ToJson(variable);
+            if (text == last) return last;
+        }
+        _lastTexts[index] = text;
+        World.CurrentOrNull?.Console.Info("Added data [" + variable.Name + " - " + text + "]");
+        return text;
+    }
+
+    // True when the text restored the variable (and it was notified).
+    private bool Restore(Variable variable, string? text)
+    {
+        if (text == null)
+        {
+            Log.Warning("Saved data for \"" + variable.Name + "\" is not a text; it keeps its value");
+            return false;
+        }
+        if (variable is UpgradeSystem upgrade)
+        {
+            upgrade.CurrentLevelIndex = RestoredLevel(upgrade, text);
+        }
+        else if (variable is ReactiveVariable<int> or ReactiveVariable<float>)
+        {
+            if (!SavedNumber.TryRestore(variable, text, RangeOf(variable), out var problem))
+            {
+                Log.Warning("Saved data for \"" + variable.Name + "\" does not fit it; it keeps its value");
+                return false;
+            }
+            if (problem != null) Log.Warning(problem);
+        }
+        else
+        {
+            if (!variable.TryRestoreFrom(text, out var repair))
+            {
+                Log.Warning("Saved data for \"" + variable.Name + "\" does not fit it; it keeps its value");
+                return false;
+            }
+            if (repair != null) Log.Warning("Saved data for \"" + variable.Name + "\" " + repair);
+        }
+        variable.NotifyValueChanged();
+        return true;
+    }
+
+    private SavedRange? RangeOf(Variable variable)
+    {
+        foreach (var range in _ranges)
+        {
+            if (range != null && ReferenceEquals(range.Variable, variable)) return range;
+        }
+        return null;
     }
 
     private static int RestoredLevel(UpgradeSystem upgrade, string text)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level))
+        if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent | NumberStyles.AllowDecimalPoint,
+                CultureInfo.InvariantCulture, out var number) || double.IsNaN(number))
         {
             Log.Warning("Saved level \"" + Shorten(text) + "\" of \"" + upgrade.Name + "\" is not a number; restored level 0");
             return 0;
         }
         var highest = Math.Max(0, upgrade.LevelsCount - 1);
-        if (level >= 0 && level <= highest) return level;
-        var clamped = Math.Clamp(level, 0, highest);
-        Log.Warning("Saved level " + level.ToString(CultureInfo.InvariantCulture) + " of \"" + upgrade.Name
+        if (number >= 0 && number <= highest && number == Math.Floor(number)) return (int)number;
+        var clamped = (int)Math.Clamp(Math.Floor(number), 0, highest);
+        Log.Warning("Saved level " + Shorten(text) + " of \"" + upgrade.Name
             + "\" is outside its table of " + upgrade.LevelsCount.ToString(CultureInfo.InvariantCulture)
             + " levels; restored level " + clamped.ToString(CultureInfo.InvariantCulture));
         return clamped;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
-
-    // All of the text is read or none of it, so a text that fails half way leaves the variable untouched.
-    private static bool RestoreFields(Variable variable, string text)
-    {
-        return JsonUtility.TryFromJsonOverwrite(text, variable, out _);
-    }
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

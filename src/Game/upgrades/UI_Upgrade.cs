@@ -29,13 +29,14 @@ public class UI_Upgrade : ButtonElement
         _data = data;
         _onClick = onClick;
         if (_icon != null) _icon.Sprite = data.Icon;
-        if (_price != null) _price.Value = data.Price.ToString(CultureInfo.InvariantCulture);
+        var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
+        var price = catalogue?.PriceOf(data) ?? data.Price;
+        if (_price != null) _price.Value = price.ToString(CultureInfo.InvariantCulture);
         if (_name != null) _name.Value = data.Name;
         if (_description != null) _description.Value = data.Description;
         // The list is rebuilt on every coin change, so each build can show whether the entry
         // is affordable now. The button stays clickable: an unaffordable purchase changes nothing.
         var graphic = ThisButton?.TargetGraphic;
-        var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         if (graphic != null && catalogue != null && !catalogue.CanAfford(data))
         {
             var c = graphic.Color;

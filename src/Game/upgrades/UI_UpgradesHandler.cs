@@ -7,7 +7,8 @@ using ShortOrder.Engine;
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 // The shop list: one entry per upgrade of the current level not bought yet, rebuilt on every
-// level start, coin change and purchase while it is enabled.
+// level start, coin change and purchase while it is enabled. A catalogue longer than the panel
+// shows its first entries not bought yet; each purchase brings the next one in.
 public class UI_UpgradesHandler : Component
 {
     [Serialized] private LevelsHandler? _levelsHandler;
@@ -17,6 +18,7 @@ public class UI_UpgradesHandler : Component
     [Serialized] private StringList? _purchasedUpgrades;
     [Serialized] private SimpleEvent? _levelStarted_Event;
     [Serialized] private IntVariable? _coins;
+    [Serialized] private int _maxShown;
 
     protected override void OnEnable()
     {
@@ -39,8 +41,10 @@ public class UI_UpgradesHandler : Component
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         if (catalogue != null && _upgradeTemplate != null && _parent != null)
         {
+            var shown = 0;
             foreach (var entry in catalogue.AvailableUpgrades)
             {
+                if (_maxShown > 0 && shown++ >= _maxShown) break;
                 var item = World.Instantiate(_upgradeTemplate);
                 item.Transform.SetParent(_parent, worldPositionStays: true);
                 item.Set(entry, UpdateUI);

@@ -1,4 +1,5 @@
 using kt_game.Scripts.Utils;
+using KT;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 
@@ -10,10 +11,14 @@ public class UpgradesHandler : DataAsset
     [Serialized] private UpgradeEntry[] _upgrades = [];
     [Serialized] private StringList? _purchasedUpgrades;
     [Serialized] private IntVariable? _coins;
+    [Serialized] private LevelsHandler? _levelsHandler;
 
     public IReadOnlyList<UpgradeEntry> Upgrades => _upgrades;
 
-    public bool CanAfford(UpgradeEntry item) => _coins != null && item != null && _coins.Value >= item.Price;
+    /// <summary>The entry's price in the round the list is in.</summary>
+    public int PriceOf(UpgradeEntry item) => _levelsHandler?.ForRound(item.Price) ?? item.Price;
+
+    public bool CanAfford(UpgradeEntry item) => _coins != null && item != null && _coins.Value >= PriceOf(item);
 
     // The entries not bought yet, in catalogue order.
     public UpgradeEntry[] AvailableUpgrades
@@ -35,8 +40,9 @@ public class UpgradesHandler : DataAsset
     {
         if (item == null || _purchasedUpgrades == null || _coins == null || item.Variable == null) return;
         if (IsPurchased(item)) return;
-        if (_coins.Value < item.Price) return;
-        _coins.Value -= item.Price;
+        var price = PriceOf(item);
+        if (_coins.Value < price) return;
+        _coins.Value -= price;
         _purchasedUpgrades.Add(item.Id);
         item.Variable.Value += item.Value;
     }

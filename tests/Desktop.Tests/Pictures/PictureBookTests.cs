@@ -1,4 +1,7 @@
 using ShortOrder.Desktop.Pictures;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game;
 
 namespace ShortOrder.Desktop.Tests.Pictures;
 
@@ -48,5 +51,18 @@ public class PictureBookTests
         }
         Assert.Same(PictureBook.Find("coin"), PictureBook.Find("Coin"));
         Assert.Null(PictureBook.Find("no-such-picture"));
+    }
+
+    [Fact]
+    public void EveryPictureTheContentNamesIsDrawnNotTheGreyStandIn()
+    {
+        using var temp = new TempFolder();
+        var world = new World(1);
+        world.Application.PersistentDataPath = temp.Path;
+        GameLoader.Load(world);
+
+        var sprites = world.Assets.OfType<Sprite>().Select(s => s.Name).ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, name => Assert.True(PictureBook.Find(name) != null, $"no picture named '{name}'"));
     }
 }

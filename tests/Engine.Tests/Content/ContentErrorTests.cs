@@ -208,6 +208,7 @@ public class ContentErrorTests
     public void ValidateReportsWithoutTouchingTheCurrentWorld()
     {
         var world = new World(1);
+        using var scope = world.Enter();
         var files = ContentTestKit.Files([
             ("ok.json", """{ "assets": [ { "type": "IntVar", "name": "Coins" } ], "scene": [ { "name": "Shop", "components": [ { "type": "Mover" } ] } ] }"""),
         ]);

@@ -106,6 +106,7 @@ public class RaycastTests
     public void RaycastAllListsEveryHitNearestFirst()
     {
         var world = new World(1);
+        using var scope = world.Enter();
         Box(world, "C", new Vector3(0f, 0f, 9f));
         Box(world, "A", new Vector3(0f, 0f, 3f));
         Sphere(world, "B", new Vector3(0f, 0f, 6f));

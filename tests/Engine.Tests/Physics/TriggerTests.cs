@@ -117,6 +117,7 @@ public class TriggerTests
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("trigger failed");
     }
 
+    [ExpectLoggedErrors("trigger failed")]
     [Fact]
     public void AThrowingHandlerIsLoggedAndTheOtherSideStillHears()
     {

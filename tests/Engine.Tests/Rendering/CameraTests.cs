@@ -161,9 +161,8 @@ public class CameraTests
         var camera = MakeCamera(first, false, Vector3.Zero, Vector3.UnitZ);
         var second = new World(2);
         Assert.Null(Camera.GetMain(second));
-        Assert.Null(Camera.Main);
-        first.MakeCurrent();
-        Assert.Same(camera, Camera.Main);
+        using (second.Enter()) Assert.Null(Camera.Main);
+        using (first.Enter()) Assert.Same(camera, Camera.Main);
     }
 
     [Fact]

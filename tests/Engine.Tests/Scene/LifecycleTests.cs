@@ -66,6 +66,7 @@ public class LifecycleTests
         var killer = world.CreateObject("Killer").AddComponent<DestroyOnUpdate>();
         killer.target = victim;
         world.Step(0.1f);
+        Assert.True(killer.aliveRightAfterDestroy);
         Assert.False(victim.IsAlive());
         Assert.Equal(1, counter.updates); // the victim still ran in the frame it was destroyed
     }
@@ -73,13 +74,17 @@ public class LifecycleTests
     private sealed class DestroyOnUpdate : Component
     {
         public SceneObject? target;
+        public bool aliveRightAfterDestroy;
+
         protected internal override void Update()
         {
-            if (target != null) World.Destroy(target);
-            Assert.True(target!.IsAlive());
+            if (target == null) return;
+            World.Destroy(target);
+            aliveRightAfterDestroy = target.IsAlive();
         }
     }
 
+    [ExpectLoggedErrors("boom")]
     [Fact]
     public void ExceptionInOneHookIsLoggedWithObjectNameAndOthersStillRun()
     {
@@ -178,7 +183,31 @@ public class LifecycleTests
         var b = new World(2);
         Assert.Equal(0, b.Console.Count);
         Assert.Null(b.GetSingleton<string>());
-        Assert.Same(b, World.Current);
+    }
+
+    private sealed class CurrentWatcher : Component
+    {
+        public World? seen;
+        protected internal override void Update() => seen = World.CurrentOrNull;
+    }
+
+    [Fact]
+    public void AWorldIsCurrentOnlyInsideAScopeItOpens()
+    {
+        var a = new World(1);
+        var b = new World(2);
+        Assert.Null(World.CurrentOrNull); // making a world does not make it current
+        var watcher = b.CreateObject("Watcher").AddComponent<CurrentWatcher>();
+        using (a.Enter())
+        {
+            b.Step(0.1f);
+            b.Step(0.1f);
+            Assert.Same(b, watcher.seen); // the stepped world is current in its hooks
+            Assert.Same(a, World.Current); // and the one before comes back afterwards
+            using (b.Enter()) Assert.Same(b, World.Current);
+            Assert.Same(a, World.Current);
+        }
+        Assert.Null(World.CurrentOrNull);
     }
 
     [Fact]
@@ -205,6 +234,7 @@ public class LifecycleTests
         protected internal override void LateUpdate() => lateUpdates++;
     }
 
+    [ExpectLoggedErrors("broken service")]
     [Fact]
     public void AFailingFrameCallbackIsLoggedAndTheFrameGoesOn()
     {

@@ -150,6 +150,7 @@ public class SchedulerTests
         log.Add("through");
     }
 
+    [ExpectLoggedErrors("broken routine")]
     [Fact]
     public void RoutineThatThrowsIsLoggedAndEnds()
     {

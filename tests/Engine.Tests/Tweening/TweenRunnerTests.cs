@@ -380,6 +380,7 @@ public class TweenRunnerTests
         Assert.Equal(1f, image.FillAmount);
     }
 
+    [ExpectLoggedErrors("boom")]
     [Fact]
     public void FailingSetterIsLoggedAndOnlyThatTweenDies()
     {

@@ -59,11 +59,13 @@ public class ButtonTests
         Pointer(world, 150f, 120f, pressed: true);
         Assert.Equal(SelectionState.Pressed, button.State);
 
-        world.MakeCurrent();
-        button.Interactable = false;
-        Assert.Equal(SelectionState.Disabled, button.State);
-        Assert.Equal(button.Colors.DisabledColor, button.StateColor);
-        button.Interactable = true;
+        using (world.Enter())
+        {
+            button.Interactable = false;
+            Assert.Equal(SelectionState.Disabled, button.State);
+            Assert.Equal(button.Colors.DisabledColor, button.StateColor);
+            button.Interactable = true;
+        }
 
         Pointer(world, 600f, 600f, pressed: true); // dragged off while held
         Assert.Equal(SelectionState.Normal, button.State);

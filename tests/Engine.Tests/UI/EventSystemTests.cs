@@ -260,6 +260,7 @@ public class EventSystemTests
         public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("broken handler");
     }
 
+    [ExpectLoggedErrors("broken handler")]
     [Fact]
     public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {

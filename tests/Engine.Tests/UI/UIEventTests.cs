@@ -53,6 +53,7 @@ public class UIEventTests
         Assert.Equal(new[] { "first", "late" }, order);
     }
 
+    [ExpectLoggedErrors("listener failed")]
     [Fact]
     public void AThrowingListenerIsLoggedAndTheRestRun()
     {
@@ -62,7 +63,7 @@ public class UIEventTests
         e.AddListener(_ => throw new InvalidOperationException("listener failed"));
         e.AddListener(seen.Add);
 
-        e.Invoke(7);
+        using (world.Enter()) e.Invoke(7);
 
         Assert.Equal(new[] { 7 }, seen);
         Assert.Contains(world.Console.Lines(), l => l.Contains("listener failed", StringComparison.Ordinal));

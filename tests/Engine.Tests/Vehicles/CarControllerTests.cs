@@ -48,6 +48,44 @@ public class CarControllerTests
         Assert.Equal(new Vector3(10, 0, 15), car.Transform.Position);
     }
 
+    // The other car stands on no route at all: only its place decides whether it is in the way.
+    [Theory]
+    [InlineData(15f, 0f, 12f)]      // straight ahead: stop the follow distance short of it
+    [InlineData(15f, 1.2f, 12f)]    // ahead and a little to the side, still inside the corridor
+    [InlineData(15f, 2.5f, 30f)]    // beside the corridor: drive past
+    [InlineData(-5f, 0f, 30f)]      // behind: never in the way
+    public void ACarKeepsItsDistanceFromACarInFrontOfItWhicheverRouteThatOneIsOn(float otherX, float otherZ, float stopsAt)
+    {
+        var world = new World(seed: 1);
+        var route = Route(world, "lane", new Vector3(0, 0, 0), new Vector3(30, 0, 0));
+        var car = Car(world, Vector3.Zero);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // facing +X
+        var standing = Car(world, new Vector3(otherX, 0, otherZ), "standing");
+        standing.Enabled = false;
+        car.SetRoute(route);
+        world.Run(20, 1f / 60f);
+        Assert.Equal(stopsAt, car.Transform.Position.X, 0.3f);
+        Assert.Equal(new Vector3(otherX, 0, otherZ), standing.Transform.Position);
+    }
+
+    [Fact]
+    public void ACarMovesOnOnceTheCarInFrontOfItOnAnotherRouteDrivesAway()
+    {
+        var world = new World(seed: 1);
+        var lane = Route(world, "lane", new Vector3(0, 0, 0), new Vector3(30, 0, 0));
+        var away = Route(world, "away", new Vector3(15, 0, 0), new Vector3(15, 0, 40));
+        var car = Car(world, Vector3.Zero);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ahead = Car(world, new Vector3(15, 0, 0), "ahead");
+        car.SetRoute(lane);
+        world.Run(8, 1f / 60f);
+        Assert.Equal(12f, car.Transform.Position.X, 0.3f);
+
+        ahead.SetRoute(away);
+        world.Run(15, 1f / 60f);
+        Assert.Equal(30f, car.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void UTurnRouteStartedFacingAwayStillCompletes()
     {
@@ -202,5 +240,25 @@ public class CarControllerTests
         world.Step(0.1f);
         Assert.Equal(new Vector3(4, 0, 0), route.GetPoint(0));
         Assert.Equal(0f, route.Length);
+    }
+
+    [Fact]
+    public void DistanceAddsUpTheGroundCoveredOverEveryRoute()
+    {
+        var world = new World(seed: 1);
+        var there = Route(world, "there", new Vector3(0, 0, 6), new Vector3(0, 0, 12));
+        var back = Route(world, "back", new Vector3(0, 0, 0));
+        var car = Car(world, Vector3.Zero);
+        car.SetRoute(there);
+        world.Run(10, 1f / 60f);
+        Assert.Equal(12f, car.Distance, 3);
+
+        // Turning round on the spot covers no ground; the way back does.
+        car.SetRoute(back);
+        world.Run(10, 1f / 60f);
+        Assert.Equal(Vector3.Zero, car.Transform.Position);
+        Assert.Equal(24f, car.Distance, 3);
+        world.Run(2, 1f / 60f);
+        Assert.Equal(24f, car.Distance, 3);
     }
 }

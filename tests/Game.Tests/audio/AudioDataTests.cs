@@ -18,6 +18,7 @@ public class AudioDataTests
         return data;
     }
 
+    [ExpectLoggedErrors("does not exist")]
     [Theory]
     [InlineData("default", 0)]
     [InlineData("fr", 1)]
@@ -26,6 +27,7 @@ public class AudioDataTests
     public void KeysPickTheFirstExactMatchElseTheFirstVariant(string key, int expected)
     {
         var data = TwoVariants(dedicated: true);
+        using var scope = _f.World.Enter();
         Assert.Equal(expected, data.GetSoundsIndex(key));
         var logged = _f.World.Console.Lines();
         if (key is "default" or "fr") Assert.Empty(logged);
@@ -46,10 +48,12 @@ public class AudioDataTests
         Assert.Empty(_f.World.Console.Lines());
     }
 
+    [ExpectLoggedErrors("You are trying to stop a sound")]
     [Fact]
     public void StoppingAOneShotSoundByKeyComplainsAndStillStops()
     {
         var data = TwoVariants(dedicated: false);
+        using var scope = _f.World.Enter();
         data.Play("fr");
         data.Stop("fr");
         Assert.Equal(new[] { ": You are trying to stop a sound that does not using a different audio source every time" },

@@ -50,7 +50,7 @@ public class TimeAwayAccuracyTests(ITestOutputHelper output)
         {
             var off = (away - open) / open;
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"restaurant {level} {(upgraded ? "upgraded" : "new")}: open {open:0}, away {away}, {off * 100:+0.0;-0.0}%");
+                $"restaurant {level} {(upgraded ? "upgraded" : "new")}: open {open:0}, away {away}, {off * 100:+0.0;-0.0;0.0}%");
             output.WriteLine(line);
             if (Math.Abs(off) > Tolerance) misses.Add(line);
         }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
 
 namespace ShortOrder.Game.Tests.Boot;
 
@@ -48,6 +49,27 @@ public partial class PlayMonitorTests
         Assert.False(monitor.Conserved);
         Assert.Matches(SummaryLine(), monitor.Summary());
         Assert.EndsWith("conserved=false stuck=0", monitor.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACreditFromAStationTheRulesDoNotPickIsCaught()
+    {
+        using var game = new HeadlessGame();
+        using var monitor = new PlayMonitor(game);
+        game.Step();
+        // A second burger station, later in the scene and paying far more, that the registry
+        // wrongly lists first: the game pays it, the authored order says the first one pays.
+        var burger = game.Restaurant!.Find("Stations/Burger")!;
+        var copy = game.World.Instantiate(burger, burger.Transform.Parent).GetComponent<Preparator>()!;
+        SerializedFields.Find(typeof(Preparator), "_reward")!.SetValue(copy, 99);
+        game.Preparators.Items.Remove(copy);
+        game.Preparators.Items.Insert(0, copy);
+
+        game.Run(120);
+
+        Assert.True(monitor.DishesServed > 0);
+        Assert.True(monitor.WrongCredits > 0, monitor.Summary());
+        Assert.False(monitor.Conserved);
     }
 
     [GeneratedRegex(@"^served=\d+ dishes=\d+ coins=\d+ conserved=(true|false) stuck=\d+$")]

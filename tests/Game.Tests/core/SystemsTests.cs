@@ -168,7 +168,7 @@ public class SystemsTests
         Assert.False(secondObj.IsAlive());
         Assert.Contains(new LogEntry(LogSeverity.Warning, ": Destroying this instance because I found another."), _world.Console.Entries());
         // Destroying the duplicate cleared the registration; the next access finds the survivor.
-        Assert.Same(first, Dispatcher.Instance);
+        using (_world.Enter()) Assert.Same(first, Dispatcher.Instance);
     }
 
     [Fact]

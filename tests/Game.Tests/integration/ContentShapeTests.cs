@@ -69,6 +69,27 @@ public class ContentShapeTests
     }
 
     [Fact]
+    public void ADriveThroughWorkedThroughAPassHasACounterForEveryCarTheShopCanSend()
+    {
+        // Chefs cook for every car that has ordered, but only the car at the pickup window can be
+        // handed a dish: with fewer counters than cars the pass fills with the dishes of cars
+        // queueing behind, and the car at the window waits for ever.
+        var customers = _world.FindAsset<IntVariable>("CustomerCount")!;
+        var checkedOne = false;
+        foreach (var level in _levels.levels)
+        {
+            var template = level.Template!;
+            if (!template.GetComponentsInChildren<DrivingCustomersSpawner>(includeInactive: true).Any()) continue;
+            var counters = Fields.Get<ObjectHolder[]>(template.GetComponent<ObjectsHolderInitializer>()!, "_objects").Length;
+            if (counters == 0) continue;
+            checkedOne = true;
+            var most = level.MinCustomers + level.Upgrades!.Upgrades.Where(u => u.Variable == customers).Sum(u => u.Value);
+            Assert.True(most <= counters, $"{level.RestaurantName}: up to {most} cars for {counters} pass counters");
+        }
+        Assert.True(checkedOne, "no drive-through with a pass in the content");
+    }
+
+    [Fact]
     public void EachRestaurantSellsMoreCustomersMoreWorkersAndFasterWalkingOnce()
     {
         var raised = new[] { "CustomerCount", "WorkerCount", "WalkSpeed" }.Select(n => _world.FindAsset<IntVariable>(n)!).ToList();

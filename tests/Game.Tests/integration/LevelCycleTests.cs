@@ -1,19 +1,23 @@
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
+using ShortOrder.Game.Tests.Gameplay.Fixtures;
 
 namespace ShortOrder.Game.Tests.Integration;
 
 /// <summary>Finishing a restaurant and pressing level-up on the real content: the next one opens, and the list wraps.</summary>
 public class LevelCycleTests
 {
-    private static readonly string[] Restaurants = ["Restaurant_Diner", "Restaurant_Kitchen", "Restaurant_Drive"];
+    private static readonly string[] Restaurants =
+        ["Restaurant_Diner", "Restaurant_Kitchen", "Restaurant_Drive", "Restaurant_Cafe", "Restaurant_Lantern", "Restaurant_Roadhouse"];
 
     [Fact]
     public void EveryStationAtItsMaximumThenLevelUpBringsTheNextRestaurantWithItsCountsAndTheFirstAfterTheLast()
     {
         using var game = new HeadlessGame();
         var clocks = game.World.FindAsset<WaitingDisplayPool>("Clocks")!;
+        var roundTag = game.World.FindObject("HUD Canvas")!.Find("HUD Top/Content/Restaurant/Round")!;
         game.Run(40);
+        Assert.False(roundTag.ActiveSelf);
 
         for (var step = 1; step <= Restaurants.Length; step++)
         {
@@ -50,6 +54,14 @@ public class LevelCycleTests
         Assert.All(game.Preparators.Items, s => Assert.Equal(0, s.Level));
         Assert.Equal(game.Levels.levels[0].Upgrades!.Upgrades.Count, game.Levels.CurrentLevel!.Upgrades!.AvailableUpgrades.Length);
         Assert.Equal(game.WalkSpeed.defaultValue, game.WalkSpeed.Value);
+        // ... and not a replay: it pays and costs the round factor more, and the HUD says which round it is.
+        var factor = game.Levels.RoundFactor;
+        Assert.True(factor > 1);
+        Assert.All(game.Preparators.Items, s => Assert.Equal((int)(Fields.Get<int>(s, "_reward") * factor), s.Reward));
+        var again = game.Levels.CurrentLevel.Upgrades;
+        Assert.All(again.Upgrades, u => Assert.Equal((int)(u.Price * factor), again.PriceOf(u)));
+        Assert.True(roundTag.ActiveSelf);
+        Assert.Equal("Round 2", roundTag.Find("Label")!.GetComponent<ShortOrder.Engine.UI.Text>()!.Value);
     }
 
     private static bool RunUntil(HeadlessGame game, Func<bool> condition, double maxSeconds)

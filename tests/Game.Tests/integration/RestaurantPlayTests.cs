@@ -7,6 +7,9 @@ public class RestaurantPlayTests
     [InlineData(0, "Restaurant_Diner")]
     [InlineData(1, "Restaurant_Kitchen")]
     [InlineData(2, "Restaurant_Drive")]
+    [InlineData(3, "Restaurant_Cafe")]
+    [InlineData(4, "Restaurant_Lantern")]
+    [InlineData(5, "Restaurant_Roadhouse")]
     public void TenMinutesServeCustomersPayEveryRewardAndLeaveNobodyStuck(int level, string restaurant)
     {
         using var game = new HeadlessGame(level);

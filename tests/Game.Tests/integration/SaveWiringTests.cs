@@ -20,6 +20,7 @@ public class SaveWiringTests
                 first.Run(90);
                 Assert.True(first.Coins.Value > 0);
                 // Every coin credit saved the file.
+                first.Storage!.Flush();
                 Assert.Equal(first.Coins.Value, Saved(folder, "Coins"));
 
                 first.MaxEveryStation();

@@ -173,6 +173,7 @@ public class LocalNotificationSystemTests
     public void WithoutAServiceOnlyTheLineIsWritten()
     {
         var world = new World(2);
+        using var scope = world.Enter();
         var system = new LocalNotificationSystem { Name = "Notifications" };
         world.LoadAsset(system);
         Assert.Equal("", system.SetupNotification(60, "t", "m", "d", "unmanaged"));

@@ -4,8 +4,11 @@ namespace ShortOrder.Game.Tests.Persistence;
 
 // A fresh world whose persistent data folder is an empty temporary folder. The folder itself is
 // not created, so a test can tell whether anything touched it; a sentinel file sits beside it.
+// The world stays current until the fixture is disposed, since the file helpers are static.
 public sealed class DataFolderFixture : IDisposable
 {
+    private readonly WorldScope _scope;
+
     public DataFolderFixture()
     {
         Parent = Path.Combine(Path.GetTempPath(), "shortorder-tests-" + Guid.NewGuid().ToString("N"));
@@ -15,6 +18,7 @@ public sealed class DataFolderFixture : IDisposable
         File.WriteAllText(Sentinel, "keep");
         World = new World(seed: 1);
         World.Application.PersistentDataPath = Folder;
+        _scope = World.Enter();
     }
 
     public World World { get; }
@@ -32,6 +36,7 @@ public sealed class DataFolderFixture : IDisposable
 
     public void Dispose()
     {
+        _scope.Dispose();
         if (Directory.Exists(Parent)) Directory.Delete(Parent, recursive: true);
     }
 }

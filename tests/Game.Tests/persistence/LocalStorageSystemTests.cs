@@ -29,6 +29,7 @@ public sealed class LocalStorageSystemTests : IDisposable
         Assert.Empty(_fixture.ErrorLines());
     }
 
+    [ExpectLoggedErrors("Could not read")]
     [Fact]
     public void Reading_a_missing_file_gives_nothing_and_an_error_line()
     {
@@ -86,6 +87,7 @@ public sealed class LocalStorageSystemTests : IDisposable
         Assert.Empty(_fixture.ErrorLines());
     }
 
+    [ExpectLoggedErrors("does not hold a stored text")]
     [Fact]
     public void File_that_is_not_a_binary_payload_reads_as_nothing_with_an_error_line()
     {
@@ -96,6 +98,7 @@ public sealed class LocalStorageSystemTests : IDisposable
         Assert.StartsWith(": ", line, StringComparison.Ordinal);
     }
 
+    [ExpectLoggedErrors("unpaired surrogate")]
     [Fact]
     public void Unpaired_surrogate_is_refused_and_the_old_file_kept()
     {

@@ -8,6 +8,7 @@ public sealed class PersistentFilesTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
+    [ExpectLoggedErrors("Refused file name")]
     [Theory]
     [InlineData("../outside.txt")]
     [InlineData("..\\outside.txt")]

@@ -21,6 +21,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
         Assert.Empty(_fixture.ErrorLines());
     }
 
+    [ExpectLoggedErrors("does not decipher")]
     [Theory]
     [InlineData("plain text, never enciphered")]
     [InlineData("AAAA")]
@@ -36,6 +37,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
         Assert.StartsWith(": ", line, StringComparison.Ordinal);
     }
 
+    [ExpectLoggedErrors("Could not read")]
     [Fact]
     public void Missing_file_reads_as_nothing_with_an_error_line()
     {

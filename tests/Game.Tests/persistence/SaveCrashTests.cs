@@ -22,7 +22,7 @@ public sealed class SaveCrashTests : IDisposable
             lastReported = Math.Max(lastReported, RunAndKill(random.Next(0, 60)));
 
             var game = new SaveStressChild.StressGame(_folder);
-            game.Storage.Initialize();
+            using (game.World.Enter()) game.Storage.Initialize();
 
             var entries = game.World.Console.Entries();
             Assert.DoesNotContain(entries, e => e.Severity != LogSeverity.Info);
@@ -31,8 +31,25 @@ public sealed class SaveCrashTests : IDisposable
             // Every save the child reported finished before the kill, so the file is at least that new.
             Assert.True(game.Counter.Value >= lastReported, $"round {round}: {game.Counter.Value} < {lastReported}");
             Assert.False(File.Exists(Path.Combine(_folder, "data.pv.damaged")));
+            AssertBackupIsWholeAndOlder(round, game.Counter.Value);
         }
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    // The backup is a whole save too: the one in the file (a kill between the two writes) or older.
+    private void AssertBackupIsWholeAndOlder(int round, int saved)
+    {
+        var backup = Path.Combine(_folder, "data.pv.bak");
+        if (!File.Exists(backup)) return;
+        var copy = Path.Combine(_folder, "backup-check");
+        Directory.CreateDirectory(copy);
+        File.Copy(backup, Path.Combine(copy, "data.pv"), overwrite: true);
+        var game = new SaveStressChild.StressGame(copy);
+        using (game.World.Enter()) game.Storage.Initialize();
+        Assert.DoesNotContain(game.World.Console.Entries(), e => e.Severity != LogSeverity.Info);
+        Assert.True(game.IsConsistent(out var problem), "round " + round + " backup: " + problem);
+        Assert.True(game.Counter.Value > 0 && game.Counter.Value <= saved, $"round {round}: backup {game.Counter.Value}, save {saved}");
+        Directory.Delete(copy, recursive: true);
     }
 
     // Starts the saving child, lets it save for a while after its first save, kills it, and

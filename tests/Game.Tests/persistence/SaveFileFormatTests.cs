@@ -22,7 +22,7 @@ public sealed class SaveFileFormatTests : IDisposable
 
         const string name = "q\\\"b\\\\s/ctl\\b\\f\\n\\r\\t\\u0001\\u007f caf\\u00e9 \\ud83d\\ude00";
         var expected = "{\"" + name + "\":\"{\\\"defaultValue\\\":\\\"\\\",\\\"val\\\":\\\"\\\"}\"}";
-        var bytes = File.ReadAllBytes(_rig.SavePath);
+        var bytes = _rig.ReadSaveBytes();
         Assert.Equal(System.Text.Encoding.ASCII.GetBytes(expected), bytes);
     }
 
@@ -40,7 +40,7 @@ public sealed class SaveFileFormatTests : IDisposable
         _rig.Load();
         _rig.Storage.Initialize();
         _rig.Storage.Save();
-        Assert.All(File.ReadAllBytes(_rig.SavePath), b => Assert.InRange(b, (byte)32, (byte)126));
+        Assert.All(_rig.ReadSaveBytes(), b => Assert.InRange(b, (byte)32, (byte)126));
 
         text.defaultValue = "";
         text.SetValEventless("");

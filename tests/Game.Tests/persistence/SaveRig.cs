@@ -72,7 +72,18 @@ internal sealed class SaveRig : IDisposable
         File.WriteAllText(SavePath, text);
     }
 
-    public string ReadSave() => File.ReadAllText(SavePath);
+    // Saves are written in the background: wait for them before looking at the file.
+    public string ReadSave()
+    {
+        Storage.Flush();
+        return File.ReadAllText(SavePath);
+    }
+
+    public byte[] ReadSaveBytes()
+    {
+        Storage.Flush();
+        return File.ReadAllBytes(SavePath);
+    }
 
     public List<string> Lines() => World.Console.Lines();
 

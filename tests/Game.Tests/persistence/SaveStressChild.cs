@@ -19,6 +19,7 @@ public static class SaveStressChild
     {
         if (args.Length != 2 || args[0] != Flag) return 0;
         var game = new StressGame(args[1]);
+        using var scope = game.World.Enter();
         game.Storage.Initialize();
         if (!game.IsConsistent(out var problem))
         {
@@ -31,6 +32,10 @@ public static class SaveStressChild
         {
             game.Set(n);
             game.Storage.Save();
+            // Saves are written in the background, a newer one replacing one still waiting; a save
+            // counts as done once it is on disk.
+            if (n % 3 != 0) continue;
+            game.Storage.Flush();
             game.World.Console.Clear();
             Console.Out.WriteLine("saved " + n);
             Console.Out.Flush();

@@ -35,7 +35,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(2, reports);
         Assert.Equal(
             "{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"U\":\"2\"}"u8.ToArray(),
-            File.ReadAllBytes(_rig.SavePath));
+            _rig.ReadSaveBytes());
         Assert.Equal(
             new[]
             {
@@ -131,7 +131,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(7, a.Value);
         Assert.Equal(3, u.CurrentLevelIndex);
         Assert.Equal(1, b.Value);
-        Assert.Contains(": Save data is damaged; restoring the 2 entries read before the damage", _rig.Warnings());
+        Assert.Contains(": Save data is damaged; restoring the 2 entries that could be read", _rig.Warnings());
         Assert.Equal(cutOff, File.ReadAllText(_rig.SavePath + ".damaged"));
     }
 
@@ -242,6 +242,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal("{}", _rig.ReadSave());
     }
 
+    [ExpectLoggedErrors("Could not write")]
     [Fact]
     public void A_write_that_fails_is_logged_and_the_game_goes_on()
     {
@@ -252,8 +253,10 @@ public sealed class StorageSystemTests : IDisposable
         File.WriteAllText(_rig.Folder, "in the way");
 
         _rig.SaveEvent.Invoke();
+        _rig.Storage.Flush();
         a.Value = 2;
         _rig.SaveEvent.Invoke();
+        _rig.Storage.Flush();
 
         Assert.Equal(2, _rig.Errors().Count);
         Assert.All(_rig.Errors(), e => Assert.StartsWith(": Could not write \"data.pv\"", e, StringComparison.Ordinal));

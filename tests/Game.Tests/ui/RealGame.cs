@@ -21,24 +21,32 @@ internal sealed class RealGame : IDisposable
     public readonly World World = new(3);
     private readonly string _dataFolder;
     private readonly bool _ownsDataFolder;
+    private readonly WorldScope _scope;
 
     public const string InputArea = "Play Area Canvas/Input Area";
 
+    // The world stays current until disposal, so a test may reach the game's singletons directly.
     /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
+    /// <param name="beforeLoad">Runs on the world before the content loads: services, files in the data folder.</param>
     /// <param name="dataFolder">A folder of saves to start from, left in place; none starts a new game in a folder of its own.</param>
     /// <param name="clock">The wall clock the game reads; none is the machine's.</param>
     /// <param name="beforeStart">Runs once the content is loaded, before the first frame.</param>
-    public RealGame(IAudioOutput? audio = null, string? dataFolder = null, TimeProvider? clock = null, Action<World>? beforeStart = null)
+    public RealGame(IAudioOutput? audio = null, Action<World>? beforeLoad = null, string? dataFolder = null, TimeProvider? clock = null,
+        Action<World>? beforeStart = null)
     {
+        _scope = World.Enter();
         _ownsDataFolder = dataFolder == null;
         _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
         if (audio != null) World.SetService(audio);
         if (clock != null) World.SetService(clock);
         World.Application.PersistentDataPath = _dataFolder;
+        beforeLoad?.Invoke(World);
         GameLoader.Load(World);
         beforeStart?.Invoke(World);
         Run(SettleSeconds);
     }
+
+    public string DataFolder => _dataFolder;
 
     public UISystem System => Asset<UISystem>("UISystem");
 
@@ -131,6 +139,9 @@ internal sealed class RealGame : IDisposable
 
     public void Dispose()
     {
+        // Saves are written in the background: the last one lands before the folder goes.
+        World.FindAsset<StorageSystem>("StorageSystem")?.Flush();
+        _scope.Dispose();
         if (_ownsDataFolder && Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 }

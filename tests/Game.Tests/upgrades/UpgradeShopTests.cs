@@ -116,6 +116,45 @@ public class UpgradeShopTests
         Assert.Equal(bought ? 0 : 1, catalogue.AvailableUpgrades.Length);
     }
 
+    [Theory]
+    [InlineData(29, false, 29)]
+    [InlineData(30, true, 0)]
+    public void ALaterRoundShowsAndChargesTheAuthoredPriceTimesTheRoundFactor(int coins, bool bought, int coinsLeft)
+    {
+        var speed = Entry("speed", price: 10, value: 2, _speed);
+        var catalogue = Catalogue("Diner", speed);
+        VariableTests.SetField(catalogue, "_levelsHandler", _levels);
+        VariableTests.SetField(_levels, "_roundFactor", 3f);
+        // One restaurant in the list: the second time round is the second round.
+        _counter.SetValEventless(1);
+        _coins.SetValEventless(coins);
+        var shop = BuildShop();
+
+        Assert.Equal("30", shop.Entries().Single().SceneObject.Find("Price")!.GetComponent<Text>()!.Value);
+        Click(shop.Entries().Single());
+
+        Assert.Equal(coinsLeft, _coins.Value);
+        Assert.Equal(bought, catalogue.IsPurchased(speed));
+    }
+
+    [Fact]
+    public void ALongCatalogueShowsAsManyAsThePageHoldsAndAPurchaseBringsTheNextIn()
+    {
+        var entries = Enumerable.Range(0, 7).Select(i => Entry("e" + i, price: 1, value: 1, _workers)).ToArray();
+        var catalogue = Catalogue("Diner", entries);
+        _coins.SetValEventless(100);
+        var shop = BuildShop();
+        VariableTests.SetField(shop.List, "_maxShown", 3);
+        shop.List.UpdateUI();
+        Assert.Equal(["e0", "e1", "e2"], shop.Ids());
+
+        catalogue.Purchase(entries[1]);
+        shop.List.UpdateUI();
+
+        Assert.Equal(["e0", "e2", "e3"], shop.Ids());
+        Assert.False(shop.NoUpgrades.ActiveSelf);
+    }
+
     [Fact]
     public void An_upgrade_without_a_variable_takes_no_coins()
     {

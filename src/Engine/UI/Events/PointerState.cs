@@ -32,6 +32,12 @@ public sealed class PointerState
 
     public bool IsOverInterface { get; private set; }
 
+    /// <summary>Wheel notches turned since the previous frame; positive away from the player.</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>Called by the host once per frame with the wheel's turn since the last one.</summary>
+    public void ReportScroll(float notches) => Scroll = float.IsFinite(notches) ? notches : 0f;
+
     /// <summary>
     /// Called by the host once per frame, before the world steps. A press or a release that came
     /// and went between two frames is passed on too, so a quick tap is still seen.

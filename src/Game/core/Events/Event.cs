@@ -22,7 +22,11 @@ public class Event<T> : DataAsset
         eventHappen.RemoveListener(action);
     }
 
-    public void Invoke(T value) => eventHappen.Invoke(value);
+    public void Invoke(T value)
+    {
+        using var scope = EnterWorld();
+        eventHappen.Invoke(value);
+    }
 }
 
 public class BoolEvent : Event<bool>

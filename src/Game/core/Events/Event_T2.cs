@@ -22,7 +22,11 @@ namespace KT
             eventHappen.RemoveListener(action);
         }
 
-        public void Invoke(T1 value, T2 value2) => eventHappen.Invoke(value, value2);
+        public void Invoke(T1 value, T2 value2)
+        {
+            using var scope = EnterWorld();
+            eventHappen.Invoke(value, value2);
+        }
     }
 
     /// <summary>An event asset with three payload values.</summary>
@@ -45,7 +49,11 @@ namespace KT
             eventHappen.RemoveListener(action);
         }
 
-        public void Invoke(T1 value, T2 value2, T3 value3) => eventHappen.Invoke(value, value2, value3);
+        public void Invoke(T1 value, T2 value2, T3 value3)
+        {
+            using var scope = EnterWorld();
+            eventHappen.Invoke(value, value2, value3);
+        }
     }
 }
 

@@ -23,5 +23,9 @@ public class SimpleEvent : DataAsset
         eventHappen.RemoveListener(action);
     }
 
-    public void Invoke() => eventHappen.Invoke();
+    public void Invoke()
+    {
+        using var scope = EnterWorld();
+        eventHappen.Invoke();
+    }
 }

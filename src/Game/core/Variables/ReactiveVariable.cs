@@ -18,7 +18,9 @@ public class ReactiveVariable<T> : Variable
         set
         {
             val = value;
-            onValueChanged?.Invoke();
+            if (onValueChanged == null) return;
+            using var scope = EnterWorld();
+            onValueChanged.Invoke();
         }
     }
 

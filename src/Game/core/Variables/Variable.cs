@@ -1,4 +1,5 @@
 using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
 
 namespace KT.Systems.Core.ReactiveVariables;
 
@@ -16,5 +17,17 @@ public abstract class Variable : DataAsset
     }
 
     /// <summary>Raises <see cref="onValueChanged"/> (the save system calls it after restoring fields).</summary>
-    public void NotifyValueChanged() => onValueChanged?.Invoke();
+    public void NotifyValueChanged()
+    {
+        using var scope = EnterWorld();
+        onValueChanged?.Invoke();
+    }
+
+    // Reads saved engine JSON into the fields, all or nothing, without notifying. A kind that can
+    // hold what the game cannot use mends it here and says what it did in repair.
+    internal virtual bool TryRestoreFrom(string json, out string? repair)
+    {
+        repair = null;
+        return JsonUtility.TryFromJsonOverwrite(json, this, out _);
+    }
 }

@@ -3,12 +3,18 @@ using ShortOrder.Engine;
 
 namespace KT;
 
-/// <summary>The restaurants in play order; the level counter picks one, wrapping round for ever.</summary>
+/// <summary>
+/// The restaurants in play order; the level counter picks one, wrapping round for ever. Each time
+/// the list wraps a new round begins, in which rewards and prices are the first round's times the
+/// round factor to the power of the rounds before it. The round follows from the counter alone,
+/// so saves need nothing new.
+/// </summary>
 public class LevelsHandler : DataAsset
 {
     [Serialized] private IntVariable? _currentLevel;
     [Serialized] private int _debugLevel = -1;
     [Serialized] public List<Level> levels = new();
+    [Serialized] private float _roundFactor = 1f;
 
     public IntVariable? CurrentLevelVariable => _currentLevel;
 
@@ -25,6 +31,22 @@ public class LevelsHandler : DataAsset
     public int CurrentLevelIndex => _debugLevel != -1 ? _debugLevel : Wrap(Counter);
 
     public Level? RandomLevel => levels.Count == 0 ? null : levels[World.Random.Range(0, levels.Count)];
+
+    /// <summary>0 on the first pass through the list, 1 once it has wrapped, and so on.</summary>
+    public int Round => levels.Count == 0 || Counter < 0 ? 0 : Counter / levels.Count;
+
+    public float RoundFactor => _roundFactor;
+
+    /// <summary>What an authored reward or price comes to in the current round, never beyond the largest int.</summary>
+    public int ForRound(long amount)
+    {
+        var round = Round;
+        if (round == 0 || _roundFactor == 1f || amount <= 0) return Saturate(amount);
+        return Saturate(Math.Floor(amount * Math.Pow(_roundFactor, round)));
+    }
+
+    public static int Saturate(double amount) =>
+        double.IsNaN(amount) ? 0 : amount >= int.MaxValue ? int.MaxValue : amount <= int.MinValue ? int.MinValue : (int)amount;
 
     private int Counter => _currentLevel?.Value ?? 0;
 

@@ -1,3 +1,4 @@
+using KT;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
@@ -16,6 +17,7 @@ public class Preparator : Component
     [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
     [Serialized] private IntVariable? _coins;
     [Serialized] private float _priceFactor = 1.5f;
+    [Serialized] private LevelsHandler? _levelsHandler;
 
     public Action? onLevelChanged;
 
@@ -27,11 +29,15 @@ public class Preparator : Component
 
     public int Reward => RewardAt(Level);
 
-    /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1).</summary>
-    public int RewardAt(int level) => _reward * (level + 1);
+    /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1), grown for the round the list is in.</summary>
+    public int RewardAt(int level)
+    {
+        var amount = (long)_reward * (level + 1);
+        return _levelsHandler?.ForRound(amount) ?? LevelsHandler.Saturate(amount);
+    }
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
-    public int Price => (int)(Reward * _priceFactor);
+    public int Price => LevelsHandler.Saturate(MathF.Truncate(Reward * _priceFactor));
 
     protected override void Awake() => CheckUpgrades();
 

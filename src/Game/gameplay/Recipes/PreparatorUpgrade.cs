@@ -12,11 +12,13 @@ public class PreparatorUpgrade : Component, ILockable
     [Serialized] private SceneObject? _cookingParticle;
     [Serialized] private float _cookingDuration = 5f;
     [Serialized] private float _clockHeight = 1f;
+    [Serialized] private Transform? _dishSpot;
 
     public bool usable;
     public bool isBeingUsed;
 
     private Recipe? _cookingRecipe;
+    private RecipeObject? _cookingDish;
     private Action<RecipeObject>? _onCooked;
     private Action? _finishCooking;
 
@@ -34,11 +36,20 @@ public class PreparatorUpgrade : Component, ILockable
         SceneObject.SetActive(usable);
     }
 
-    /// <summary>Cooks <paramref name="recipe"/> with a clock, then hands the new dish to <paramref name="onComplete"/>.</summary>
+    /// <summary>
+    /// Cooks <paramref name="recipe"/> with a clock, then hands the new dish to <paramref name="onComplete"/>.
+    /// With a dish spot, the dish is made at once and sits there while it cooks.
+    /// </summary>
     public void StartCooking(Recipe recipe, Action<RecipeObject>? onComplete)
     {
         _cookingRecipe = recipe;
         _onCooked = onComplete;
+        if (_dishSpot != null && recipe.CarryingObject != null)
+        {
+            _cookingDish = World.Instantiate(recipe.CarryingObject, _dishSpot);
+            _cookingDish.recipe = recipe;
+            _cookingDish.Transform.LocalPosition = Vector3.Zero;
+        }
         _cookingParticle?.SetActive(true);
         var finish = _finishCooking ??= FinishCooking;
         var spot = GetPreparePosition() + new Vector3(0f, _clockHeight, 0f);
@@ -62,8 +73,14 @@ public class PreparatorUpgrade : Component, ILockable
         _cookingRecipe = null;
         _onCooked = null;
         _cookingParticle?.SetActive(false);
-        RecipeObject? dish = null;
-        if (recipe?.CarryingObject != null)
+        var dish = _cookingDish;
+        _cookingDish = null;
+        if (dish != null && dish.IsAlive())
+        {
+            // Off the hob; whoever takes it next puts it in their hands.
+            dish.Transform.SetParent(null);
+        }
+        else if (recipe?.CarryingObject != null)
         {
             dish = World.Instantiate(recipe.CarryingObject);
             dish.recipe = recipe;

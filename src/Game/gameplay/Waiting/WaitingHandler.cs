@@ -6,8 +6,9 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>
 /// Timed waits of characters and stations: a clock is shown at a spot for the duration, then
-/// the callback runs. A wait whose owner is destroyed never calls back, and its clock stays
-/// out until the level-done recall.
+/// the callback runs. A wait whose owner is destroyed (or made inactive) never calls back; its
+/// clock goes back to the pool on the next frame's late update, so a restart that destroys the
+/// restaurant leaves no clock behind and the pool does not grow with restarts.
 /// </summary>
 public class WaitingHandler : DataAsset
 {
@@ -32,6 +33,7 @@ public class WaitingHandler : DataAsset
         {
             display.Wait(duration);
             display.Transform.Position = position;
+            display.Follow(owner, _waitingDisplay);
         }
         var ticket = _freeTickets.Count > 0 ? _freeTickets.Pop() : new Ticket(this);
         ticket.Display = display;
@@ -67,7 +69,11 @@ public class WaitingHandler : DataAsset
             finally
             {
                 // The clock goes back even when the callback fails, so it never hangs in the air.
-                if (display != null && display.IsAlive()) _handler._waitingDisplay?.InsertObject(display);
+                if (display != null && display.IsAlive())
+                {
+                    display.Follow(null, null);
+                    _handler._waitingDisplay?.InsertObject(display);
+                }
             }
         }
     }

@@ -4,10 +4,12 @@ using ShortOrder.Engine.UI;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
-// The coins a carried dish will pay, on a background that fits the number.
+// The coins a carried dish will pay, on a background that fits the number. The label waits
+// hidden while the dish is still cooking and pays nothing yet.
 public class RecipeRewardDisplay : Component
 {
     [Serialized] private Text? _rewardAmount;
+    [Serialized] private SceneObject? _label;
 
     private RecipeObject? _recipeObject;
     private int? _shownReward;
@@ -29,6 +31,7 @@ public class RecipeRewardDisplay : Component
     {
         if (_recipeObject == null || _rewardAmount == null) return;
         var reward = _recipeObject.Reward;
+        _label?.SetActive(reward > 0);
         if (_shownReward != reward)
         {
             _rewardAmount.Value = reward.ToString(CultureInfo.InvariantCulture);

@@ -3,14 +3,26 @@ using ShortOrder.Engine.UI;
 
 namespace KT.Systems.UI;
 
-/// <summary>Going back (Esc) returns the interface to an authored state, closing whatever screen is open.</summary>
-public class UIBackToState : Component
+/// <summary>
+/// Going back (Esc) enters an authored state unless it is already current: with a high priority
+/// it closes whatever screen or pop-up is open; with the lowest it is what going back does when
+/// nothing else is open (the settings).
+/// </summary>
+public class UIBackToState : Component, IBackHandler
 {
     [Serialized] private UIState? _state;
+    [Serialized] private int _priority = 20;
 
-    protected override void OnEnable() => BackAction.Of(World).Requested += OnBack;
+    public int BackPriority => _priority;
 
-    protected override void OnDisable() => BackAction.Of(World).Requested -= OnBack;
+    protected override void OnEnable() => BackAction.Of(World).Add(this);
 
-    private void OnBack() => _state?.Activate();
+    protected override void OnDisable() => BackAction.Of(World).Remove(this);
+
+    public bool GoBack()
+    {
+        if (_state == null || _state.System?.CurrentState == _state) return false;
+        _state.Activate();
+        return true;
+    }
 }

@@ -11,5 +11,7 @@ public class UIState : DataAsset
     // Carried as data for tabs and panels; the state machine never reads it.
     [Serialized] public List<UISubState> subStates = new();
 
+    public UISystem? System => _system;
+
     public void Activate() => _system?.ChangeState(this);
 }

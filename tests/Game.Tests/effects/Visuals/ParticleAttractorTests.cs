@@ -121,6 +121,7 @@ public class ParticleAttractorTests
         Assert.True(Near(attractor.TargetPosition, new Vector3(3, 0, 10)), attractor.TargetPosition.ToString());
     }
 
+    [ExpectLoggedErrors("No particle system attached")]
     [Fact]
     public void WithoutAParticleSystemItLogsOnceAndStaysDisabled()
     {

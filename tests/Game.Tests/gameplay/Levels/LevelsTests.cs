@@ -46,6 +46,24 @@ public class LevelsTests
         Assert.Same(_r.Levels.levels[next], _r.Levels.NextLevel);
     }
 
+    [Theory]
+    [InlineData(2, 8f, 15, 0, 15)]
+    [InlineData(3, 8f, 15, 1, 120)]
+    [InlineData(7, 8f, 15, 2, 960)]
+    [InlineData(4, 1.5f, 15, 1, 22)]
+    [InlineData(3, 1f, 15, 1, 15)]
+    [InlineData(-1, 8f, 15, 0, 15)]
+    [InlineData(60, 8f, 15, 20, int.MaxValue)]
+    public void EachWrapOfTheListIsARoundThatScalesRewardsAndPricesByTheFactor(int counter, float factor, int authored, int round, int scaled)
+    {
+        ThreeLevels();
+        _r.Levels.Set("_roundFactor", factor);
+        _r.LevelCounter.Value = counter;
+
+        Assert.Equal(round, _r.Levels.Round);
+        Assert.Equal(scaled, _r.Levels.ForRound(authored));
+    }
+
     [Fact]
     public void TheDebugLevelOverridesTheCurrentLevelOnly()
     {

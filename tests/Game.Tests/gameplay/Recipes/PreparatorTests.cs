@@ -33,6 +33,23 @@ public class PreparatorTests
         Assert.Equal(price, station.Price);
     }
 
+    [Theory]
+    [InlineData(2f, 0, 20, 30)]
+    [InlineData(2f, 1, 40, 60)]
+    [InlineData(1e9f, 1, int.MaxValue, int.MaxValue)]
+    public void TheSecondRoundOfTheListPaysAndCostsTheRoundFactorMoreWithoutWrapping(float factor, int level, int reward, int price)
+    {
+        var station = BuildStation(10, 0, 5);
+        station.Set("_levelsHandler", _r.Levels);
+        _r.Levels.Set("_roundFactor", factor);
+        _r.Levels.levels.Add(new KT.Level("Only", null));
+        _r.LevelCounter.Value = 1;
+        LevelOf(station).Value = level;
+
+        Assert.Equal(reward, station.Reward);
+        Assert.Equal(price, station.Price);
+    }
+
     [Fact]
     public void PointsUnlockByRequiredLevel()
     {

@@ -43,6 +43,26 @@ public class PreparatorUpgradeTests
     }
 
     [Fact]
+    public void WithADishSpotTheDishSitsOnItWhileCookingAndIsHandedOverItself()
+    {
+        var spot = _r.World.CreateObject("DishSpot", _point.Transform);
+        spot.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        _point.Set("_dishSpot", spot.Transform);
+        RecipeObject? handed = null;
+        _point.StartCooking(_burger, d => handed = d);
+
+        var cooking = spot.GetComponentInChildren<RecipeObject>();
+        Assert.NotNull(cooking);
+        Assert.Same(_burger, cooking!.recipe);
+        Assert.Equal(spot.Transform.Position, cooking.Transform.Position);
+
+        _r.Run(5.1);
+        Assert.Same(cooking, handed);
+        Assert.Null(handed!.Transform.Parent);
+        Assert.Null(spot.GetComponentInChildren<RecipeObject>());
+    }
+
+    [Fact]
     public void APointDestroyedWhileCookingMakesNoDish()
     {
         var calls = 0;

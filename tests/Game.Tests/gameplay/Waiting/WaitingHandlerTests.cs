@@ -31,23 +31,37 @@ public class WaitingHandlerTests
         Assert.Equal(_r.Displays.ExtendAmount, _r.Displays._count);
     }
 
-    [Fact]
-    public void AWaitWhoseOwnerIsDestroyedNeverCallsBackAndItsClockWaitsForTheRecall()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWaitWhoseOwnerGoesNeverCallsBackAndItsClockGoesBackToThePoolAtOnce(bool destroyed)
     {
         var owner = _r.World.CreateObject("Customer");
+        var other = _r.World.CreateObject("Station");
         var calls = 0;
         _r.Waiting.Wait(Vector3.UnitY, 2f, () => calls++, owner);
+        _r.Waiting.Wait(Vector3.UnitX, 2f, () => calls += 10, other);
         var clock = _r.Displays.InstantiatedObjects[0];
+        var otherClock = _r.Displays.InstantiatedObjects[1];
         _r.Run(1);
-        _r.World.Destroy(owner);
-        _r.Run(5);
+        if (destroyed) _r.World.Destroy(owner);
+        else owner.SetActive(false);
+        _r.Step();
 
-        Assert.Equal(0, calls);
-        Assert.True(clock.SceneObject.ActiveSelf);
-
-        _r.LevelDone.Invoke();
         Assert.False(clock.SceneObject.ActiveSelf);
+        Assert.Same(_r.Displays.Parent, clock.Transform.Parent);
+        // The other wait is untouched and ends as it should.
+        Assert.True(otherClock.SceneObject.ActiveSelf);
+        _r.Run(5);
+        if (!destroyed) owner.SetActive(true);
+        _r.Run(3);
+        Assert.Equal(10, calls);
         Assert.Equal(_r.Displays.InstantiatedObjects.Count, _r.Displays._count);
+
+        // The clock that went back serves the next wait like any other.
+        _r.Waiting.Wait(Vector3.UnitZ, 1f, () => calls += 100, other);
+        _r.Run(1.1);
+        Assert.Equal(110, calls);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class RecipeRewardDisplayTests
         backgroundRect.AnchorMin = Vector2.Zero;
         backgroundRect.AnchorMax = Vector2.One;
         backgroundRect.SizeDelta = new Vector2(16f, 8f);
-        dish.AddComponent<RecipeRewardDisplay>().Set("_rewardAmount", text);
+        dish.AddComponent<RecipeRewardDisplay>().Set("_rewardAmount", text).Set("_label", canvas);
     }
 
     private (RecipeObject dish, Text text, RectTransform background) Cook(int reward)
@@ -39,6 +39,18 @@ public class RecipeRewardDisplayTests
         var dish = _world.Instantiate(_dish);
         var label = dish.SceneObject.Find("RewardCanvas/Reward")!;
         return (dish, label.GetComponent<Text>()!, (RectTransform)label.Find("Background")!.Transform);
+    }
+
+    [Fact]
+    public void A_dish_still_cooking_hides_its_label_until_it_pays_something()
+    {
+        var (dish, text, _) = Cook(0);
+        var label = dish.SceneObject.Find("RewardCanvas")!;
+        Assert.False(label.ActiveSelf);
+
+        dish.Reward = 12;
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("12", text.Value);
     }
 
     [Fact]

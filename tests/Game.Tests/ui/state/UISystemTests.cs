@@ -143,7 +143,7 @@ public class UISystemTests
     [Fact]
     public void Initialize_without_an_asset_list_warns_and_still_reports()
     {
-        _ui.System.Initialize();
+        using (_ui.World.Enter()) _ui.System.Initialize();
 
         Assert.True(_ui.System.IsInitialized());
         Assert.Contains(_ui.World.Console.Entries(), e => e.Severity == LogSeverity.Warning);

@@ -17,6 +17,7 @@ public class ArrayExtensionsTests
     public void SwapExchangesOrWarnsWithTheArrayLength()
     {
         var world = new World(seed: 1);
+        using var scope = world.Enter();
         var array = new[] { "a", "b", "c", "d" };
         Assert.Same(array, array.SwapObjectsAtIndexes(3, 0));
         Assert.Equal(new[] { "d", "b", "c", "a" }, array);
@@ -29,7 +30,7 @@ public class ArrayExtensionsTests
     [Fact]
     public void RandomDrawsEveryElementAndFailsWhenEmpty()
     {
-        _ = new World(seed: 2);
+        using var scope = new World(seed: 2).Enter();
         var array = new[] { 1, 2, 3 };
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++) seen.Add(array.Random());
@@ -46,7 +47,7 @@ public class ArrayExtensionsTests
             for (var c = 0; c < 4; c++) matrix[r, c] = r * 10 + c;
         }
         var reference = new RandomSource(7);
-        _ = new World(seed: 7);
+        using var scope = new World(seed: 7).Enter();
         for (var i = 0; i < 50; i++)
         {
             var row = reference.Range(0, 3);
@@ -62,7 +63,7 @@ public class ArrayExtensionsTests
     [InlineData(4)]
     public void RandomPicksDistinctElements(int objects)
     {
-        _ = new World(seed: objects);
+        using var scope = new World(seed: objects).Enter();
         var array = new[] { "a", "b", "c", "d" };
         var picked = array.Random(objects);
         Assert.Equal(objects, picked.Length);
@@ -73,7 +74,7 @@ public class ArrayExtensionsTests
     [Fact]
     public void RandomPicksRejectImpossibleRequests()
     {
-        _ = new World(seed: 1);
+        using var scope = new World(seed: 1).Enter();
         Assert.Throws<ArgumentOutOfRangeException>(() => new[] { 1 }.Random(-1));
         Assert.Throws<ArgumentException>(() => Array.Empty<int>().Random(1));
         Assert.Throws<ArgumentException>(() => new[] { 1, 2 }.Random(3));

@@ -11,7 +11,7 @@ public class EnumerableExtensionsTests
     [Fact]
     public void ShuffleIsAPermutationWithANewOrderPerEnumeration()
     {
-        _ = new World(seed: 5);
+        using var scope = new World(seed: 5).Enter();
         var items = Enumerable.Range(0, 30).ToList();
         var shuffled = items.Shuffle();
         var first = shuffled.ToList();
@@ -25,16 +25,16 @@ public class EnumerableExtensionsTests
     [Fact]
     public void ShuffleFollowsTheWorldsSeed()
     {
-        _ = new World(seed: 11);
-        var first = Enumerable.Range(0, 30).Shuffle().ToList();
-        _ = new World(seed: 11);
-        Assert.Equal(first, Enumerable.Range(0, 30).Shuffle().ToList());
+        List<int> first;
+        using (new World(seed: 11).Enter()) first = Enumerable.Range(0, 30).Shuffle().ToList();
+        using (new World(seed: 11).Enter()) Assert.Equal(first, Enumerable.Range(0, 30).Shuffle().ToList());
     }
 
     [Fact]
     public void ShuffleDrawsNothingUntilEnumerated()
     {
         var world = new World(seed: 9);
+        using var scope = world.Enter();
         _ = new[] { 1, 2, 3 }.Shuffle();
         Assert.Equal(new RandomSource(9).Value, world.Random.Value);
     }

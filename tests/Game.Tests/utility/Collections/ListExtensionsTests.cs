@@ -13,7 +13,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomDrawsEveryElementOfAnySequence()
     {
-        _ = new World(seed: 3);
+        using var scope = new World(seed: 3).Enter();
         var sources = new IEnumerable<string>[] { new List<string> { "a", "b", "c" }, Lazy("a", "b", "c") };
         foreach (var source in sources)
         {
@@ -26,7 +26,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomWithTestDrawsOnlyPassingElementsAndTestsEachOnce()
     {
-        _ = new World(seed: 4);
+        using var scope = new World(seed: 4).Enter();
         var numbers = new List<int> { 1, 2, 3, 4, 5, 6 };
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++) seen.Add(numbers.Random(n => n % 2 == 0));
@@ -40,7 +40,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomFailsOnEmptySequencesAndWhenNothingPasses()
     {
-        _ = new World(seed: 1);
+        using var scope = new World(seed: 1).Enter();
         Assert.Throws<ArgumentException>(() => new List<int>().Random());
         Assert.Throws<ArgumentException>(() => Lazy().Random());
         Assert.Throws<ArgumentException>(() => new List<int> { 1, 3 }.Random(n => n % 2 == 0));
@@ -53,7 +53,7 @@ public class ListExtensionsTests
     [InlineData(5)]
     public void RandomPicksDistinctElements(int objects)
     {
-        _ = new World(seed: objects);
+        using var scope = new World(seed: objects).Enter();
         var list = new List<string> { "a", "b", "c", "d", "e" };
         for (var round = 0; round < 20; round++)
         {
@@ -67,7 +67,7 @@ public class ListExtensionsTests
     [Fact]
     public void RandomPicksFailUpFrontWhenTheyCannotComplete()
     {
-        _ = new World(seed: 1);
+        using var scope = new World(seed: 1).Enter();
         Assert.Throws<ArgumentException>(() => new List<int>().Random(0));
         Assert.Throws<ArgumentException>(() => new List<int> { 1, 2 }.Random(3));
         Assert.Throws<ArgumentOutOfRangeException>(() => new List<int> { 1, 2 }.Random(-1));
@@ -163,6 +163,7 @@ public class ListExtensionsTests
     public void SwapObjectsAtIndexes(int x, int y, string expected, string? warning)
     {
         var world = new World(seed: 1);
+        using var scope = world.Enter();
         var list = new List<string> { "a", "b", "c" };
         Assert.Same(list, list.SwapObjectsAtIndexes(x, y));
         Assert.Equal(expected, string.Join(",", list));

@@ -20,6 +20,7 @@ public class VectorExtensionsTests
     public void RandomDrawsBetweenTheEndsFromTheSharedGenerator()
     {
         var world = new World(3);
+        using var scope = world.Enter();
         for (var i = 0; i < 50; i++)
         {
             Assert.InRange(new Vector2(2, 5).Random(), 2f, 5f);

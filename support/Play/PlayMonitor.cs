@@ -9,13 +9,23 @@ namespace ShortOrder.Game;
 /// Watches a headless game play: customers and dishes served, coins credited, whether each credit
 /// is the reward of the station that pays for a served dish, and who is stuck. It listens to every
 /// worker's served callback and to the coins, and looks at customers and workers once a second.
+///
+/// Which station pays and how much it pays is worked out here from the authored data, not with the
+/// game's own lookup: the first active station in the restaurant's scene order whose authored food
+/// type is the dish's, paying its authored base reward times its level plus one. A fault in the
+/// game's registry or its rule then shows as a wrong credit instead of passing unseen.
 /// </summary>
 public sealed class PlayMonitor : IFrameCallback, IDisposable
 {
     // A credit this long overdue was lost: credits come a fifth of a coin burst's lifetime after serving.
     private const double CreditOverdueSeconds = 5;
 
+    private static readonly System.Reflection.FieldInfo FoodTypeField = AuthoredField("_prepareFoodType");
+    private static readonly System.Reflection.FieldInfo BaseRewardField = AuthoredField("_reward");
+    private static readonly System.Reflection.FieldInfo LevelField = AuthoredField("_level");
+
     private readonly HeadlessGame _game;
+    private readonly List<Preparator> _scratchStations = new();
     private readonly List<WorkersHandler> _workerRegistries = new();
     private readonly HashSet<BaseWorker> _watched = new();
     private readonly Queue<(Preparator Station, double ServedAt)> _owed = new();
@@ -142,14 +152,25 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
 
     private Preparator? PayingStation(string type)
     {
-        var stations = _game.Preparators.Items;
-        for (var i = 0; i < stations.Count; i++)
+        var restaurant = _game.Restaurant;
+        if (restaurant == null || !restaurant.IsAlive()) return null;
+        _scratchStations.Clear();
+        restaurant.GetComponentsInChildren(false, _scratchStations);
+        foreach (var station in _scratchStations)
         {
-            var station = stations[i];
-            if (station != null && station.IsAlive() && station.CanPrepareRecipe(type)) return station;
+            if (station.SceneObject.ActiveInHierarchy && (string?)FoodTypeField.GetValue(station) == type) return station;
         }
         return null;
     }
+
+    private static int ExpectedReward(Preparator station)
+    {
+        var level = (LevelField.GetValue(station) as KT.Systems.Core.ReactiveVariables.IntVariable)?.Value ?? 0;
+        return (int)BaseRewardField.GetValue(station)! * (level + 1);
+    }
+
+    private static System.Reflection.FieldInfo AuthoredField(string name) =>
+        SerializedFields.Find(typeof(Preparator), name) ?? throw new MissingFieldException(nameof(Preparator), name);
 
     private void OnCoinsChanged()
     {
@@ -161,7 +182,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         CoinsEarned += change;
         // Credits of a restaurant that was replaced meanwhile never come; they are dropped here.
         while (_owed.Count > 0 && !_owed.Peek().Station.IsAlive()) _owed.Dequeue();
-        if (_owed.Count == 0 || _owed.Dequeue().Station.Reward != change) WrongCredits++;
+        if (_owed.Count == 0 || ExpectedReward(_owed.Dequeue().Station) != change) WrongCredits++;
     }
 
     private int OverdueCredits()

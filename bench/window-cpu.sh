@@ -1,0 +1,111 @@
+#!/usr/bin/env bash
+# The window's CPU, measured under Xvfb with a window manager: CPU-seconds per minute of the game
+# focused, unfocused and minimised, and of a bare raylib loop drawing what the game's frame drew.
+# usage: bench/window-cpu.sh [--seconds S] [--aa auto|msaa|off] [--size WxH] [--focused-only]
+# --focused-only skips the unfocused and minimised phases and the bare loop, and reports the
+# game's frame rate over the focused phase (to compare anti-aliasing settings).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+seconds=60
+aa=auto
+size=1280x720
+only_focused=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --seconds) seconds=$2; shift 2 ;;
+    --aa) aa=$2; shift 2 ;;
+    --size) size=$2; shift 2 ;;
+    --focused-only) only_focused=1; shift ;;
+    *) echo "unknown argument $1" >&2; exit 64 ;;
+  esac
+done
+width=${size%x*}; height=${size#*x}
+
+need() { command -v "$1" >/dev/null 2>&1 || { echo "installing $2"; (apt-get update -qq && apt-get install -y -qq "$2" >/dev/null) || { echo "cannot install $2" >&2; exit 1; }; }; }
+need Xvfb xvfb; need openbox openbox; need xdotool xdotool; need xmessage x11-utils
+
+dotnet build -c Release -v q src/Desktop >/dev/null
+dotnet build -c Release -v q bench/BareLoop >/dev/null
+game=src/Desktop/bin/Release/net10.0/ShortOrder.Desktop.dll
+bare=bench/BareLoop/bin/Release/net10.0/BareLoop.dll
+
+work=$(mktemp -d)
+pids=()
+cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$work"; }
+trap cleanup EXIT
+
+exec 3>"$work/display"
+Xvfb -displayfd 3 -screen 0 "$((width + 100))x$((height + 100))x24" -nolisten tcp >/dev/null 2>&1 &
+pids+=($!)
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -1 "$work/display")"
+openbox >/dev/null 2>&1 &
+pids+=($!)
+sleep 1
+
+tick=$(getconf CLK_TCK)
+cpu() { awk -v t="$tick" '{ printf "%.3f", ($14 + $15) / t }' "/proc/$1/stat"; }
+# CPU-seconds the process spends over the next $seconds, scaled to a minute.
+measure() {
+  local a b
+  a=$(cpu "$1"); sleep "$seconds"; b=$(cpu "$1")
+  awk -v a="$a" -v b="$b" -v s="$seconds" 'BEGIN { printf "%.2f", (b - a) * 60 / s }'
+}
+# The first window found by these search arguments, waiting up to 20 s for it.
+window_of() { local w; for _ in $(seq 200); do w=$(xdotool search "$@" 2>/dev/null | head -1); [ -n "$w" ] && { echo "$w"; return; }; sleep 0.1; done; echo "no window for $*" >&2; exit 1; }
+
+mkdir -p "$work/data/ShortOrder"
+[ "$aa" = auto ] || printf '{ "antiAliasing": "%s" }\n' "$aa" > "$work/data/ShortOrder/settings.json"
+quit=()
+[ $only_focused = 1 ] && quit=(--quit-after $((seconds + 6)))
+XDG_DATA_HOME="$work/data" dotnet "$game" "${quit[@]}" >"$work/game.out" 2>&1 &
+gpid=$!; pids+=($gpid)
+gwin=$(window_of --pid $gpid)
+xdotool windowsize "$gwin" "$width" "$height" windowactivate "$gwin" 2>/dev/null || true
+sleep 5
+focused=$(measure $gpid)
+if [ $only_focused = 1 ]; then
+  wait $gpid || true
+  cat "$work/data/ShortOrder/ShortOrder.log" >>"$work/game.out" 2>/dev/null || true
+  grep -E "anti-aliasing" "$work/game.out" | sed 's/^/  game: /'
+  echo "window ${width}x${height}, anti-aliasing setting '$aa': focused $focused CPU-seconds per minute; $(grep -E '^frames=' "$work/game.out")"
+  exit 0
+fi
+
+xmessage -geometry 300x100+0+0 "elsewhere" >/dev/null 2>&1 &
+mpid=$!; pids+=($mpid)
+mwin=$(window_of --class Xmessage)
+xdotool windowactivate "$mwin" 2>/dev/null || true
+sleep 2
+unfocused=$(measure $gpid)
+
+xdotool windowminimize "$gwin"
+sleep 2
+minimized=$(measure $gpid)
+
+kill -TERM $gpid; wait $gpid || true
+cat "$work/data/ShortOrder/ShortOrder.log" >>"$work/game.out" 2>/dev/null || true
+grep -E "anti-aliasing|Window in" "$work/game.out" | head -6 | sed 's/^/  game: /'
+timing=$(grep -o 'timing per frame:.*' "$work/game.out" | tail -1)
+echo "  game: $timing"
+field() { echo "$timing" | grep -o "$1=[0-9.]*" | cut -d= -f2; }
+meshes=$(field draw_calls); graphics=$(field graphics); texts=$(field texts)
+images=$((graphics - texts))
+
+msaa=""
+if grep -q "anti-aliasing 4x" "$work/game.out"; then msaa=--msaa; fi
+dotnet "$bare" --meshes "$meshes" --images "$images" --texts "$texts" --seconds $((seconds + 5)) --width "$width" --height "$height" $msaa >"$work/bare.out" 2>&1 &
+bpid=$!; pids+=($bpid)
+bwin=$(window_of --pid $bpid)
+xdotool windowactivate "$bwin" 2>/dev/null || true
+sleep 3
+bareloop=$(measure $bpid)
+wait $bpid || true
+
+echo "window ${width}x${height}, anti-aliasing setting '$aa', ${seconds} s per phase; CPU-seconds per minute:"
+echo "  focused    $focused"
+echo "  unfocused  $unfocused"
+echo "  minimised  $minimized"
+echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts${msaa:+, 4x MSAA}; $(cat "$work/bare.out" | tail -1))"
+awk -v f="$focused" -v b="$bareloop" 'BEGIN { if (b > 0) printf "  focused / bare loop = %.2f\n", f / b }'

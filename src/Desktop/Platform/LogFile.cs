@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using ShortOrder.Engine;
+
+namespace ShortOrder.Desktop.Platform;
+
+/// <summary>
+/// Every log line of a run, in plain text, in "ShortOrder.log" in the data folder: the file a
+/// player sends when something goes wrong. The two runs before it are kept as ShortOrder.1.log
+/// and ShortOrder.2.log.
+/// </summary>
+public sealed class LogFile : IDisposable
+{
+    public const string FileName = "ShortOrder.log";
+
+    /// <summary>This run's file and the runs before it.</summary>
+    public const int KeptRuns = 3;
+
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    private LogFile(string path, StreamWriter writer)
+    {
+        Path = path;
+        _writer = writer;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Moves the older runs along and starts this run's file; null with a reason when that fails.</summary>
+    public static LogFile? Open(string folder, out string? error)
+    {
+        error = null;
+        var path = System.IO.Path.Combine(folder, FileName);
+        try
+        {
+            Rotate(folder);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            return new LogFile(path, writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot write the log '{path}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>The name of the file <paramref name="runsAgo"/> runs back (0 is this run's).</summary>
+    public static string NameOf(int runsAgo) =>
+        runsAgo == 0 ? FileName : string.Create(CultureInfo.InvariantCulture, $"ShortOrder.{runsAgo}.log");
+
+    private static void Rotate(string folder)
+    {
+        File.Delete(System.IO.Path.Combine(folder, NameOf(KeptRuns - 1)));
+        for (var age = KeptRuns - 2; age >= 0; age--)
+        {
+            var from = System.IO.Path.Combine(folder, NameOf(age));
+            if (File.Exists(from)) File.Move(from, System.IO.Path.Combine(folder, NameOf(age + 1)), overwrite: true);
+        }
+    }
+
+    public void Attach(LogConsole console) => console.LineWritten += OnLine;
+
+    public void Detach(LogConsole console) => console.LineWritten -= OnLine;
+
+    private void OnLine(LogEntry entry) => Write(entry.Severity, entry.Text);
+
+    public void Write(LogSeverity severity, string text)
+    {
+        // Lines may come from the save writer's thread as well as the game's.
+        lock (_gate)
+        {
+            if (_writer == null) return;
+            try
+            {
+                _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                _writer.Write(severity switch
+                {
+                    LogSeverity.Warning => " warning: ",
+                    LogSeverity.Error => " error: ",
+                    _ => " ",
+                });
+                _writer.WriteLine(LogText.Plain(text));
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk must not take the game down with it; the console still has the warnings.
+                _writer = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using ShortOrder.Desktop.Input;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game.Settings;
+
+namespace ShortOrder.Desktop.Tests.Input;
+
+public class KeyRoutingTests
+{
+    private sealed class Keys : IKeys
+    {
+        public HashSet<KeyboardKey> Pressed { get; } = new();
+
+        public HashSet<KeyboardKey> Held { get; } = new();
+
+        bool IKeys.Pressed(KeyboardKey key) => Pressed.Contains(key);
+
+        bool IKeys.Down(KeyboardKey key) => Held.Contains(key);
+    }
+
+    private sealed class Closer : IBackHandler
+    {
+        public int Closed { get; private set; }
+
+        public int BackPriority => 0;
+
+        public bool GoBack()
+        {
+            Closed++;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData("M", "", "muted")]
+    [InlineData("F11", "", "fullscreen")]
+    [InlineData("Enter", "LeftAlt", "fullscreen")]
+    [InlineData("KpEnter", "RightAlt", "fullscreen")]
+    [InlineData("Enter", "", "")] // Enter alone is nothing
+    [InlineData("F3", "", "frame rate")]
+    [InlineData("Escape", "", "back")]
+    [InlineData("Space", "", "")]
+    public void EachKeyDoesItsOneThing(string pressed, string held, string expected)
+    {
+        var world = new World(1);
+        GameSettings settings = new();
+        world.SetService(settings);
+        var closer = new Closer();
+        BackAction.Of(world).Add(closer);
+        var keys = new Keys();
+        keys.Pressed.Add(Enum.Parse<KeyboardKey>(pressed));
+        if (held.Length > 0) keys.Held.Add(Enum.Parse<KeyboardKey>(held));
+
+        KeyRouting.Route(world, keys);
+
+        Assert.Equal(expected == "muted", settings.Muted);
+        Assert.Equal(expected == "fullscreen", settings.Fullscreen);
+        Assert.Equal(expected == "frame rate", settings.ShowFrameRate);
+        Assert.Equal(expected == "back" ? 1 : 0, closer.Closed);
+    }
+
+    [Fact]
+    public void PressingAgainTurnsItBack()
+    {
+        var world = new World(1);
+        var settings = new GameSettings();
+        world.SetService(settings);
+        var keys = new Keys();
+        keys.Pressed.Add(KeyboardKey.M);
+        keys.Pressed.Add(KeyboardKey.F11);
+
+        KeyRouting.Route(world, keys);
+        Assert.True(settings.Muted && settings.Fullscreen);
+        KeyRouting.Route(world, keys);
+        Assert.False(settings.Muted || settings.Fullscreen);
+    }
+}
