@@ -176,7 +176,7 @@ internal sealed class ObjectBuilder
             return null;
         }
         if (_types.TryResolve(json.GetString()!, typeof(Transform), "transform", out var type, out var error)) return type;
-        ctx.Error(keyPath, error!);
+        ctx.RootCause(keyPath, error!);
         return null;
     }
 
@@ -201,7 +201,7 @@ internal sealed class ObjectBuilder
             if (typeName == null) continue;
             if (!_types.TryResolve(typeName, typeof(Component), "component", out var type, out var error))
             {
-                ctx.Error(JsonPath.Member(entryPath, "type"), error!);
+                ctx.RootCause(JsonPath.Member(entryPath, "type"), error!);
                 continue;
             }
             var component = typeof(Transform).IsAssignableFrom(type)

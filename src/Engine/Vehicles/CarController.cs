@@ -23,9 +23,9 @@ public sealed class CarController : Component
     // Below this the end-of-route braking stops easing off, so the car never creeps.
     private const float ApproachSpeed = 0.5f;
 
-    [Serialized] private float _maxSpeed = 6f;
-    [Serialized] private float _acceleration = 8f;
-    [Serialized] private float _braking = 16f;
+    [Serialized, Above(0)] private float _maxSpeed = 6f;
+    [Serialized, Above(0)] private float _acceleration = 8f;
+    [Serialized, Above(0)] private float _braking = 16f;
     [Serialized] private float _turnSpeed = 360f;
     [Serialized] private float _waypointRadius = 0.75f;
     [Serialized] private float _followDistance = 3f;

@@ -11,7 +11,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public abstract class BaseCustomer : Component
 {
     [Serialized] protected WaitingHandler? _waitingHandler;
-    [Serialized] protected float _orderDuration = 2f;
+    [Serialized, Above(0)] protected float _orderDuration = 2f;
     [Serialized] protected float _clockHeight = 1f;
 
     protected int _currentRecipe;

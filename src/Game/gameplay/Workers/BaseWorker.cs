@@ -202,15 +202,36 @@ public abstract class BaseWorker : Component, ILockable
         Transform.LookAt(new Vector3(point.X, position.Y, point.Z));
     }
 
-    /// <summary>Hands the held dish to the customer at <paramref name="point"/>; removes the customer after its last dish.</summary>
+    /// <summary>
+    /// Hands the held dish to the customer at <paramref name="point"/>; removes the customer after its last dish.
+    /// A customer with hands of its own holds the dish (the last one goes home with it); else it is gone.
+    /// </summary>
     protected void Deliver(ServingPoint point, ObjectHolder? hands, CustomersHandler? customers)
     {
-        hands?.ReleaseAndDestroy();
         var customer = point.Customer;
+        HandOver(hands, customer != null && customer.IsAlive() ? customer.GetComponent<ObjectHolder>() : null);
         if (customer != null && customer.IsAlive())
         {
             onOrderServed?.Invoke(customer);
             if (customer.Eat()) customers?.RemoveItem(customer);
         }
+    }
+
+    private void HandOver(ObjectHolder? hands, ObjectHolder? taker)
+    {
+        var dish = hands?.CurrentObject;
+        if (taker == null || dish == null || !dish.IsAlive())
+        {
+            hands?.ReleaseAndDestroy();
+            return;
+        }
+        // Paid for: its price label goes.
+        dish.Reward = 0;
+        hands!.Release();
+        // One pair of hands: the dish before makes way for this one.
+        var before = taker.CurrentObject;
+        if (before != null && before.IsAlive()) World.Destroy(before.SceneObject);
+        taker.Release();
+        taker.Take(dish);
     }
 }

@@ -120,6 +120,30 @@ public class DefaultWorkerTests
     }
 
     [Fact]
+    public void ACustomerWithHandsHoldsTheDishItIsServedAndTheNextOneReplacesIt()
+    {
+        var customer = _r.ArrivedCustomer(0, _burger, _fries);
+        var customerHands = customer.SceneObject.AddComponent<ObjectHolder>();
+        var worker = _r.SpawnWorker<DefaultWorker>(WorkerStart);
+        var served = 0;
+        worker.onOrderServed += _ => served++;
+
+        Assert.True(_r.RunUntil(() => served == 1, 30));
+        var burger = customerHands.CurrentObject;
+        Assert.Same(_burger, burger!.recipe);
+        Assert.Same(customer.Transform, burger.Transform.Parent);
+        // Paid for, so it no longer shows a price; the worker's hands are free.
+        Assert.Equal(0, burger.Reward);
+        Assert.True(worker.Hands!.IsEmpty);
+
+        Assert.True(_r.RunUntil(() => served == 2, 30));
+        _r.Step();
+        Assert.Same(_fries, customerHands.CurrentObject!.recipe);
+        Assert.False(burger.IsAlive());
+        Assert.True(worker.Hands.IsEmpty);
+    }
+
+    [Fact]
     public void TheDishKeepsTheRewardOfTheMomentItWasCooked()
     {
         var customer = _r.ArrivedCustomer(0, _burger);
