@@ -135,7 +135,7 @@ internal sealed class ContentBuild
             _assetsByName[name] = asset;
             _assetSpecs[name] = spec;
             var fields = members.TryGetValue("fields", out var authored) ? authored : NoFields.RootElement;
-            _assetFills.Add(new FillJob(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
+            _assetFills.Add(new FillJob.Fields(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
         }
     }
 
@@ -200,23 +200,26 @@ internal sealed class ContentBuild
 
     private ObjectBuilder Builder(TreeJobs jobs) => new(_world, _types, _templates, _order.CanClone, jobs);
 
-    private void Finish(TreeJobs jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    private void Finish(TreeJobs jobs, Func<ReferenceScope, FillJob.Fields, ReferenceScope> scopeFor)
     {
         foreach (var map in jobs.Copies) World.CopyAllFields(map);
         FillAll(jobs.Fills, scopeFor);
     }
 
-    private void FillAll(List<FillJob> jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    private void FillAll(List<FillJob> jobs, Func<ReferenceScope, FillJob.Fields, ReferenceScope> scopeFor)
     {
         foreach (var job in jobs)
         {
-            if (job.Apply != null)
+            switch (job)
             {
-                job.Apply();
-                continue;
+                case FillJob.Deferred deferred:
+                    deferred.Apply();
+                    break;
+                case FillJob.Fields fill:
+                    var ctx = fill.Context.WithScope(scopeFor(_scope, fill));
+                    ValueReader.TryFillFields(fill.Json, fill.Target, fill.Path, ctx, ignoreUnknown: false);
+                    break;
             }
-            var ctx = job.Context!.WithScope(scopeFor(_scope, job));
-            ValueReader.TryFillFields(job.Fields, job.Target, job.Path, ctx, ignoreUnknown: false);
         }
     }
 

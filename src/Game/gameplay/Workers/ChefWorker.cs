@@ -45,13 +45,8 @@ public class ChefWorker : BaseWorker
             if (PassHolds(recipe.Type) || !AnyCounterEmpty()) continue;
             if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
 
-            HideRestParticles();
-            customer.isBeingServed = true;
-            preparationPoint.isBeingUsed = true;
-            _canWork = false;
-            _customer = customer;
-            // First along the X axis, then straight to the spot.
-            WalkToCook(station, preparationPoint, 0);
+            Claim(customer, point: null);
+            WalkToCook(station, preparationPoint, WalkStyle.AlongXFirst);
             return true;
         }
         return false;
@@ -60,7 +55,6 @@ public class ChefWorker : BaseWorker
     /// <summary>Carries the dish in the hands to the first empty pass counter whose drop point is free.</summary>
     public void TakeOrderToWaiters(BaseCustomer customer)
     {
-        _customer = customer;
         if (_objectHolderHandler != null)
         {
             var counters = _objectHolderHandler.Items;
@@ -75,7 +69,7 @@ public class ChefWorker : BaseWorker
                 dropPoint.worker = this;
                 _counter = counter;
                 _dropPoint = dropPoint;
-                Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, 1);
+                Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, WalkStyle.AlongZFirst);
                 return;
             }
         }
@@ -85,7 +79,7 @@ public class ChefWorker : BaseWorker
 
     protected override void WhileBusy()
     {
-        if (_waitingForCounter && _customer != null) TakeOrderToWaiters(_customer);
+        if (_waitingForCounter && JobCustomer != null) TakeOrderToWaiters(JobCustomer);
     }
 
     private bool PassHolds(string type)
@@ -116,18 +110,17 @@ public class ChefWorker : BaseWorker
 
     protected override void OnDishCooked(RecipeObject dish)
     {
-        TakeOrderToWaiters(_customer!);
-        dish.Reward = _station!.Reward;
+        dish.Reward = JobStation!.Reward;
+        TakeOrderToWaiters(JobCustomer!);
         _objectHolder?.Take(dish);
     }
 
     private void ArrivedAtPass()
     {
         var counter = _counter!;
-        _dropPoint!.worker = null;
         counter.Take(_objectHolder?.CurrentObject);
         _objectHolder?.Release();
-        _canWork = true;
-        _customer!.isBeingServed = false;
+        FinishJob(_dropPoint);
+        _dropPoint = null;
     }
 }
