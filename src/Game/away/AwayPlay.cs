@@ -20,12 +20,13 @@ public sealed class AwayPlay
         for (var i = 0; i < replicas; i++)
         {
             var index = i;
-            _runs[i] = Task.Run(() =>
+            // A thread each: the work is long, and a busy pool must not hold it back.
+            _runs[i] = Task.Factory.StartNew(() =>
             {
                 var simulation = AwaySimulation.Start(state, awaySeconds, settings, settings.ReplicaSeed(index));
                 Volatile.Write(ref _simulations[index], simulation);
                 return simulation.RunToEnd();
-            });
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 

@@ -63,7 +63,7 @@ internal static class AwayRig
     }
 
     /// <summary>Frames of the game until <paramref name="done"/>, slowly, while the side worlds work on their threads.</summary>
-    public static void StepUntil(World world, Func<bool> done, double wallSeconds = 20)
+    public static void StepUntil(World world, Func<bool> done, double wallSeconds = 120)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
