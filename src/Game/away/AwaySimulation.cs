@@ -176,11 +176,7 @@ public sealed class AwaySimulation
             foreach (var asset in _world.Assets)
             {
                 if (asset is not LevelSpawner { CurrentLevelInstance: { } restaurant }) continue;
-                foreach (var spawner in restaurant.GetComponentsInChildren<WalkingCustomersSpawner>())
-                {
-                    if (!Same(ref recipes, spawner.RecipeHandler)) return null;
-                }
-                foreach (var spawner in restaurant.GetComponentsInChildren<DrivingCustomersSpawner>())
+                foreach (var spawner in restaurant.GetComponentsInChildren<CustomersSpawner>())
                 {
                     if (!Same(ref recipes, spawner.RecipeHandler)) return null;
                 }

@@ -103,9 +103,11 @@ public class TimeAwaySystem : KtSystem
         ArgumentNullException.ThrowIfNull(world);
         if (realSeconds > maxStepSeconds)
         {
-            foreach (var asset in world.Assets)
+            // By index: a stalled frame is no reason to allocate.
+            var assets = world.Assets;
+            for (var i = 0; i < assets.Count; i++)
             {
-                if (asset is TimeAwaySystem system && system.IsInitialized() && system.ReportGap(realSeconds)) return ordinaryStepSeconds;
+                if (assets[i] is TimeAwaySystem system && system.IsInitialized() && system.ReportGap(realSeconds)) return ordinaryStepSeconds;
             }
         }
         return (float)Math.Min(Math.Max(0, realSeconds), maxStepSeconds);

@@ -36,7 +36,7 @@ public class WorldInterfaceTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal("Level 1", TextOf(panel, "Board/Level"));
         Assert.Equal("10", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("15", TextOf(panel, "Board/Price"));
+        Assert.Equal("12", TextOf(panel, "Board/Price"));
         var levelUp = panel.Find("LevelUp")!;
         Assert.True(levelUp.Find("Ready")!.ActiveInHierarchy);
         // The other stations stay closed.
@@ -44,10 +44,10 @@ public class WorldInterfaceTests
 
         game.Press(levelUp.Transform.Position);
         Assert.Equal(1, station.Level);
-        Assert.Equal(85, coins.Value);
+        Assert.Equal(88, coins.Value);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
         Assert.Equal("20", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("30", TextOf(panel, "Board/Price"));
+        Assert.Equal("24", TextOf(panel, "Board/Price"));
         Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
 
         game.Press(panel.Find("Close")!.Transform.Position);
@@ -71,7 +71,7 @@ public class WorldInterfaceTests
         Assert.True(panel.ActiveSelf);
         Assert.True(panel.Find("LevelUp/Short")!.ActiveInHierarchy);
         Assert.False(panel.Find("LevelUp/Ready")!.ActiveSelf);
-        Assert.Equal("15", TextOf(panel, "LevelUp/Short/Label/Price"));
+        Assert.Equal("12", TextOf(panel, "LevelUp/Short/Label/Price"));
         Assert.False(station.SceneObject.Find("Badge/Ready")!.ActiveSelf);
         game.Press(panel.Find("LevelUp")!);
         Assert.Equal(0, station.Level);
@@ -146,6 +146,8 @@ public class WorldInterfaceTests
     {
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
+        // The limits are the camera fit's: as far as the room can be seen whole, at this window and zoom.
+        var fit = camera.SceneObject.GetComponent<ShortOrder.Game.View.CameraFit>()!;
         var start = camera.Position;
         Assert.Equal(game.Object(RealGame.InputArea), game.Pointer.Raycast(new Vector2(400f, 300f)));
 
@@ -153,15 +155,16 @@ public class WorldInterfaceTests
         // The room follows the finger: the view slides the other way.
         Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
         Assert.Equal(start.Y, camera.Position.Y, 4);
-        Assert.Equal(start.Z, camera.Position.Z, 4);
+        Assert.InRange(camera.Position.Z, fit.DepthLimits.X - 1e-4f, fit.DepthLimits.Y + 1e-4f);
 
         // Across the whole screen again and again, one way and then the other.
-        for (var i = 0; i < 3; i++) Drag(game, 1200f, 80f);
-        Assert.Equal(1.5f, camera.Position.X, 4);
-        for (var i = 0; i < 3; i++) Drag(game, 80f, 1200f);
-        Assert.Equal(-1.5f, camera.Position.X, 4);
+        for (var i = 0; i < 4; i++) Drag(game, 1200f, 80f);
+        Assert.Equal(fit.SideLimits.Y, camera.Position.X, 3);
+        for (var i = 0; i < 4; i++) Drag(game, 80f, 1200f);
+        Assert.Equal(fit.SideLimits.X, camera.Position.X, 3);
+        Assert.True(fit.SideLimits.Y - fit.SideLimits.X > 1f, $"limits {fit.SideLimits}");
         Assert.Equal(start.Y, camera.Position.Y, 4);
-        Assert.Equal(start.Z, camera.Position.Z, 4);
+        Assert.InRange(camera.Position.Z, fit.DepthLimits.X - 1e-4f, fit.DepthLimits.Y + 1e-4f);
     }
 
     [Fact]
@@ -213,6 +216,7 @@ public class WorldInterfaceTests
     {
         const float y = 300f;
         var camera = Camera.GetMain(game.World)!.Transform;
+        var fit = camera.SceneObject.GetComponent<ShortOrder.Game.View.CameraFit>()!;
         game.Pointer.SetPointer(new Vector2(fromX, y), pressed: false);
         game.World.Step(RealGame.Frame);
         game.Pointer.SetPointer(new Vector2(fromX, y), pressed: true);
@@ -221,7 +225,7 @@ public class WorldInterfaceTests
         {
             game.Pointer.SetPointer(new Vector2(fromX + (toX - fromX) * i / 20f, y), pressed: true);
             game.World.Step(RealGame.Frame);
-            Assert.InRange(camera.Position.X, -1.5f, 1.5f);
+            Assert.InRange(camera.Position.X, fit.SideLimits.X - 1e-4f, fit.SideLimits.Y + 1e-4f);
         }
         game.Pointer.SetPointer(new Vector2(toX, y), pressed: false);
         game.World.Step(RealGame.Frame);

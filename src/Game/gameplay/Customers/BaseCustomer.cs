@@ -28,10 +28,17 @@ public abstract class BaseCustomer : Component
         get => _state;
         set
         {
+            var before = _state;
             _state = value;
+            Registry?.OnStateChanged(this, before);
             onStateChanged.Fire();
         }
     }
+
+    /// <summary>The registry that lists this customer, and where in its order: kept by the registry.</summary>
+    internal CustomersHandler? Registry { get; set; }
+
+    internal long RegistryOrder { get; set; }
 
     /// <summary>The dish now expected; none once the whole order is served.</summary>
     public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Length ? _recipes[_currentRecipe] : null;
@@ -53,6 +60,35 @@ public abstract class BaseCustomer : Component
 
     public virtual void Order(Action? onComplete)
     {
+    }
+
+    private Action? _onOrderComplete;
+    private Action? _orderTaken;
+
+    /// <summary>
+    /// The ordering wait both kinds of customer run: the waiting handler's clock over the
+    /// customer's head (a plain delayed call without one), owned by the customer, then
+    /// <see cref="OrderTaken"/>. The completion is kept until then.
+    /// </summary>
+    protected void WaitWhileOrdering(Action? onComplete)
+    {
+        _onOrderComplete = onComplete;
+        _orderTaken ??= OrderTaken;
+        if (_waitingHandler != null) _waitingHandler.Wait(ClockPosition, _orderDuration, _orderTaken, SceneObject);
+        else World.Scheduler.CallDelayed(_orderDuration, _orderTaken, SceneObject);
+    }
+
+    /// <summary>The ordering wait is over; the kinds differ in what comes first.</summary>
+    protected virtual void OrderTaken()
+    {
+    }
+
+    /// <summary>The completion the order was given, handed out once.</summary>
+    protected Action? TakeOrderCompletion()
+    {
+        var onComplete = _onOrderComplete;
+        _onOrderComplete = null;
+        return onComplete;
     }
 
     /// <summary>Eats the current dish; true when it was the last one and the customer is leaving.</summary>

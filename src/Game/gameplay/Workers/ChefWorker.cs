@@ -18,6 +18,9 @@ public class ChefWorker : BaseWorker
 
     private Action? _arrivedAtPass;
 
+    // Dish types found uncookable during one search, reused from search to search.
+    private readonly List<string> _deadEnds = new();
+
     public ObjectHolder? Hands => _objectHolder;
 
     /// <summary>True while a finished dish is in the hands and no pass counter was free for it.</summary>
@@ -33,7 +36,11 @@ public class ChefWorker : BaseWorker
     public override bool PrepareOrder()
     {
         if (_customersHandler == null || _preparatorsHandler == null) return false;
-        var customers = _customersHandler.Items;
+        // Nothing below changes while looking, so a full pass finds no customer either.
+        if (!AnyCounterEmpty()) return false;
+        var waiting = _customersHandler.WaitingInOrder();
+        var customers = waiting ?? _customersHandler.Items;
+        _deadEnds.Clear();
         for (var i = 0; i < customers.Count; i++)
         {
             var customer = customers[i];
@@ -41,13 +48,27 @@ public class ChefWorker : BaseWorker
             if (customer.State != CustomerState.Waiting || customer.isBeingServed) continue;
             var recipe = customer.CurrentRecipe;
             if (recipe == null) continue;
+            // A dish type that cannot be cooked now cannot be for the next customer either.
+            if (IsDeadEnd(recipe.Type)) continue;
             // One dish of a type waits on the pass at a time, whoever it is for.
-            if (PassHolds(recipe.Type) || !AnyCounterEmpty()) continue;
-            if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
+            if (PassHolds(recipe.Type) || !FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint))
+            {
+                _deadEnds.Add(recipe.Type);
+                continue;
+            }
 
             Claim(customer, point: null);
             WalkToCook(station, preparationPoint, WalkStyle.AlongXFirst);
             return true;
+        }
+        return false;
+    }
+
+    private bool IsDeadEnd(string type)
+    {
+        for (var i = 0; i < _deadEnds.Count; i++)
+        {
+            if (string.Equals(_deadEnds[i], type, StringComparison.Ordinal)) return true;
         }
         return false;
     }
