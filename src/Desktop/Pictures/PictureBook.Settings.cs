@@ -1,3 +1,4 @@
+using System.Numerics;
 using static ShortOrder.Desktop.Pictures.PictureColors;
 
 namespace ShortOrder.Desktop.Pictures;
@@ -19,9 +20,11 @@ internal static partial class PictureBook
         c.Fill(new Ring(centre, 0.225f, 0.105f), White);
     }
 
-    // A hand pointing up with its index finger, the fingertip at the top centre.
-    private static void DrawHand(PictureCanvas c)
+    // A hand pointing up with its index finger, the fingertip at the top centre; or, turned
+    // over, pointing down with the fingertip at the bottom centre.
+    private static void DrawHand(PictureCanvas c, bool down)
     {
+        Vector2 V(float x, float y) => new(x, down ? 1f - y : y);
         var skin = Hex("#FFD7B0");
         var edge = Hex("#6B3F1F");
         var finger = new Segment(V(0.44f, 0.1f), V(0.44f, 0.5f), 0.085f);

@@ -25,6 +25,9 @@ internal sealed class ContentBuild
     private readonly List<FillJob> _assetFills = new();
     private readonly List<SceneObject> _sceneRoots = new();
     private readonly ReferenceScope _scope;
+    private readonly List<(IContentCheck Target, string File, string Path)> _deferred = new();
+    // An asset with no "fields" is checked like one with an empty list of them: its defaults count.
+    private static readonly JsonDocument NoFields = JsonDocument.Parse("{}");
     private TemplateOrder _order = null!;
 
     public ContentBuild(World world, IEnumerable<Assembly> assemblies)
@@ -52,11 +55,12 @@ internal sealed class ContentBuild
             BuildTemplates();
             FillAll(_assetFills, static (scope, _) => scope);
             BuildScene(specs.Scene);
+            if (_errors.Count == 0) RunDeferredChecks();
         }
         if (_errors.Count > 0)
         {
-            // File by file, each in the order the load met its errors.
-            var sorted = _errors.OrderBy(e => fileOrder.GetValueOrDefault(e.File, int.MaxValue)).ToList();
+            // Root causes first, then file by file, each in the order the load met its errors.
+            var sorted = _errors.OrderBy(e => e.IsRootCause ? 0 : 1).ThenBy(e => fileOrder.GetValueOrDefault(e.File, int.MaxValue)).ToList();
             _errors.Clear();
             _errors.AddRange(sorted);
             return null;
@@ -73,11 +77,30 @@ internal sealed class ContentBuild
         return new ContentSet(_assets, _assetsByName, _templates, _sceneRoots);
     }
 
+    // Checks that need the whole content, run only once it built without an error.
+    private void RunDeferredChecks()
+    {
+        foreach (var (target, file, path) in _deferred)
+        {
+            try
+            {
+                target.CheckContent(new ContentCheck(_errors, file, path, Locate));
+            }
+            catch (Exception e)
+            {
+                _errors.Add(new ContentError(file, path, $"checking the {target.GetType().Name} failed: {e.Message}"));
+            }
+        }
+    }
+
+    private (string File, string Path)? Locate(DataAsset asset) =>
+        _assetSpecs.TryGetValue(asset.Name, out var spec) && _assetsByName.GetValueOrDefault(asset.Name) == asset ? (spec.File, spec.Path) : null;
+
     private void CreateAssets(List<Spec> specs, bool checkWorld)
     {
         foreach (var spec in specs)
         {
-            var ctx = new ReadContext(_errors, spec.File, _scope);
+            var ctx = new ReadContext(_errors, spec.File, _scope, _deferred);
             var members = JsonMembers.Read(spec.Json, spec.Path, ctx, AssetKeys);
             var name = JsonMembers.Name(members, "name", spec.Path, ctx, "asset");
             var typeName = JsonMembers.Name(members, "type", spec.Path, ctx, "asset type");
@@ -94,7 +117,7 @@ internal sealed class ContentBuild
             }
             if (!_types.TryResolve(typeName, typeof(DataAsset), "data asset", out var type, out var error))
             {
-                ctx.Error(JsonPath.Member(spec.Path, "type"), error!);
+                ctx.RootCause(JsonPath.Member(spec.Path, "type"), error!);
                 continue;
             }
             DataAsset asset;
@@ -111,10 +134,8 @@ internal sealed class ContentBuild
             _assets.Add(asset);
             _assetsByName[name] = asset;
             _assetSpecs[name] = spec;
-            if (members.TryGetValue("fields", out var fields))
-            {
-                _assetFills.Add(new FillJob(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
-            }
+            var fields = members.TryGetValue("fields", out var authored) ? authored : NoFields.RootElement;
+            _assetFills.Add(new FillJob.Fields(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
         }
     }
 
@@ -158,7 +179,7 @@ internal sealed class ContentBuild
         {
             var spec = _templateSpecs[name];
             var treeJobs = new TreeJobs();
-            Builder(treeJobs).BuildTemplateRoot(_templates[name], spec.Json, spec.Path, new ReadContext(_errors, spec.File, _scope));
+            Builder(treeJobs).BuildTemplateRoot(_templates[name], spec.Json, spec.Path, new ReadContext(_errors, spec.File, _scope, _deferred));
             jobs.Add((spec, treeJobs));
         }
         foreach (var (_, treeJobs) in jobs) Finish(treeJobs, static (scope, job) => scope.ForTemplate(job.TreeRoot!));
@@ -170,7 +191,7 @@ internal sealed class ContentBuild
         var builder = Builder(jobs);
         foreach (var spec in specs)
         {
-            var root = builder.Build(spec.Json, null, spec.Path, new ReadContext(_errors, spec.File, _scope));
+            var root = builder.Build(spec.Json, null, spec.Path, new ReadContext(_errors, spec.File, _scope, _deferred));
             if (root != null) _sceneRoots.Add(root);
         }
         // Filled after every root exists, so scene objects can refer to each other in any order.
@@ -179,23 +200,26 @@ internal sealed class ContentBuild
 
     private ObjectBuilder Builder(TreeJobs jobs) => new(_world, _types, _templates, _order.CanClone, jobs);
 
-    private void Finish(TreeJobs jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    private void Finish(TreeJobs jobs, Func<ReferenceScope, FillJob.Fields, ReferenceScope> scopeFor)
     {
         foreach (var map in jobs.Copies) World.CopyAllFields(map);
         FillAll(jobs.Fills, scopeFor);
     }
 
-    private void FillAll(List<FillJob> jobs, Func<ReferenceScope, FillJob, ReferenceScope> scopeFor)
+    private void FillAll(List<FillJob> jobs, Func<ReferenceScope, FillJob.Fields, ReferenceScope> scopeFor)
     {
         foreach (var job in jobs)
         {
-            if (job.Apply != null)
+            switch (job)
             {
-                job.Apply();
-                continue;
+                case FillJob.Deferred deferred:
+                    deferred.Apply();
+                    break;
+                case FillJob.Fields fill:
+                    var ctx = fill.Context.WithScope(scopeFor(_scope, fill));
+                    ValueReader.TryFillFields(fill.Json, fill.Target, fill.Path, ctx, ignoreUnknown: false);
+                    break;
             }
-            var ctx = job.Context!.WithScope(scopeFor(_scope, job));
-            ValueReader.TryFillFields(job.Fields, job.Target, job.Path, ctx, ignoreUnknown: false);
         }
     }
 

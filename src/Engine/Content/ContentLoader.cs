@@ -47,7 +47,7 @@ public static class ContentLoader
         var files = new List<ContentFile>();
         if (!Directory.Exists(folder))
         {
-            problems.Add(new ContentError(folder, JsonPath.Root, "the content folder does not exist"));
+            problems.Add(new ContentError(folder, JsonPath.Root, "the content folder does not exist") { IsRootCause = true });
             return files;
         }
         var paths = new List<(string Relative, string Full)>();
@@ -65,11 +65,11 @@ public static class ContentLoader
             }
             catch (IOException e)
             {
-                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}"));
+                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}") { IsRootCause = true });
             }
             catch (UnauthorizedAccessException e)
             {
-                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}"));
+                problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {e.Message}") { IsRootCause = true });
             }
         }
         return files;

@@ -35,14 +35,22 @@ internal sealed class ContentSections : IDisposable
         }
         catch (JsonException e)
         {
-            ctx.Error(JsonPath.Root, $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e)}");
+            ctx.RootCause(JsonPath.Root, IsBlank(file.Text)
+                ? "the file is empty: expected an object with \"assets\", \"templates\" or \"scene\""
+                : $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e)}");
+            return;
+        }
+        catch (ArgumentException e)
+        {
+            // Text that cannot become UTF-8 (a lone surrogate).
+            ctx.RootCause(JsonPath.Root, $"invalid text: {e.Message}");
             return;
         }
         _documents.Add(document);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
-            ctx.Error(JsonPath.Root, "expected an object with \"assets\", \"templates\" or \"scene\"");
+            ctx.RootCause(JsonPath.Root, "expected an object with \"assets\", \"templates\" or \"scene\"");
             return;
         }
         var sections = JsonMembers.Read(root, JsonPath.Root, ctx, Sections);
@@ -81,6 +89,25 @@ internal sealed class ContentSections : IDisposable
             if (member.Name.Length == 0) ctx.Error(memberPath, "expected a non-empty template name");
             else if (member.Value.ValueKind != JsonValueKind.Object) ctx.Error(memberPath, "expected an object describing the template");
             else Templates.Add((member.Name, new Spec(file, memberPath, member.Value)));
+        }
+    }
+
+    // Blanks and comments only: nothing a reader can take for JSON.
+    private static bool IsBlank(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.Comment) return false;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            // The reader refuses input without a value; whatever it read before that was comments.
+            return reader.TokenType is JsonTokenType.None or JsonTokenType.Comment;
         }
     }
 

@@ -125,7 +125,7 @@ internal sealed class ObjectBuilder
         }
     }
 
-    private void Later(Action apply) => _fills.Add(new FillJob(apply, default, "", null, null, apply));
+    private void Later(Action apply) => _fills.Add(new FillJob.Deferred(apply));
 
     /// <summary>Pairs each object and component of a template with its fresh clone (same order, same shape).</summary>
     private static Dictionary<object, object> Correspondence(SceneObject source, SceneObject clone)
@@ -176,7 +176,7 @@ internal sealed class ObjectBuilder
             return null;
         }
         if (_types.TryResolve(json.GetString()!, typeof(Transform), "transform", out var type, out var error)) return type;
-        ctx.Error(keyPath, error!);
+        ctx.RootCause(keyPath, error!);
         return null;
     }
 
@@ -201,7 +201,7 @@ internal sealed class ObjectBuilder
             if (typeName == null) continue;
             if (!_types.TryResolve(typeName, typeof(Component), "component", out var type, out var error))
             {
-                ctx.Error(JsonPath.Member(entryPath, "type"), error!);
+                ctx.RootCause(JsonPath.Member(entryPath, "type"), error!);
                 continue;
             }
             var component = typeof(Transform).IsAssignableFrom(type)
@@ -211,7 +211,7 @@ internal sealed class ObjectBuilder
             if (JsonMembers.TryGet<bool>(members, "enabled", entryPath, ctx, out var enabled)) component.Enabled = enabled;
             if (members.TryGetValue("fields", out var fields))
             {
-                _fills.Add(new FillJob(component, fields, JsonPath.Member(entryPath, "fields"), ctx, _treeRoot));
+                _fills.Add(new FillJob.Fields(component, fields, JsonPath.Member(entryPath, "fields"), ctx, _treeRoot));
             }
         }
     }
@@ -287,7 +287,7 @@ internal sealed class ObjectBuilder
                 ctx.Error(memberPath, $"'{target.Name}' has no {type!.Name} to override");
                 continue;
             }
-            _fills.Add(new FillJob(component, member.Value, memberPath, ctx, _treeRoot));
+            _fills.Add(new FillJob.Fields(component, member.Value, memberPath, ctx, _treeRoot));
         }
     }
 }

@@ -4,12 +4,15 @@ namespace ShortOrder.Engine.Content;
 internal sealed class ReadContext
 {
     private readonly List<ContentError> _errors;
+    private readonly List<(IContentCheck Target, string File, string Path)>? _deferred;
 
-    public ReadContext(List<ContentError> errors, string file, ReferenceScope? scope)
+    public ReadContext(List<ContentError> errors, string file, ReferenceScope? scope,
+        List<(IContentCheck Target, string File, string Path)>? deferred = null)
     {
         _errors = errors;
         File = file;
         Scope = scope;
+        _deferred = deferred;
     }
 
     public string File { get; }
@@ -21,5 +24,11 @@ internal sealed class ReadContext
 
     public void Error(string path, string message) => _errors.Add(new ContentError(File, path, message));
 
-    public ReadContext WithScope(ReferenceScope? scope) => new(_errors, File, scope);
+    /// <summary>A problem that others follow from (broken syntax, an unreadable file, an unknown type): listed first.</summary>
+    public void RootCause(string path, string message) => _errors.Add(new ContentError(File, path, message) { IsRootCause = true });
+
+    /// <summary>Runs the object's own checks once the whole content is built.</summary>
+    public void Defer(IContentCheck target, string path) => _deferred?.Add((target, File, path));
+
+    public ReadContext WithScope(ReferenceScope? scope) => new(_errors, File, scope, _deferred);
 }

@@ -119,9 +119,72 @@ internal static class ValueReader
                 assignments.Add((field, value));
             }
         }
+        // Content is checked for sense, fields left at their defaults included.
+        if (ctx.Scope != null) CheckFields(target, assignments, seen, path, ctx);
         if (ctx.ErrorCount != errorsBefore) return false;
         foreach (var (field, value) in assignments) field.SetValue(target, value);
+        if (ctx.Scope != null && target is IContentCheck check) ctx.Defer(check, path);
         return true;
+    }
+
+    private static void CheckFields(object target, List<(FieldInfo Field, object? Value)> assignments, HashSet<string> authoredNames,
+        string path, ReadContext ctx)
+    {
+        foreach (var field in SerializedFields.Of(target.GetType()))
+        {
+            var atLeast = field.GetCustomAttribute<AtLeastAttribute>();
+            var above = field.GetCustomAttribute<AboveAttribute>();
+            var notEmpty = field.GetCustomAttribute<NotEmptyAttribute>();
+            if (atLeast == null && above == null && notEmpty == null) continue;
+            var authored = assignments.FindIndex(a => a.Field == field);
+            // A value that did not read has its error already.
+            if (authored < 0 && authoredNames.Contains(field.Name)) continue;
+            var value = authored >= 0 ? assignments[authored].Value : field.GetValue(target);
+            var fieldPath = JsonPath.Member(path, field.Name);
+            var given = authored >= 0 ? "" : " (the field is not given)";
+            if (notEmpty != null && IsEmpty(value)) ctx.Error(fieldPath, "expected at least one item, got none" + given);
+            if (value is System.Collections.IEnumerable items and not string)
+            {
+                var index = 0;
+                foreach (var item in items) CheckNumber(item, atLeast, above, JsonPath.Index(fieldPath, index++), "", ctx);
+            }
+            else
+            {
+                CheckNumber(value, atLeast, above, fieldPath, given, ctx);
+            }
+        }
+    }
+
+    private static bool IsEmpty(object? value) => value switch
+    {
+        null => true,
+        string text => text.Length == 0,
+        System.Collections.ICollection collection => collection.Count == 0,
+        _ => false,
+    };
+
+    private static void CheckNumber(object? value, AtLeastAttribute? atLeast, AboveAttribute? above, string path, string given, ReadContext ctx)
+    {
+        if (atLeast == null && above == null) return;
+        double number;
+        switch (value)
+        {
+            case int i: number = i; break;
+            case long l: number = l; break;
+            case float f: number = f; break;
+            case double d: number = d; break;
+            default: return;
+        }
+        var shown = number.ToString("R", CultureInfo.InvariantCulture);
+        // Written so that NaN fails both.
+        if (atLeast != null && !(number >= atLeast.Minimum))
+        {
+            ctx.Error(path, $"expected a number of at least {atLeast.Minimum.ToString("R", CultureInfo.InvariantCulture)}, got {shown}{given}");
+        }
+        if (above != null && !(number > above.Bound))
+        {
+            ctx.Error(path, $"expected a number above {above.Bound.ToString("R", CultureInfo.InvariantCulture)}, got {shown}{given}");
+        }
     }
 
     /// <summary>The most derived serialized field of that name (a derived class may hide a base one).</summary>

@@ -3,8 +3,8 @@ namespace ShortOrder.Engine.Particles;
 /// <summary>A number of particles emitted at once, at a time within each cycle.</summary>
 public struct ParticleBurst
 {
-    [Serialized] private float _time;
-    [Serialized] private int _count;
+    [Serialized, AtLeast(0)] private float _time;
+    [Serialized, AtLeast(0)] private int _count;
 
     public ParticleBurst(float time, int count)
     {

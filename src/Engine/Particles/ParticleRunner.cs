@@ -8,7 +8,8 @@ namespace ShortOrder.Engine.Particles;
 public sealed class ParticleRunner : IFrameCallback
 {
     private readonly World _world;
-    private readonly List<ParticleSystem?> _systems = new();
+    private readonly SlotPool<Entry> _entries = new();
+    private readonly List<int> _active = new();
     private bool _hasGaps;
     private uint _nextSeed = 0x9E3779B9u;
 
@@ -31,9 +32,9 @@ public sealed class ParticleRunner : IFrameCallback
         get
         {
             var n = 0;
-            foreach (var s in _systems)
+            foreach (var index in _active)
             {
-                if (s != null) n++;
+                if (_entries[index].Alive) n++;
             }
             return n;
         }
@@ -49,25 +50,29 @@ public sealed class ParticleRunner : IFrameCallback
     internal void Register(ParticleSystem system)
     {
         if (system.RunnerIndex >= 0) return;
-        system.RunnerIndex = _systems.Count;
-        _systems.Add(system);
+        var index = _entries.Allocate();
+        _entries[index].System = system;
+        system.RunnerIndex = index;
+        _active.Add(index);
     }
 
     internal void Unregister(ParticleSystem system)
     {
         var index = system.RunnerIndex;
         if (index < 0) return;
-        _systems[index] = null;
+        var entry = _entries[index];
+        entry.Alive = false;
+        entry.System = null;
         system.RunnerIndex = -1;
         _hasGaps = true;
     }
 
     public void OnFrame(float deltaSeconds)
     {
-        var count = _systems.Count;
+        var count = _active.Count;
         for (var i = 0; i < count; i++)
         {
-            var system = _systems[i];
+            var system = _entries[_active[i]].System;
             if (system == null) continue;
             try
             {
@@ -78,20 +83,13 @@ public sealed class ParticleRunner : IFrameCallback
                 _world.Console.Error($"Exception in the particle system on '{system.Name}': {e}");
             }
         }
-        if (_hasGaps) Compact();
+        if (!_hasGaps) return;
+        _entries.Compact(_active);
+        _hasGaps = false;
     }
 
-    private void Compact()
+    private sealed class Entry : PooledSlot
     {
-        var write = 0;
-        for (var read = 0; read < _systems.Count; read++)
-        {
-            var system = _systems[read];
-            if (system == null) continue;
-            system.RunnerIndex = write;
-            _systems[write++] = system;
-        }
-        _systems.RemoveRange(write, _systems.Count - write);
-        _hasGaps = false;
+        public ParticleSystem? System;
     }
 }

@@ -16,15 +16,15 @@ public sealed class ParticleSystem : Component
     private const double Epsilon = 1e-6;
 
     [Serialized] private bool _playOnAwake = true;
-    [Serialized] private float _duration = 5f;
+    [Serialized, Above(0)] private float _duration = 5f;
     [Serialized] private bool _looping = true;
-    [Serialized] private float _startLifetime = 5f;
+    [Serialized, Above(0)] private float _startLifetime = 5f;
     [Serialized] private float _startSpeed = 5f;
     [Serialized] private float _startSize = 1f;
     [Serialized] private Vector4 _startColor = Vector4.One;
     [Serialized] private float _gravityModifier;
-    [Serialized] private int _maxParticles = 1000;
-    [Serialized] private float _rateOverTime = 10f;
+    [Serialized, AtLeast(0)] private int _maxParticles = 1000;
+    [Serialized, AtLeast(0)] private float _rateOverTime = 10f;
     [Serialized] private ParticleBurst[] _bursts = Array.Empty<ParticleBurst>();
     [Serialized] private ParticleShape _shape = ParticleShape.Cone;
     [Serialized] private float _shapeRadius;

@@ -94,7 +94,7 @@ public sealed partial class World
         if (index < 0) return;
         _frameCallbacks.RemoveAt(index);
         // The frame's pass walks the list by index: keep its place so the next callback still runs.
-        if (index < _frameCallbackCursor) _frameCallbackCursor--;
+        if (_stepping && index <= _frameCallbackCursor) _frameCallbackCursor--;
     }
 
     // ---- Assets ----------------------------------------------------------------------------

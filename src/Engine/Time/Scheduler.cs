@@ -19,13 +19,10 @@ public sealed class Scheduler
     private const double BoundaryTolerance = 1e-6;
 
     private readonly World _world;
-    private readonly List<Slot> _slots = new();
-    private readonly Stack<int> _free = new();
+    private readonly SlotPool<Slot> _slots = new();
     private readonly List<int>[] _active = { new(), new() };
     private readonly double[] _clock = new double[2];
-    private readonly bool[] _inPass = new bool[2];
     private long _slowTicks;
-    private int _nextGeneration = 1;
 
     internal Scheduler(World world)
     {
@@ -47,7 +44,8 @@ public sealed class Scheduler
         var handle = new RoutineHandle(index, slot.Generation);
         if (!Advance(index, slot))
         {
-            Release(index);
+            Clear(slot);
+            _slots.Release(index);
             return handle;
         }
         _active[(int)segment].Add(index);
@@ -112,8 +110,9 @@ public sealed class Scheduler
     public int StopAll(SceneObject owner)
     {
         var stopped = 0;
-        foreach (var slot in _slots)
+        for (var i = 0; i < _slots.Count; i++)
         {
+            var slot = _slots[i];
             if (slot.Alive && slot.Owner == owner)
             {
                 Kill(slot);
@@ -142,47 +141,38 @@ public sealed class Scheduler
         _clock[s] += deltaSeconds;
         var list = _active[s];
         var count = list.Count;
-        _inPass[s] = true;
-        try
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < count; i++)
+            var index = list[i];
+            var slot = _slots[index];
+            if (!slot.Alive || slot.Paused) continue;
+            if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
             {
-                var index = list[i];
-                var slot = _slots[index];
-                if (!slot.Alive || slot.Paused) continue;
-                if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
-                {
-                    Kill(slot);
-                    continue;
-                }
-                if (!IsDue(slot, s)) continue;
-                if (slot.Routine != null)
-                {
-                    if (!Advance(index, slot)) Kill(slot);
-                }
-                else
-                {
-                    var action = slot.Action;
-                    var stateAction = slot.StateAction;
-                    var state = slot.State;
-                    Kill(slot);
-                    try
-                    {
-                        action?.Invoke();
-                        stateAction?.Invoke(state);
-                    }
-                    catch (Exception e)
-                    {
-                        _world.Console.Error($"Exception in a delayed call: {e}");
-                    }
-                }
+                Kill(slot);
+                continue;
+            }
+            if (!IsDue(slot, s)) continue;
+            if (slot.Routine != null)
+            {
+                if (!Advance(index, slot)) Kill(slot);
+                continue;
+            }
+            var action = slot.Action;
+            var stateAction = slot.StateAction;
+            var state = slot.State;
+            var owner = slot.Owner;
+            Kill(slot);
+            try
+            {
+                action?.Invoke();
+                stateAction?.Invoke(state);
+            }
+            catch (Exception e)
+            {
+                _world.Console.Error($"Exception in a delayed call{OwnerText(owner)}: {e}");
             }
         }
-        finally
-        {
-            _inPass[s] = false;
-        }
-        Compact(list);
+        _slots.Compact(list);
     }
 
     private bool IsDue(Slot slot, int segment)
@@ -198,7 +188,7 @@ public sealed class Scheduler
                 }
                 catch (Exception e)
                 {
-                    _world.Console.Error($"Exception in a routine's wait condition: {e}");
+                    _world.Console.Error($"Exception in the wait condition of a routine{OwnerText(slot.Owner)}: {e}");
                     Kill(slot);
                     return false;
                 }
@@ -219,7 +209,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            _world.Console.Error($"Exception in a routine{OwnerText(slot)}: {e}");
+            _world.Console.Error($"Exception in a routine{OwnerText(slot.Owner)}: {e}");
             return false;
         }
         // The step may have stopped this very routine.
@@ -232,21 +222,12 @@ public sealed class Scheduler
         return true;
     }
 
-    private static string OwnerText(Slot slot) => slot.Owner == null ? "" : $" of '{slot.Owner.Name}'";
+    private static string OwnerText(SceneObject? owner) => owner == null ? "" : $" of '{owner.Name}'";
 
     private int Allocate(Segment segment, SceneObject? owner)
     {
-        int index;
-        if (_free.Count > 0) index = _free.Pop();
-        else
-        {
-            index = _slots.Count;
-            _slots.Add(new Slot());
-        }
+        var index = _slots.Allocate();
         var slot = _slots[index];
-        slot.Generation = _nextGeneration++;
-        if (_nextGeneration == int.MaxValue) _nextGeneration = 1;
-        slot.Alive = true;
         slot.Segment = segment;
         slot.Owner = owner;
         slot.Paused = false;
@@ -254,11 +235,16 @@ public sealed class Scheduler
         return index;
     }
 
+    // The slot stays in its active list until the pass ends and the list is compacted.
     private static void Kill(Slot slot)
     {
         if (!slot.Alive) return;
         slot.Alive = false;
-        slot.Generation = -slot.Generation;
+        Clear(slot);
+    }
+
+    private static void Clear(Slot slot)
+    {
         slot.Routine = null;
         slot.Action = null;
         slot.StateAction = null;
@@ -267,35 +253,10 @@ public sealed class Scheduler
         slot.Owner = null;
     }
 
-    private void Release(int index)
-    {
-        Kill(_slots[index]);
-        _free.Push(index);
-    }
+    private Slot? Resolve(RoutineHandle handle) => _slots.Resolve(handle.Slot, handle.Generation);
 
-    private void Compact(List<int> list)
+    private sealed class Slot : PooledSlot
     {
-        var write = 0;
-        for (var read = 0; read < list.Count; read++)
-        {
-            var index = list[read];
-            if (_slots[index].Alive) list[write++] = index;
-            else _free.Push(index);
-        }
-        list.RemoveRange(write, list.Count - write);
-    }
-
-    private Slot? Resolve(RoutineHandle handle)
-    {
-        if (handle.Generation <= 0 || handle.Slot < 0 || handle.Slot >= _slots.Count) return null;
-        var slot = _slots[handle.Slot];
-        return slot.Alive && slot.Generation == handle.Generation ? slot : null;
-    }
-
-    private sealed class Slot
-    {
-        public int Generation;
-        public bool Alive;
         public bool Paused;
         public Segment Segment;
         public SceneObject? Owner;

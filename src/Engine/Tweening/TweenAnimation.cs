@@ -14,8 +14,8 @@ public sealed class TweenAnimation : Component
     [Serialized] private Vector3 _endValue = Vector3.One;
     [Serialized] private float _endFloat = 1f;
     [Serialized] private bool _isRelative;
-    [Serialized] private float _duration = 1f;
-    [Serialized] private float _delay;
+    [Serialized, AtLeast(0)] private float _duration = 1f;
+    [Serialized, AtLeast(0)] private float _delay;
     [Serialized] private Ease _ease = Eases.Default;
     [Serialized] private int _loops = 1;
     [Serialized] private LoopType _loopType = LoopType.Restart;

@@ -17,8 +17,7 @@ public sealed class TweenRunner : IFrameCallback
     private const double Epsilon = 1e-5;
 
     private readonly World _world;
-    private readonly List<TweenState> _slots = new();
-    private readonly Stack<int> _free = new();
+    private readonly SlotPool<TweenState> _slots = new();
     private readonly List<int> _active = new();
 
     private TweenRunner(World world)
@@ -94,13 +93,7 @@ public sealed class TweenRunner : IFrameCallback
 
     private Tween Create(TweenKind kind, object? target, Vector4 end, float durationSeconds, SceneObject? link)
     {
-        int index;
-        if (_free.Count > 0) index = _free.Pop();
-        else
-        {
-            index = _slots.Count;
-            _slots.Add(new TweenState());
-        }
+        var index = _slots.Allocate();
         var s = _slots[index];
         s.Reset(kind, target, end, durationSeconds);
         s.Link = link;
@@ -110,12 +103,7 @@ public sealed class TweenRunner : IFrameCallback
 
     // ---- Killing --------------------------------------------------------------------------
 
-    internal TweenState? Resolve(int slot, int generation)
-    {
-        if (slot < 0 || slot >= _slots.Count) return null;
-        var s = _slots[slot];
-        return s.Alive && s.Generation == generation ? s : null;
-    }
+    internal TweenState? Resolve(int slot, int generation) => _slots.Resolve(slot, generation);
 
     internal bool Kill(int slot, int generation, bool complete)
     {
@@ -159,7 +147,7 @@ public sealed class TweenRunner : IFrameCallback
     {
         var count = _active.Count;
         for (var i = 0; i < count; i++) Advance(_slots[_active[i]], deltaSeconds);
-        Compact();
+        _slots.Compact(_active);
     }
 
     private void Advance(TweenState s, float deltaSeconds)
@@ -230,17 +218,5 @@ public sealed class TweenRunner : IFrameCallback
         {
             _world.Console.Error($"Exception in a tween's completion: {e}");
         }
-    }
-
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < _active.Count; read++)
-        {
-            var index = _active[read];
-            if (_slots[index].Alive) _active[write++] = index;
-            else _free.Push(index);
-        }
-        _active.RemoveRange(write, _active.Count - write);
     }
 }

@@ -7,10 +7,8 @@ namespace ShortOrder.Engine.Tweening;
 /// xyzw for rotations. The start value is read when the delay has passed, so a tween queued
 /// behind another sees where the first one left the property.
 /// </summary>
-internal sealed class TweenState
+internal sealed class TweenState : PooledSlot
 {
-    public int Generation = 1;
-    public bool Alive;
     public bool Paused;
     public bool Started;
     public TweenKind Kind;
@@ -38,7 +36,6 @@ internal sealed class TweenState
 
     public void Reset(TweenKind kind, object? target, Vector4 endValue, float duration)
     {
-        Alive = true;
         Paused = false;
         Started = false;
         Kind = kind;
@@ -57,7 +54,6 @@ internal sealed class TweenState
     public void Clear()
     {
         Alive = false;
-        Generation++;
         Target = null;
         Link = null;
         FloatGetter = null;

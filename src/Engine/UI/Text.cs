@@ -9,7 +9,7 @@ namespace ShortOrder.Engine.UI;
 public sealed class Text : Graphic, ILayoutElement
 {
     [Serialized] private string _value = "";
-    [Serialized] private float _fontSize = 36f;
+    [Serialized, Above(0)] private float _fontSize = 36f;
     [Serialized] private TextAnchor _alignment = TextAnchor.UpperLeft;
     [Serialized] private bool _wrap = true;
 

@@ -23,9 +23,9 @@ public sealed class CarController : Component
     // Below this the end-of-route braking stops easing off, so the car never creeps.
     private const float ApproachSpeed = 0.5f;
 
-    [Serialized] private float _maxSpeed = 6f;
-    [Serialized] private float _acceleration = 8f;
-    [Serialized] private float _braking = 16f;
+    [Serialized, Above(0)] private float _maxSpeed = 6f;
+    [Serialized, Above(0)] private float _acceleration = 8f;
+    [Serialized, Above(0)] private float _braking = 16f;
     [Serialized] private float _turnSpeed = 360f;
     [Serialized] private float _waypointRadius = 0.75f;
     [Serialized] private float _followDistance = 3f;
@@ -39,6 +39,9 @@ public sealed class CarController : Component
     private bool _driving;
     private bool _given;
     private bool _inTraffic;
+
+    /// <summary>This car's place in its route's list of cars, kept by the route.</summary>
+    internal int RouteSlot { get; set; } = -1;
 
     public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Math.Max(0f, value); }
 
@@ -139,7 +142,8 @@ public sealed class CarController : Component
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var room = MathF.Min(route.GapAhead(this), GapInFront(position)) - _followDistance;
+        var routeGap = CarTraffic.Of(World).PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
+        var room = MathF.Min(routeGap, GapInFront(position)) - _followDistance;
         if (room <= 0f) desired = 0f;
         else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
 
@@ -165,28 +169,30 @@ public sealed class CarController : Component
 
     /// <summary>
     /// Distance along this car's heading to the nearest car whose centre is in front of it and
-    /// inside its corridor, on any route; infinity when there is none. Every car of the world is
-    /// looked at: the drive-through has a handful.
+    /// inside its corridor, on any route; infinity when there is none near enough to matter.
     /// </summary>
     internal float GapInFront(Vector3 position)
     {
         var forward = WaypointRoute.Horizontal(Transform.Forward);
         if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
         forward = Vector3.Normalize(forward);
-        var cars = CarTraffic.Of(World).Cars;
-        var gap = float.PositiveInfinity;
-        for (var i = 0; i < cars.Count; i++)
-        {
-            var other = cars[i];
-            if (other == this || !other.IsAlive()) continue;
-            var offset = WaypointRoute.Horizontal(other.Transform.Position - position);
-            var along = Vector3.Dot(offset, forward);
-            if (along <= 0f || along >= gap) continue;
-            var side = (offset - forward * along).Length();
-            if (side <= _corridorHalfWidth) gap = along;
-        }
-        return gap;
+        return CarTraffic.Of(World).GapInFront(this, position, forward, _corridorHalfWidth, Horizon, World.Time.FrameCount, World.Time.DeltaSeconds);
     }
+
+    /// <summary>The gap of <see cref="GapInFront"/> from a look at every car, for checking the search.</summary>
+    internal float GapInFrontByScan()
+    {
+        var forward = WaypointRoute.Horizontal(Transform.Forward);
+        if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        return CarTraffic.Of(World).GapInFrontByScan(this, Transform.Position, Vector3.Normalize(forward), _corridorHalfWidth);
+    }
+
+    /// <summary>
+    /// Beyond this a car in front changes nothing in how this one drives: the follow distance,
+    /// the braking distance from top speed and a frame's travel, with a unit to spare.
+    /// </summary>
+    internal float Horizon =>
+        _braking > 0f ? _followDistance + _maxSpeed * _maxSpeed / (2f * _braking) + _maxSpeed * MathF.Max(World.Time.DeltaSeconds, 0f) + 1f : float.PositiveInfinity;
 
     private void JoinTraffic()
     {

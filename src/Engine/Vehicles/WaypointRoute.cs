@@ -20,6 +20,13 @@ public sealed class WaypointRoute : Component
     // Every car's progress, taken once a frame before the first car asks: a crowded route would
     // otherwise walk every other car's transform chain for every car.
     private float[] _progress = Array.Empty<float>();
+    // Car indices in order of progress, and each car's place in that order.
+    private int[] _order = Array.Empty<int>();
+    private int[] _rank = Array.Empty<int>();
+    private CarController[] _sorted = Array.Empty<CarController>();
+    private int _sortedCount;
+    private int[] _seen = Array.Empty<int>();
+    private int _seenStamp;
     private long _progressFrame = -1;
     private int _carsVersion;
     private int _progressVersion = -1;
@@ -31,7 +38,7 @@ public sealed class WaypointRoute : Component
     /// <summary>Replaces the authored waypoint list (an empty list falls back to the children).</summary>
     public void SetWaypoints(Transform[] waypoints) => _waypoints = waypoints ?? Array.Empty<Transform>();
 
-    /// <summary>Cars that were given this route and have not been given another since.</summary>
+    /// <summary>Cars that were given this route and have not been given another since, in the order they joined.</summary>
     public IReadOnlyList<CarController> Cars => _cars;
 
     public Vector3 GetPoint(int index)
@@ -59,24 +66,49 @@ public sealed class WaypointRoute : Component
 
     internal void Join(CarController car)
     {
-        if (_cars.Contains(car)) return;
+        if (car.RouteSlot >= 0 && car.RouteSlot < _cars.Count && ReferenceEquals(_cars[car.RouteSlot], car)) return;
+        car.RouteSlot = _cars.Count;
         _cars.Add(car);
         _carsVersion++;
     }
 
     internal void Leave(CarController car)
     {
-        if (_cars.Remove(car)) _carsVersion++;
+        var slot = car.RouteSlot;
+        if (slot < 0 || slot >= _cars.Count || !ReferenceEquals(_cars[slot], car)) return;
+        _cars.RemoveAt(slot);
+        car.RouteSlot = -1;
+        for (var i = slot; i < _cars.Count; i++) _cars[i].RouteSlot = i;
+        _carsVersion++;
     }
 
     /// <summary>
     /// How far along the route the nearest car ahead of <paramref name="car"/> is, measured from
     /// the car; infinity when none is. Of two cars at the same spot, the one that joined first is ahead.
     /// </summary>
-    internal float GapAhead(CarController car)
+    public float GapAhead(CarController car)
     {
         RefreshProgress();
-        var ownIndex = _cars.IndexOf(car);
+        var ownIndex = Slot(car);
+        var own = ownIndex >= 0 ? _progress[ownIndex] : car.Progress();
+        var gap = float.PositiveInfinity;
+        // Cars in order of progress: the nearest ahead is the first alive one after this car.
+        var from = ownIndex >= 0 ? _rank[ownIndex] + 1 : FirstPast(own);
+        for (var k = from; k < _cars.Count; k++)
+        {
+            var i = _order[k];
+            if (i == ownIndex || !_cars[i].IsAlive()) continue;
+            gap = _progress[i] - own;
+            break;
+        }
+        return gap;
+    }
+
+    /// <summary>The same answer as <see cref="GapAhead"/> from a scan of every car, for checking the index.</summary>
+    public float GapAheadByScan(CarController car)
+    {
+        RefreshProgress();
+        var ownIndex = Slot(car);
         var own = ownIndex >= 0 ? _progress[ownIndex] : car.Progress();
         var gap = float.PositiveInfinity;
         for (var i = 0; i < _cars.Count; i++)
@@ -89,14 +121,96 @@ public sealed class WaypointRoute : Component
         return gap;
     }
 
+    private int Slot(CarController car) =>
+        car.RouteSlot >= 0 && car.RouteSlot < _cars.Count && ReferenceEquals(_cars[car.RouteSlot], car) ? car.RouteSlot : -1;
+
+    // The first place in the progress order whose car is past this progress.
+    private int FirstPast(float progress)
+    {
+        int lo = 0, hi = _cars.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var p = _progress[_order[mid]];
+            if (p <= progress) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     private void RefreshProgress()
     {
         var frame = World.Time.FrameCount;
         if (frame == _progressFrame && _progressVersion == _carsVersion) return;
         _progressFrame = frame;
-        _progressVersion = _carsVersion;
-        if (_progress.Length < _cars.Count) _progress = new float[Math.Max(_cars.Count, _progress.Length * 2)];
-        for (var i = 0; i < _cars.Count; i++) _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
+        var n = _cars.Count;
+        if (_progress.Length < n)
+        {
+            var size = Math.Max(n, _progress.Length * 2);
+            _progress = new float[size];
+            Array.Resize(ref _order, size);
+            _rank = new int[size];
+        }
+        for (var i = 0; i < n; i++) _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
+        if (_progressVersion != _carsVersion)
+        {
+            CarryOrderOver(n);
+            _progressVersion = _carsVersion;
+        }
+        SortByProgress(n);
+        for (var k = 0; k < n; k++) _rank[_order[k]] = k;
+        if (_sorted.Length < n) _sorted = new CarController[_progress.Length];
+        for (var k = 0; k < n; k++) _sorted[k] = _cars[_order[k]];
+        _sortedCount = n;
+    }
+
+    // After cars joined or left, start from the last order rather than from scratch, so the sort
+    // stays one pass: cars still here keep their places, newcomers (at a route's start) go first.
+    private void CarryOrderOver(int n)
+    {
+        if (_seen.Length < _progress.Length) _seen = new int[_progress.Length];
+        _seenStamp++;
+        var kept = 0;
+        for (var k = 0; k < _sortedCount; k++)
+        {
+            var slot = Slot(_sorted[k]);
+            if (slot < 0 || _seen[slot] == _seenStamp) continue;
+            _seen[slot] = _seenStamp;
+            _order[kept++] = slot;
+        }
+        var fresh = n - kept;
+        Array.Copy(_order, 0, _order, fresh, kept);
+        var at = 0;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            if (_seen[i] != _seenStamp) _order[at++] = i;
+        }
+        Array.Clear(_sorted, 0, _sortedCount);
+        _sortedCount = 0;
+    }
+
+    // Insertion sort: the order changes little from frame to frame, so this is close to one pass.
+    // Equal progress puts the car that joined later first, so the earlier one counts as ahead.
+    private void SortByProgress(int n)
+    {
+        for (var k = 1; k < n; k++)
+        {
+            var item = _order[k];
+            var key = _progress[item];
+            var j = k - 1;
+            while (j >= 0 && Before(item, key, _order[j]))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = item;
+        }
+    }
+
+    private bool Before(int item, float key, int other)
+    {
+        var otherKey = _progress[other];
+        return key < otherKey || (key == otherKey && item > other);
     }
 
     // Waypoints may belong to a restaurant placed after the route was built, so positions are
@@ -124,5 +238,9 @@ public sealed class WaypointRoute : Component
 
     internal static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 
-    protected internal override void OnDestroy() => _cars.Clear();
+    protected internal override void OnDestroy()
+    {
+        foreach (var car in _cars) car.RouteSlot = -1;
+        _cars.Clear();
+    }
 }

@@ -12,7 +12,7 @@ public class VariableIncreaseSound : Component
 {
     [Serialized] private IntVariable? _variable;
     [Serialized] private AudioData? _sound;
-    [Serialized] private float _minInterval = 0.25f;
+    [Serialized, AtLeast(0)] private float _minInterval = 0.25f;
 
     private int _last;
     private double _lastPlayed = double.NegativeInfinity;

@@ -4,6 +4,7 @@ using KT;
 using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using KT.Systems.Utility;
 
 namespace ShortOrder.Game;
 
@@ -107,7 +108,7 @@ public sealed class HeadlessGame : IDisposable
             var station = stations[i];
             while (station != null && station.IsAlive() && station.NextUpgrade() != null)
             {
-                Coins.Value += station.Price;
+                Coins.Value = SaturatingInt.Add(Coins.Value, station.Price);
                 station.LevelUp();
             }
         }

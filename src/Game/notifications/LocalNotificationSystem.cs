@@ -69,13 +69,13 @@ public class LocalNotificationSystem : KtSystem
     }
 
     /// <summary>
-    /// The delay for a key in hours, to the whole second. Fractions of an hour count (1.5 is
-    /// 5400 s); negative keys are due at once.
+    /// The delay for a key in hours: its whole hours, the fraction cut toward zero (1.5 is 3600 s,
+    /// a key below 1 is due at once, and so is a negative one).
     /// </summary>
     public static long DelayInSeconds(float hours)
     {
-        if (float.IsNaN(hours) || hours <= 0) return 0;
-        var seconds = Math.Floor((double)hours * 3600);
+        if (float.IsNaN(hours) || hours < 1) return 0;
+        var seconds = Math.Truncate((double)hours) * 3600;
         return seconds >= MaxDelaySeconds ? MaxDelaySeconds : (long)seconds;
     }
 

@@ -8,7 +8,7 @@ using ShortOrder.Game.Persistence;
 // Restores the saved variables from the save file at start-up and writes them all back whenever
 // one of its save events is raised. The text is built on the game thread and written on a pool
 // thread; quitting waits for the last write.
-public class StorageSystem : KtSystem
+public class StorageSystem : KtSystem, IContentCheck
 {
     // Far above any real save; a bigger file is read only this far.
     internal const int MaxReadBytes = 4 * 1024 * 1024;
@@ -43,6 +43,9 @@ public class StorageSystem : KtSystem
 
     // The file the saves go to, behind any links; null until the file has been looked at.
     public string? SavePath => _target;
+
+    /// <summary>True when the last load found no save and no backup: a new player.</summary>
+    public bool StartedWithoutSave { get; private set; }
 
     // Completed writes of the save file.
     public long WritesCompleted => _writer.Written;
@@ -108,6 +111,9 @@ public class StorageSystem : KtSystem
         ReportWriteErrors();
     }
 
+    // Every saved number declares its range, and what content gives it lies inside.
+    public void CheckContent(ContentCheck check) => _gameData.CheckContent(check, "_gameData");
+
     // Not the system reset: puts every saved variable back to its default.
     public new void Reset() => _gameData.Reset();
 
@@ -121,6 +127,7 @@ public class StorageSystem : KtSystem
 
     private void Restore()
     {
+        StartedWithoutSave = false;
         if (!PersistentFiles.TryResolve(fileName, out var path))
         {
             Block("its name is refused");
@@ -137,6 +144,7 @@ public class StorageSystem : KtSystem
             Log.Message("File does not exist");
             // A save that vanished (deleted by hand, or a crash of a file system) still has its backup.
             var backup = Backup();
+            StartedWithoutSave = backup == null;
             if (backup == null) return;
             Log.Warning("Restoring the backup \"" + Path.GetFileName(backupPath) + "\" of the missing save");
             _gameData.Load(ReadOnlySpan<byte>.Empty, () => backup);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
@@ -89,6 +90,70 @@ public class StoredGameData
         return result;
     }
 
+    internal void CheckContent(ContentCheck check, string path)
+    {
+        var saved = new HashSet<Variable>(ReferenceEqualityComparer.Instance);
+        foreach (var variable in _dataVariables)
+        {
+            if (variable != null) saved.Add(variable);
+        }
+        var ranged = new HashSet<Variable>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < _ranges.Count; i++)
+        {
+            var range = _ranges[i];
+            var at = path + "._ranges[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            if (range?.Variable is not { } variable)
+            {
+                check.Error(at + "._variable", "expected a saved variable");
+                continue;
+            }
+            if (!ranged.Add(variable)) check.Error(at + "._variable", "a second range for '" + variable.Name + "'");
+            if (!saved.Contains(variable)) check.Error(at + "._variable", "'" + variable.Name + "' is not in _dataVariables: only saved variables take a range");
+            if (variable is not (ReactiveVariable<int> or ReactiveVariable<float>))
+            {
+                check.Error(at + "._variable", "a range fits a whole-number or decimal variable, not a " + variable.GetType().Name);
+                continue;
+            }
+            if (!(range.Minimum <= range.Maximum))
+            {
+                check.Error(at + "._maximum", "expected at least _minimum (" + Format(range.Minimum) + "), got " + Format(range.Maximum));
+                continue;
+            }
+            foreach (var (field, value) in AuthoredValues(variable))
+            {
+                if (!(value >= range.Minimum && value <= range.Maximum))
+                {
+                    check.ErrorAt(variable, field, "expected a number from " + Format(range.Minimum) + " to " + Format(range.Maximum)
+                        + " (the saved range of '" + variable.Name + "'), got " + Format(value));
+                }
+            }
+        }
+        for (var i = 0; i < _dataVariables.Count; i++)
+        {
+            if (_dataVariables[i] is ReactiveVariable<int> or ReactiveVariable<float> && !ranged.Contains(_dataVariables[i]))
+            {
+                check.Error(path + "._dataVariables[" + i.ToString(CultureInfo.InvariantCulture) + "]",
+                    "the saved number '" + _dataVariables[i].Name + "' needs a range in _ranges (its _minimum and _maximum)");
+            }
+        }
+    }
+
+    private static IEnumerable<(string Field, double Value)> AuthoredValues(Variable variable)
+    {
+        if (variable is ReactiveVariable<int> integer)
+        {
+            yield return ("defaultValue", integer.defaultValue);
+            yield return ("val", integer.Value);
+        }
+        else if (variable is ReactiveVariable<float> single)
+        {
+            yield return ("defaultValue", single.defaultValue);
+            yield return ("val", single.Value);
+        }
+    }
+
+    private static string Format(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
     public void Reset()
     {
         foreach (var variable in _dataVariables) variable?.ResetValue();
@@ -108,18 +173,39 @@ public class StoredGameData
     {
         var last = _lastTexts[index];
         string text;
-        if (variable is UpgradeSystem upgrade || variable.GetType() == typeof(IntVariable))
+        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(StringList))
         {
-            // The two kinds almost every save holds, written without reflection or a new string.
+            // The kinds every save holds, written as the engine JSON would be but without reflection,
+            // and without a new string while the value is unchanged.
             var scratch = _scratch.Clear();
             if (variable is UpgradeSystem levels)
             {
                 scratch.Append(levels.CurrentLevelIndex);
             }
+            else if (variable is IntVariable number)
+            {
+                scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+            }
             else
             {
-                var number = (IntVariable)variable;
-                scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+                var items = ((StringList)variable).Value;
+                scratch.Append("{\"_val\":");
+                if (items == null)
+                {
+                    scratch.Append("null");
+                }
+                else
+                {
+                    scratch.Append('[');
+                    for (var i = 0; i < items.Count; i++)
+                    {
+                        if (i > 0) scratch.Append(',');
+                        if (items[i] is { } item) SaveFileFormat.AppendString(scratch, item);
+                        else scratch.Append("null");
+                    }
+                    scratch.Append(']');
+                }
+                scratch.Append('}');
             }
             if (last != null && scratch.Equals(last.AsSpan())) return last;
             text = scratch.ToString();

@@ -12,7 +12,7 @@ public class UpgradeEntry
     [Serialized] private string _name = "";
     [Serialized] private string _description = "";
     [Serialized] private int _value;
-    [Serialized] private int _price;
+    [Serialized, AtLeast(0)] private int _price;
     [Serialized] private Sprite? _icon;
     [Serialized] private IntVariable? _variable;
 

@@ -5,5 +5,5 @@ using ShortOrder.Engine;
 public class UpgradeLevel<T>
 {
     [Serialized] public T value = default!;
-    [Serialized] public int price;
+    [Serialized, AtLeast(0)] public int price;
 }

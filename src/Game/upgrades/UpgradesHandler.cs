@@ -2,6 +2,7 @@ using kt_game.Scripts.Utils;
 using KT;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using KT.Systems.Utility;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -42,9 +43,9 @@ public class UpgradesHandler : DataAsset
         if (IsPurchased(item)) return;
         var price = PriceOf(item);
         if (_coins.Value < price) return;
-        _coins.Value -= price;
+        _coins.Value = SaturatingInt.Subtract(_coins.Value, price);
         _purchasedUpgrades.Add(item.Id);
-        item.Variable.Value += item.Value;
+        item.Variable.Value = SaturatingInt.Add(item.Variable.Value, item.Value);
     }
 
     public bool IsPurchased(UpgradeEntry entry) =>

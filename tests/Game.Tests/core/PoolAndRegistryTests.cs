@@ -84,6 +84,30 @@ public class PoolAndRegistryTests
         Assert.Contains(clock, _world.FindObject("Clocks")!.Transform.Children);
     }
 
+    // Each new instance is switched off as it is made, which its PoolInsert hears too: the pool
+    // must still hold it once, or one instance goes to two callers.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void APoolWhoseTemplateReturnsItselfHandsEachInstanceToOneCallerWhileItGrows(int extend)
+    {
+        var template = _world.CreateTemplate("Coin");
+        var pool = new TransformPool { Name = "Coins", template = template.Transform, extendAmount = extend };
+        VariableTests.SetField(template.AddComponent<PoolInsertTransform>(), "_pool", pool);
+        _world.LoadAsset(pool);
+
+        var handedOut = new List<Transform>();
+        for (var i = 0; i < 7; i++) handedOut.Add(pool.GetObject()!);
+
+        Assert.Equal(handedOut.Count, handedOut.Distinct().Count());
+        Assert.Equal(pool.InstantiatedObjects.Count - handedOut.Count, pool._count);
+        handedOut[0].SceneObject.SetActive(false);
+        Assert.Equal(pool.InstantiatedObjects.Count - handedOut.Count + 1, pool._count);
+        var idle = Enumerable.Range(0, pool._count).Select(_ => pool.GetObject()!).ToList();
+        Assert.Contains(handedOut[0], idle);
+        Assert.Empty(idle.Intersect(handedOut.Skip(1)));
+    }
+
     private sealed class Recorder : Component
     {
         public bool disabled;

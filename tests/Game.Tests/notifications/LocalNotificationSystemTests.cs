@@ -101,13 +101,15 @@ public class LocalNotificationSystemTests
 
     [Theory]
     [InlineData(24f, 86400L)]
-    [InlineData(1.5f, 5400L)]
-    [InlineData(0.5f, 1800L)]
+    [InlineData(1.5f, 3600L)]
+    [InlineData(2.99f, 7200L)]
+    [InlineData(0.5f, 0L)]
     [InlineData(0.0001f, 0L)]
     [InlineData(0f, 0L)]
+    [InlineData(-1.5f, 0L)]
     [InlineData(-3f, 0L)]
     [InlineData(float.NaN, 0L)]
-    public void DelaysCountFractionsOfAnHourToTheSecond(float hours, long seconds) =>
+    public void DelaysCountTheWholeHoursOfTheirKeyCutTowardZero(float hours, long seconds) =>
         Assert.Equal(seconds, LocalNotificationSystem.DelayInSeconds(hours));
 
     [Fact]

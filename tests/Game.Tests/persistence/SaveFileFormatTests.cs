@@ -76,4 +76,34 @@ public sealed class SaveFileFormatTests : IDisposable
             + "\"L\":\"{\\\"_val\\\":[\\\"a\\\"]}\"}",
             _rig.ReadSave());
     }
+
+    // Whole numbers, levels and lists of texts are written without reflection; what they write
+    // must be exactly the engine JSON of the variable.
+    [Fact]
+    public void TheQuickTextsOfNumbersAndListsAreTheEngineJson()
+    {
+        var variables = new List<Variable>();
+        foreach (var n in new[] { int.MinValue, -1, 0, int.MaxValue })
+        {
+            var v = _rig.Int("N" + n, -n / 2, n);
+            variables.Add(v);
+        }
+        var empty = _rig.Add(new kt_game.Scripts.Utils.StringList { Name = "Empty" });
+        var awkward = _rig.Add(new kt_game.Scripts.Utils.StringList { Name = "Awkward" });
+        awkward.Value.AddRange(["\"q\"", AwkwardText, null!, ""]);
+        variables.Add(empty);
+        variables.Add(awkward);
+        _rig.Load();
+        _rig.Storage.Initialize();
+
+        using var file = System.Text.Json.JsonDocument.Parse(_rig.Storage.GameData.Save());
+
+        foreach (var variable in variables)
+        {
+            Assert.Equal(ShortOrder.Engine.Content.JsonUtility.ToJson(variable), file.RootElement.GetProperty(variable.Name).GetString());
+        }
+        awkward.Value.Add("more");
+        using var again = System.Text.Json.JsonDocument.Parse(_rig.Storage.GameData.Save());
+        Assert.Equal(ShortOrder.Engine.Content.JsonUtility.ToJson(awkward), again.RootElement.GetProperty("Awkward").GetString());
+    }
 }

@@ -8,9 +8,12 @@ using ShortOrder.Engine;
 public abstract class ObjectPool<T> : DataAsset where T : Component
 {
     [Serialized] public T? template;
-    [Serialized] public int extendAmount = 1;
+    [Serialized, AtLeast(1)] public int extendAmount = 1;
 
     private Queue<T>? _pool;
+    // Which instances are idle, so an instance is queued once however many ways it comes back
+    // (a new instance switched off by ResetObject returns through its PoolInsert as well).
+    private readonly HashSet<T> _idle = new(ReferenceEqualityComparer.Instance);
     private Transform? _parent;
     private List<T> _instantiatedObjs = new();
 
@@ -27,6 +30,7 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
     public void Initialize(int amount, Transform parent)
     {
         _pool = new Queue<T>();
+        _idle.Clear();
         _instantiatedObjs = new List<T>();
         _parent = parent;
         Extend(amount);
@@ -40,7 +44,7 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
             var instance = World.Instantiate(template, _parent);
             _instantiatedObjs.Add(instance);
             ResetObject(instance);
-            _pool.Enqueue(instance);
+            if (_idle.Add(instance)) _pool.Enqueue(instance);
         }
     }
 
@@ -50,6 +54,7 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
         if (_pool!.Count == 0) Extend(extendAmount);
         if (_pool.Count == 0) return null;
         var obj = _pool.Dequeue();
+        _idle.Remove(obj);
         ActivateObject(obj);
         return obj;
     }
@@ -58,7 +63,7 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
     {
         EnsureInitialized();
         ResetObject(obj);
-        if (!_pool!.Contains(obj)) _pool.Enqueue(obj);
+        if (_idle.Add(obj)) _pool!.Enqueue(obj);
         var sceneObject = CastSceneObject(obj);
         if (sceneObject != null && sceneObject.IsAlive()) sceneObject.Transform.SetParent(_parent, false);
     }

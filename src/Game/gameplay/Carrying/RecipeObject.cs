@@ -5,7 +5,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>A cooked dish: which recipe it is and the coins shown on it.</summary>
 public class RecipeObject : Component
 {
-    [Serialized] private int _reward;
+    [Serialized, AtLeast(0)] private int _reward;
 
     // Set when cooked; compared by identity with a customer's order, so never copied.
     public Recipe? recipe;

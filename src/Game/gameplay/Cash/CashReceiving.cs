@@ -1,6 +1,7 @@
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Utility;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -15,7 +16,7 @@ public class CashReceiving : Component
     [Serialized] private IntVariable? _coins;
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
     [Serialized] private float _effectHeight = 1f;
-    [Serialized] private float _creditDelayFactor = 0.2f;
+    [Serialized, AtLeast(0)] private float _creditDelayFactor = 0.2f;
 
     private BaseWorker? _worker;
     private Action<object?>? _credit;
@@ -67,6 +68,6 @@ public class CashReceiving : Component
     private void Credit(object? state)
     {
         if (_coins == null || state is not Preparator station || !station.IsAlive()) return;
-        _coins.Value = _coins.Value + station.Reward;
+        _coins.Value = SaturatingInt.Add(_coins.Value, station.Reward);
     }
 }

@@ -11,7 +11,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public abstract class BaseCustomer : Component
 {
     [Serialized] protected WaitingHandler? _waitingHandler;
-    [Serialized] protected float _orderDuration = 2f;
+    [Serialized, Above(0)] protected float _orderDuration = 2f;
     [Serialized] protected float _clockHeight = 1f;
 
     protected int _currentRecipe;
@@ -28,10 +28,17 @@ public abstract class BaseCustomer : Component
         get => _state;
         set
         {
+            var before = _state;
             _state = value;
+            Registry?.OnStateChanged(this, before);
             onStateChanged.Fire();
         }
     }
+
+    /// <summary>The registry that lists this customer, and where in its order: kept by the registry.</summary>
+    internal CustomersHandler? Registry { get; set; }
+
+    internal long RegistryOrder { get; set; }
 
     /// <summary>The dish now expected; none once the whole order is served.</summary>
     public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Length ? _recipes[_currentRecipe] : null;

@@ -10,9 +10,9 @@ public class Level
     [Serialized] private string _restaurantName = "";
     [Serialized] private Sprite? _restaurantIcon;
     [Serialized] private SceneObject? _template;
-    [Serialized] private int _preparatorsMaxLevel;
-    [Serialized] private int _minCustomers;
-    [Serialized] private int _minWorkers;
+    [Serialized, AtLeast(1)] private int _preparatorsMaxLevel;
+    [Serialized, AtLeast(1)] private int _minCustomers;
+    [Serialized, AtLeast(1)] private int _minWorkers;
     [Serialized] private UpgradesHandler? _upgrades;
 
     public Level()

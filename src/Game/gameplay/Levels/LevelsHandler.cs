@@ -1,4 +1,5 @@
 using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.Utility;
 using ShortOrder.Engine;
 
 namespace KT;
@@ -13,8 +14,8 @@ public class LevelsHandler : DataAsset
 {
     [Serialized] private IntVariable? _currentLevel;
     [Serialized] private int _debugLevel = -1;
-    [Serialized] public List<Level> levels = new();
-    [Serialized] private float _roundFactor = 1f;
+    [Serialized, NotEmpty] public List<Level> levels = new();
+    [Serialized, Above(0)] private float _roundFactor = 1f;
 
     public IntVariable? CurrentLevelVariable => _currentLevel;
 
@@ -45,8 +46,7 @@ public class LevelsHandler : DataAsset
         return Saturate(Math.Floor(amount * Math.Pow(_roundFactor, round)));
     }
 
-    public static int Saturate(double amount) =>
-        double.IsNaN(amount) ? 0 : amount >= int.MaxValue ? int.MaxValue : amount <= int.MinValue ? int.MinValue : (int)amount;
+    public static int Saturate(double amount) => SaturatingInt.FromDouble(amount);
 
     private int Counter => _currentLevel?.Value ?? 0;
 

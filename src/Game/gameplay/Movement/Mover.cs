@@ -5,8 +5,8 @@ using ShortOrder.Engine;
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>
-/// Walks its character to a point one step a frame: straight (style -1), along X first (0) or
-/// along Z first (1). A new walk replaces the one running, whose completion is then lost.
+/// Walks its character to a point one step a frame, in one of the <see cref="WalkStyle"/>s. A new
+/// walk replaces the one running, whose completion is then lost.
 /// </summary>
 public class Mover : Component
 {
@@ -45,7 +45,7 @@ public class Mover : Component
         set => _speed = value;
     }
 
-    public void Move(Vector3 destination, Action? onComplete, int style = -1)
+    public void Move(Vector3 destination, Action? onComplete, int style = WalkStyle.Straight)
     {
         var scheduler = World.Scheduler;
         scheduler.Stop(_moveRoutine);
@@ -111,15 +111,15 @@ public class Mover : Component
                     var start = _mover.Transform.Position;
                     _leg = _style switch
                     {
-                        0 => new Vector3(_destination.X, start.Y, start.Z),
-                        1 => new Vector3(start.X, start.Y, _destination.Z),
+                        WalkStyle.AlongXFirst => new Vector3(_destination.X, start.Y, start.Z),
+                        WalkStyle.AlongZFirst => new Vector3(start.X, start.Y, _destination.Z),
                         _ => _destination,
                     };
                     _phase = Phase.FirstLeg;
                     goto case Phase.FirstLeg;
                 case Phase.FirstLeg:
                     if (_mover.StepToward(_leg)) return true;
-                    if (_style is not (0 or 1)) return Finish();
+                    if (_style is not (WalkStyle.AlongXFirst or WalkStyle.AlongZFirst)) return Finish();
                     _phase = Phase.SecondLeg;
                     goto case Phase.SecondLeg;
                 case Phase.SecondLeg:

@@ -12,11 +12,11 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class Preparator : Component
 {
     [Serialized] private string _prepareFoodType = "";
-    [Serialized] private int _reward;
+    [Serialized, AtLeast(0)] private int _reward;
     [Serialized] private IntVariable? _level;
     [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
     [Serialized] private IntVariable? _coins;
-    [Serialized] private float _priceFactor = 1.5f;
+    [Serialized, AtLeast(0)] private float _priceFactor = 1.5f;
     [Serialized] private LevelsHandler? _levelsHandler;
 
     public Action? onLevelChanged;
@@ -32,7 +32,7 @@ public class Preparator : Component
     /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1), grown for the round the list is in.</summary>
     public int RewardAt(int level)
     {
-        var amount = (long)_reward * (level + 1);
+        var amount = (long)_reward * ((long)level + 1);
         return _levelsHandler?.ForRound(amount) ?? LevelsHandler.Saturate(amount);
     }
 
@@ -103,8 +103,8 @@ public class Preparator : Component
         if (NextUpgrade() == null || _level == null || _coins == null) return;
         var price = Price;
         if (_coins.Value < price) return;
-        _level.Value = _level.Value + 1;
-        _coins.Value = _coins.Value - price;
+        _level.Value = SaturatingInt.Add(_level.Value, 1);
+        _coins.Value = SaturatingInt.Subtract(_coins.Value, price);
         onLevelChanged.Fire();
         CheckUpgrades();
     }

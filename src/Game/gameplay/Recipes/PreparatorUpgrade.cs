@@ -7,10 +7,10 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class PreparatorUpgrade : Component, ILockable
 {
     [Serialized] private WaitingHandler? _waitingHandler;
-    [Serialized] private int _requiredLevel;
+    [Serialized, AtLeast(0)] private int _requiredLevel;
     [Serialized] private Vector3 _cookPositionOffset;
     [Serialized] private SceneObject? _cookingParticle;
-    [Serialized] private float _cookingDuration = 5f;
+    [Serialized, Above(0)] private float _cookingDuration = 5f;
     [Serialized] private float _clockHeight = 1f;
     [Serialized] private Transform? _dishSpot;
 

@@ -9,7 +9,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// </summary>
 public abstract class BaseSpawner<T> : Component where T : Component
 {
-    [Serialized] protected float _timeDelay = 1f;
+    [Serialized, Above(0)] protected float _timeDelay = 1f;
     [Serialized] protected Transform? _spawnPoint;
     [Serialized] protected ObjectsHandler<T>? _handler;
     [Serialized] protected IntVariable? _count;

@@ -6,7 +6,7 @@ using ShortOrder.Engine.Vehicles;
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>Spawns cars for the drive-through: order window first, pickup window second.</summary>
-public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>
+public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>, IContentCheck
 {
     [Serialized] private WaypointRoute? _orderWaypoints;
     [Serialized] private WaypointRoute? _eatWaypoints;
@@ -15,8 +15,8 @@ public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>
     [Serialized] private SimpleEvent? _levelDone_Event;
     [Serialized] private LevelsHandler? _levelsHandler;
     [Serialized] private ServingPointsHandler? _servingPoints;
-    [Serialized] private int _minDishes = 1;
-    [Serialized] private int _maxDishes = 2;
+    [Serialized, AtLeast(1)] private int _minDishes = 1;
+    [Serialized, AtLeast(1)] private int _maxDishes = 2;
 
     protected override void OnEnable()
     {
@@ -52,5 +52,10 @@ public class DrivingCustomersSpawner : BaseSpawner<BaseCustomer>
         if (level == null || _count == null) return;
         _count.defaultValue = level.MinCustomers;
         _count.Value = level.MinCustomers;
+    }
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (_maxDishes < _minDishes) check.Error("_maxDishes", $"expected at least _minDishes ({_minDishes}), got {_maxDishes}");
     }
 }

@@ -5,15 +5,15 @@ using ShortOrder.Engine;
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>Spawns customers on foot once something can be cooked and sends each to the first free destination.</summary>
-public class WalkingCustomersSpawner : BaseSpawner<BaseCustomer>
+public class WalkingCustomersSpawner : BaseSpawner<BaseCustomer>, IContentCheck
 {
     [Serialized] private Transform? _exitPoint;
     [Serialized] private RecipesHandler? _recipeHandler;
     [Serialized] private ServingPoint[] _destinations = Array.Empty<ServingPoint>();
     [Serialized] private SimpleEvent? _levelDone_Event;
     [Serialized] private LevelsHandler? _levelsHandler;
-    [Serialized] private int _minDishes = 1;
-    [Serialized] private int _maxDishes = 2;
+    [Serialized, AtLeast(1)] private int _minDishes = 1;
+    [Serialized, AtLeast(1)] private int _maxDishes = 2;
 
     protected override void OnEnable()
     {
@@ -48,5 +48,10 @@ public class WalkingCustomersSpawner : BaseSpawner<BaseCustomer>
         if (level == null || _count == null) return;
         _count.defaultValue = level.MinCustomers;
         _count.Value = level.MinCustomers;
+    }
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (_maxDishes < _minDishes) check.Error("_maxDishes", $"expected at least _minDishes ({_minDishes}), got {_maxDishes}");
     }
 }

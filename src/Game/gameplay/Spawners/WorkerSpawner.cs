@@ -10,7 +10,7 @@ public class WorkerSpawner : BaseSpawner<BaseWorker>
 {
     [Serialized] private SimpleEvent? _levelDone_Event;
     [Serialized] private LevelsHandler? _levelsHandler;
-    [Serialized] private float _scatterRadius = 1f;
+    [Serialized, AtLeast(0)] private float _scatterRadius = 1f;
 
     protected override void OnEnable()
     {

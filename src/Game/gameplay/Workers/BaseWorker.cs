@@ -6,23 +6,24 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>
 /// A worker's loop, once a frame: when free, take an order, else prepare one, else rest. A job
 /// claims what it works on before the worker moves, so a worker stepping later in the same
-/// frame already sees the claim; the job then runs on walk and clock completions.
+/// frame already sees the claim; the job then runs on walk and clock completions. Claims are
+/// made and let go only here (<see cref="Claim"/>, <see cref="FinishJob"/>), for every role.
 /// </summary>
 public abstract class BaseWorker : Component, ILockable
 {
     [Serialized] protected SceneObject? _restParticles;
 
-    protected bool _canWork;
+    private bool _canWork;
     protected Mover? _mover;
     protected RoutineHandle _workRoutine;
 
     // The serving point and customer of the job in hand.
-    protected ServingPoint? _point;
-    protected BaseCustomer? _customer;
+    private ServingPoint? _point;
+    private BaseCustomer? _customer;
 
     // The station and cooking spot of a cooking job.
-    protected Preparator? _station;
-    protected PreparatorUpgrade? _preparationPoint;
+    private Preparator? _station;
+    private PreparatorUpgrade? _preparationPoint;
 
     private Action? _arrivedForOrder;
     private Action? _orderTaken;
@@ -34,6 +35,44 @@ public abstract class BaseWorker : Component, ILockable
     public bool CanWork => _canWork;
 
     public Mover? Mover => _mover;
+
+    /// <summary>The serving point of the job in hand, if it works at one.</summary>
+    protected ServingPoint? JobPoint => _point;
+
+    protected BaseCustomer? JobCustomer => _customer;
+
+    protected Preparator? JobStation => _station;
+
+    /// <summary>
+    /// Takes a job: the customer (and the serving point, when the job works at one) is claimed for
+    /// this worker, which is busy from now on. Extra points (a pass counter's) are claimed as well.
+    /// </summary>
+    protected void Claim(BaseCustomer customer, ServingPoint? point, ServingPoint? extraPoint = null)
+    {
+        HideRestParticles();
+        customer.isBeingServed = true;
+        if (point != null) point.worker = this;
+        if (extraPoint != null) extraPoint.worker = this;
+        _canWork = false;
+        _point = point;
+        _customer = customer;
+    }
+
+    /// <summary>Ends the job in hand: its points and its customer are let go and the worker is free.</summary>
+    protected void FinishJob(ServingPoint? extraPoint = null)
+    {
+        if (_point != null) _point.worker = null;
+        if (extraPoint != null) extraPoint.worker = null;
+        if (_customer != null) _customer.isBeingServed = false;
+        _point = null;
+        _customer = null;
+        _station = null;
+        _preparationPoint = null;
+        _canWork = true;
+    }
+
+    /// <summary>Moves the job in hand on to another serving point (a dish carried to its customer).</summary>
+    protected void MoveJobTo(ServingPoint point) => _point = point;
 
     public virtual void Lock()
     {
@@ -102,12 +141,7 @@ public abstract class BaseWorker : Component, ILockable
             var customer = point.Customer!;
             if (customer.State != CustomerState.Arrived || customer.isBeingServed) continue;
 
-            HideRestParticles();
-            customer.isBeingServed = true;
-            _canWork = false;
-            point.worker = this;
-            _point = point;
-            _customer = customer;
+            Claim(customer, point);
             Walk(point.GetCashierPosition(), _arrivedForOrder);
             return true;
         }
@@ -151,9 +185,10 @@ public abstract class BaseWorker : Component, ILockable
         return false;
     }
 
-    /// <summary>Walks to a claimed cooking spot and cooks the current customer's dish there.</summary>
-    protected void WalkToCook(Preparator station, PreparatorUpgrade preparationPoint, int style = -1)
+    /// <summary>Claims a free cooking spot, walks to it and cooks the job's dish there.</summary>
+    protected void WalkToCook(Preparator station, PreparatorUpgrade preparationPoint, int style = WalkStyle.Straight)
     {
+        preparationPoint.isBeingUsed = true;
         _station = station;
         _preparationPoint = preparationPoint;
         Walk(preparationPoint.GetPreparePosition(), _arrivedAtStation, style);
@@ -178,14 +213,9 @@ public abstract class BaseWorker : Component, ILockable
         customer.Order(_orderTaken);
     }
 
-    private void OrderTaken()
-    {
-        _point!.worker = null;
-        _canWork = true;
-        _customer!.isBeingServed = false;
-    }
+    private void OrderTaken() => FinishJob();
 
-    protected void Walk(Vector3 destination, Action? onComplete, int style = -1)
+    protected void Walk(Vector3 destination, Action? onComplete, int style = WalkStyle.Straight)
     {
         if (_mover != null) _mover.Move(destination, onComplete, style);
         else

@@ -48,13 +48,7 @@ public class CashierWorker : BaseWorker
                 var pickupPoint = counter.GetComponent<ServingPoint>();
                 if (pickupPoint == null || pickupPoint.HaveWorker()) continue;
 
-                HideRestParticles();
-                customer.isBeingServed = true;
-                point.worker = this;
-                _canWork = false;
-                pickupPoint.worker = this;
-                _point = point;
-                _customer = customer;
+                Claim(customer, point, pickupPoint);
                 _pickupPoint = pickupPoint;
                 _counter = counter;
                 Walk(pickupPoint.GetCashierPosition(), _arrivedAtPass);
@@ -66,7 +60,7 @@ public class CashierWorker : BaseWorker
 
     public void ServeOrder(ServingPoint customerServingPoint, ServingPoint pickupPoint)
     {
-        _point = customerServingPoint;
+        MoveJobTo(customerServingPoint);
         _pickupPoint = pickupPoint;
         Walk(customerServingPoint.GetCashierPosition(), _arrivedToServe);
     }
@@ -76,18 +70,16 @@ public class CashierWorker : BaseWorker
         var counter = _counter!;
         var pickupPoint = _pickupPoint!;
         Face(pickupPoint.GetCashierPosition());
-        ServeOrder(_point!, pickupPoint);
+        ServeOrder(JobPoint!, pickupPoint);
         _objectHolder?.Take(counter.CurrentObject);
         counter.Release();
     }
 
     private void ArrivedToServe()
     {
-        var point = _point!;
-        point.worker = null;
-        _pickupPoint!.worker = null;
-        _customer!.isBeingServed = false;
+        var point = JobPoint!;
+        FinishJob(_pickupPoint);
+        _pickupPoint = null;
         Deliver(point, _objectHolder, _customersHandler);
-        _canWork = true;
     }
 }

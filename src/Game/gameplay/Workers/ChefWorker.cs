@@ -18,6 +18,9 @@ public class ChefWorker : BaseWorker
 
     private Action? _arrivedAtPass;
 
+    // Dish types found uncookable during one search, reused from search to search.
+    private readonly List<string> _deadEnds = new();
+
     public ObjectHolder? Hands => _objectHolder;
 
     /// <summary>True while a finished dish is in the hands and no pass counter was free for it.</summary>
@@ -33,7 +36,11 @@ public class ChefWorker : BaseWorker
     public override bool PrepareOrder()
     {
         if (_customersHandler == null || _preparatorsHandler == null) return false;
-        var customers = _customersHandler.Items;
+        // Nothing below changes while looking, so a full pass finds no customer either.
+        if (!AnyCounterEmpty()) return false;
+        var waiting = _customersHandler.WaitingInOrder();
+        var customers = waiting ?? _customersHandler.Items;
+        _deadEnds.Clear();
         for (var i = 0; i < customers.Count; i++)
         {
             var customer = customers[i];
@@ -41,18 +48,27 @@ public class ChefWorker : BaseWorker
             if (customer.State != CustomerState.Waiting || customer.isBeingServed) continue;
             var recipe = customer.CurrentRecipe;
             if (recipe == null) continue;
+            // A dish type that cannot be cooked now cannot be for the next customer either.
+            if (IsDeadEnd(recipe.Type)) continue;
             // One dish of a type waits on the pass at a time, whoever it is for.
-            if (PassHolds(recipe.Type) || !AnyCounterEmpty()) continue;
-            if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
+            if (PassHolds(recipe.Type) || !FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint))
+            {
+                _deadEnds.Add(recipe.Type);
+                continue;
+            }
 
-            HideRestParticles();
-            customer.isBeingServed = true;
-            preparationPoint.isBeingUsed = true;
-            _canWork = false;
-            _customer = customer;
-            // First along the X axis, then straight to the spot.
-            WalkToCook(station, preparationPoint, 0);
+            Claim(customer, point: null);
+            WalkToCook(station, preparationPoint, WalkStyle.AlongXFirst);
             return true;
+        }
+        return false;
+    }
+
+    private bool IsDeadEnd(string type)
+    {
+        for (var i = 0; i < _deadEnds.Count; i++)
+        {
+            if (string.Equals(_deadEnds[i], type, StringComparison.Ordinal)) return true;
         }
         return false;
     }
@@ -60,7 +76,6 @@ public class ChefWorker : BaseWorker
     /// <summary>Carries the dish in the hands to the first empty pass counter whose drop point is free.</summary>
     public void TakeOrderToWaiters(BaseCustomer customer)
     {
-        _customer = customer;
         if (_objectHolderHandler != null)
         {
             var counters = _objectHolderHandler.Items;
@@ -75,7 +90,7 @@ public class ChefWorker : BaseWorker
                 dropPoint.worker = this;
                 _counter = counter;
                 _dropPoint = dropPoint;
-                Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, 1);
+                Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, WalkStyle.AlongZFirst);
                 return;
             }
         }
@@ -85,7 +100,7 @@ public class ChefWorker : BaseWorker
 
     protected override void WhileBusy()
     {
-        if (_waitingForCounter && _customer != null) TakeOrderToWaiters(_customer);
+        if (_waitingForCounter && JobCustomer != null) TakeOrderToWaiters(JobCustomer);
     }
 
     private bool PassHolds(string type)
@@ -116,18 +131,17 @@ public class ChefWorker : BaseWorker
 
     protected override void OnDishCooked(RecipeObject dish)
     {
-        TakeOrderToWaiters(_customer!);
-        dish.Reward = _station!.Reward;
+        dish.Reward = JobStation!.Reward;
+        TakeOrderToWaiters(JobCustomer!);
         _objectHolder?.Take(dish);
     }
 
     private void ArrivedAtPass()
     {
         var counter = _counter!;
-        _dropPoint!.worker = null;
         counter.Take(_objectHolder?.CurrentObject);
         _objectHolder?.Release();
-        _canWork = true;
-        _customer!.isBeingServed = false;
+        FinishJob(_dropPoint);
+        _dropPoint = null;
     }
 }

@@ -36,13 +36,7 @@ public class DefaultWorker : BaseWorker
             if (!WaitsForDish(point, out var customer, out var recipe)) continue;
             if (!FindPreparationPoint(_preparatorsHandler, recipe.Type, out var station, out var preparationPoint)) continue;
 
-            HideRestParticles();
-            customer.isBeingServed = true;
-            preparationPoint.isBeingUsed = true;
-            point.worker = this;
-            _canWork = false;
-            _point = point;
-            _customer = customer;
+            Claim(customer, point);
             WalkToCook(station, preparationPoint);
             return true;
         }
@@ -51,22 +45,21 @@ public class DefaultWorker : BaseWorker
 
     public void ServeOrder(ServingPoint servingPoint)
     {
-        _point = servingPoint;
+        MoveJobTo(servingPoint);
         Walk(servingPoint.GetCashierPosition(), _arrivedToServe);
     }
 
     protected override void OnDishCooked(RecipeObject dish)
     {
-        ServeOrder(_point!);
-        dish.Reward = _station!.Reward;
+        dish.Reward = JobStation!.Reward;
+        ServeOrder(JobPoint!);
         _objectHolder?.Take(dish);
     }
 
     private void ArrivedToServe()
     {
-        var point = _point!;
-        point.worker = null;
+        var point = JobPoint!;
+        FinishJob();
         Deliver(point, _objectHolder, _customersHandler);
-        _canWork = true;
     }
 }

@@ -27,8 +27,12 @@ public class UI_LevelUp : Component
     [Serialized] private IntVariable? _coins;
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
     [Serialized] private SimpleEvent? _levelStarted_Event;
+    [Serialized] private string _requirementMetFormat = "Every station is at level {0}: on to the next restaurant!";
+    [Serialized] private Color _requirementColor = new(0.48f, 0.4f, 0.34f, 1f);
+    [Serialized] private Color _requirementMetColor = new(0.18f, 0.55f, 0.25f, 1f);
 
     private int _shownRequirement = -1;
+    private bool _shownMet;
 
     protected override void OnEnable()
     {
@@ -54,16 +58,20 @@ public class UI_LevelUp : Component
         if (_nextLevelName != null) _nextLevelName.Value = next?.RestaurantName ?? "";
         if (_currentLevelIcon != null) _currentLevelIcon.Sprite = current?.RestaurantIcon;
         if (_nextLevelIcon != null) _nextLevelIcon.Sprite = next?.RestaurantIcon;
-        SetRequirement(current?.PreparatorsMaxLevel ?? 0);
-        if (_upgradeButton != null) _upgradeButton.Interactable = _preparatorsHandler != null && _preparatorsHandler.AllPreparatorsMaxLevel();
+        var met = _preparatorsHandler != null && _preparatorsHandler.AllPreparatorsMaxLevel();
+        SetRequirement(current?.PreparatorsMaxLevel ?? 0, met);
+        if (_upgradeButton != null) _upgradeButton.Interactable = met;
     }
 
-    // Coins change all the time; the line is formatted again only when the level it names changes.
-    private void SetRequirement(int maxLevel)
+    // Coins change all the time; the line is formatted again only when the level it names, or
+    // whether it is met, changes. Once met it says so, in another colour.
+    private void SetRequirement(int maxLevel, bool met)
     {
-        if (_levelRequirement == null || maxLevel == _shownRequirement) return;
+        if (_levelRequirement == null || (maxLevel == _shownRequirement && met == _shownMet)) return;
         _shownRequirement = maxLevel;
+        _shownMet = met;
         // Levels count from 0 in the game and from 1 on screen.
-        _levelRequirement.Value = string.Format(CultureInfo.CurrentCulture, RequirementFormat, maxLevel + 1);
+        _levelRequirement.Value = string.Format(CultureInfo.CurrentCulture, met ? _requirementMetFormat : RequirementFormat, maxLevel + 1);
+        _levelRequirement.Color = met ? _requirementMetColor : _requirementColor;
     }
 }

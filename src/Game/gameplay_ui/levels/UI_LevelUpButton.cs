@@ -3,6 +3,7 @@ using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
+using KT.Systems.Utility;
 
 namespace kt_game.Scripts;
 
@@ -15,7 +16,7 @@ public class UI_LevelUpButton : ButtonElement
 
     public override void OnButtonClick()
     {
-        if (_currentLevel != null) _currentLevel.Value = _currentLevel.Value + 1;
+        if (_currentLevel != null) _currentLevel.Value = SaturatingInt.Add(_currentLevel.Value, 1);
         // Listeners (spawner minimums, waiting clocks) already see the new counter.
         _levelDone_Event?.Invoke();
         _levelSpawner?.SpawnCurrentLevel();

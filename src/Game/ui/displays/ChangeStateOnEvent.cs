@@ -8,7 +8,7 @@ public class ChangeStateOnEvent : Component
     [Serialized] private SimpleEvent? _event;
     [Serialized] private SimpleEvent? _cancelEvent;
     [Serialized] private UIState? _state;
-    [Serialized] private float _delay;
+    [Serialized, AtLeast(0)] private float _delay;
 
     private RoutineHandle _pendingCall;
 

@@ -17,7 +17,7 @@ public class UIBehaviour : Component
     [Serialized] public UISystem? uiSystem;
     [Serialized] public List<UIState> activeStates = new();
     [Serialized] public ScreenTransition transition;
-    [Serialized] public float time = 0.3f;
+    [Serialized, AtLeast(0)] public float time = 0.3f;
     [Serialized] protected bool _isOpen;
 
     public UIState? currentActiveState;

@@ -36,7 +36,8 @@ public static class IConvertibleExtensions
         return false;
     }
 
-    // The general conversion has no non-throwing form, so its documented failures are caught here.
+    // The general conversion has no non-throwing form. Any IConvertible may throw whatever it
+    // likes from its own conversion, so every failure is caught, not a list of the usual ones.
     private static bool TryConvert<T>(IConvertible obj, out T? value)
     {
         try
@@ -44,7 +45,7 @@ public static class IConvertibleExtensions
             value = obj.To<T>();
             return true;
         }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+        catch (Exception)
         {
             value = default;
             return false;

@@ -49,6 +49,20 @@ public class CashReceivingTests
         Assert.Equal(10, _r.Coins.Value);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 4, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, int.MaxValue)]
+    [InlineData(int.MaxValue - 11, int.MaxValue - 1)]
+    public void AFullWalletStaysFull(int coins, int expected)
+    {
+        _r.Coins.Value = coins;
+        _cash.OnOrderServed(Customer(0, _burger));
+        _r.Run(1);
+
+        Assert.Equal(expected, _r.Coins.Value);
+    }
+
     [Fact]
     public void TheFirstStationOfTheTypePaysItsRewardOfTheMomentOfPayment()
     {

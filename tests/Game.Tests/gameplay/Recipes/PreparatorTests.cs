@@ -24,6 +24,10 @@ public class PreparatorTests
     [InlineData(10, 2, 30, 45)]
     [InlineData(25, 0, 25, 37)]
     [InlineData(7, 2, 21, 31)]
+    // Past the int range the reward and the price stop at the top instead of wrapping negative.
+    [InlineData(1_000_000_000, 2, int.MaxValue, int.MaxValue)]
+    [InlineData(1_000_000_000, 1, 2_000_000_000, int.MaxValue)]
+    [InlineData(10, int.MaxValue, int.MaxValue, int.MaxValue)]
     public void RewardGrowsWithTheLevelAndThePriceIsTruncated(int baseReward, int level, int reward, int price)
     {
         var station = BuildStation(baseReward, 0, 5);

@@ -35,6 +35,7 @@ public class SteadyPlayTests
         var dishes = new Dictionary<BaseCustomer, int>();
         var ordered = new Dictionary<BaseCustomer, int>();
         var earned = 0;
+        var overServed = 0;
         foreach (var worker in workers)
         {
             worker.onOrderServed += c =>
@@ -42,7 +43,7 @@ public class SteadyPlayTests
                 dishes[c] = dishes.GetValueOrDefault(c) + 1;
                 ordered[c] = c.Recipes.Count;
                 earned += c.CurrentRecipe!.Type == "Burger" ? 10 : 5;
-                Assert.True(dishes[c] <= ordered[c], "a customer got more dishes than it ordered");
+                if (dishes[c] > ordered[c]) overServed++;
             };
         }
 
@@ -53,7 +54,13 @@ public class SteadyPlayTests
             var served = dishes.Keys.Count(c => dishes[c] == ordered[c]);
             Assert.True(served > lastServed + 5, $"minute {minute}: only {served - lastServed} customers served");
             lastServed = served;
+            // Claims are let go with their job: no point is held by a free worker, and no
+            // customer is claimed by more workers than are busy.
+            Assert.All(r.ServingPoints.Items, p => Assert.True(p.worker == null || !p.worker.CanWork, $"minute {minute}: {p.Name} held by a free worker"));
+            Assert.All(r.PassCounters.Items, c => Assert.True(c.GetComponent<ServingPoint>() is not { worker.CanWork: true }, $"minute {minute}: {c.Name} held by a free worker"));
+            Assert.True(r.Customers.Items.Count(c => c.isBeingServed) <= workers.Count(w => !w.CanWork), $"minute {minute}: a claimed customer has no busy worker");
         }
+        Assert.Equal(0, overServed);
         // Every dish pays its station; the last few credits may still be on their way.
         Assert.InRange(r.Coins.Value, earned - 30, earned);
         Assert.True(r.Customers.Items.Count <= 4);

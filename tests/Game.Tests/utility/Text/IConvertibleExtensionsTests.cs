@@ -53,6 +53,44 @@ public class IConvertibleExtensionsTests
         Assert.Equal(-1, other);
     }
 
+    // A value type of its own may fail its conversion with any exception at all.
+    private readonly struct Stubborn : IConvertible
+    {
+        public TypeCode GetTypeCode() => TypeCode.Object;
+
+        public object ToType(Type conversionType, IFormatProvider? provider) => throw new NotSupportedException("never");
+
+        public int ToInt32(IFormatProvider? provider) => throw new InvalidOperationException("never");
+
+        public bool ToBoolean(IFormatProvider? provider) => throw new NotSupportedException();
+        public byte ToByte(IFormatProvider? provider) => throw new NotSupportedException();
+        public char ToChar(IFormatProvider? provider) => throw new NotSupportedException();
+        public DateTime ToDateTime(IFormatProvider? provider) => throw new NotSupportedException();
+        public decimal ToDecimal(IFormatProvider? provider) => throw new NotSupportedException();
+        public double ToDouble(IFormatProvider? provider) => throw new NotSupportedException();
+        public short ToInt16(IFormatProvider? provider) => throw new NotSupportedException();
+        public long ToInt64(IFormatProvider? provider) => throw new NotSupportedException();
+        public sbyte ToSByte(IFormatProvider? provider) => throw new NotSupportedException();
+        public float ToSingle(IFormatProvider? provider) => throw new NotSupportedException();
+        public string ToString(IFormatProvider? provider) => throw new NotSupportedException();
+        public ushort ToUInt16(IFormatProvider? provider) => throw new NotSupportedException();
+        public uint ToUInt32(IFormatProvider? provider) => throw new NotSupportedException();
+        public ulong ToUInt64(IFormatProvider? provider) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void EveryFailureOfTheConversionIsCaughtWhateverItThrows()
+    {
+        IConvertible stubborn = new Stubborn();
+        Assert.Throws<InvalidOperationException>(() => stubborn.To<int>());
+
+        Assert.Equal(0, stubborn.ToOrDefault<int>());
+        Assert.Null(stubborn.ToOrNull<int>());
+        Assert.False(stubborn.ToOrOther(out int other, -1));
+        Assert.Equal(-1, other);
+        Assert.Null(stubborn.ToOrDefault<Uri>());
+    }
+
     [Fact]
     public void ConvertsBetweenOtherTargetTypes()
     {

@@ -1,0 +1,113 @@
+using System.Numerics;
+using KT.Systems.Core.ReactiveVariables;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
+using ShortOrder.Game.Guide;
+using ShortOrder.Game.Tests.UI;
+
+namespace ShortOrder.Game.Tests.GameplayUI.Guide;
+
+/// <summary>The guided first minute in the real game.</summary>
+public class GuideTests
+{
+    private const string Pointer = "Guide Canvas/Guide/Pointer";
+
+    private static UI_Guide Guide(RealGame game) => game.Get<UI_Guide>("Guide Canvas/Guide");
+
+    // What the hand says and where its fingertip is on the screen, or null while it is hidden.
+    private static (string Text, Vector2 At)? Shown(RealGame game)
+    {
+        game.World.Step(RealGame.Frame);
+        var pointer = game.Object(Pointer);
+        if (!pointer.ActiveInHierarchy) return null;
+        var side = pointer.Find("Below")!.ActiveSelf ? "Below" : "Above";
+        var (min, max) = RealGame.ScreenRect(pointer);
+        return (game.TextOf(Pointer + "/" + side + "/Bubble/Text"), (min + max) / 2f);
+    }
+
+    private static Vector2 ScreenOf(RealGame game, SceneObject inWorld)
+    {
+        var screen = ScreenSize.Of(game.World);
+        var p = Camera.GetMain(game.World)!.WorldToScreenPoint(inWorld.Transform.Position, screen.Width, screen.Height);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // A save written before the guide existed: coins, and no word of the guide.
+    private static void OldSave(World world, string extra = "")
+    {
+        Directory.CreateDirectory(world.Application.PersistentDataPath);
+        File.WriteAllText(Path.Combine(world.Application.PersistentDataPath, "data.pv"),
+            "{\"Coins\":\"{\\\"defaultValue\\\":0,\\\"val\\\":100}\"" + extra + "}");
+    }
+
+    [Fact]
+    public void ANewSaveIsGuidedStepByStepEachHintGoingWhenItIsDone()
+    {
+        using var game = new RealGame();
+        var coins = game.Asset<IntVariable>("Coins");
+        var done = game.Asset<IntVariable>("GuideStepsDone");
+        Assert.Equal(0, done.Value);
+        // Nothing affordable yet: nothing to point at.
+        Assert.Null(Shown(game));
+
+        coins.Value = 100;
+        var badge = game.Station("Burger").SceneObject.Find("Badge")!;
+        var hint = Shown(game);
+        Assert.Equal("Level up your station", hint?.Text);
+        Assert.True(Vector2.Distance(hint!.Value.At, ScreenOf(game, badge)) < 120f, $"the hand is at {hint.Value.At}, the badge at {ScreenOf(game, badge)}");
+
+        game.Press(badge);
+        Assert.Equal("Level up", Shown(game)?.Text);
+        coins.Value = 15; // the price of the next level, and nothing to spare
+        game.Press(game.Station("Burger").SceneObject.Find("Panel/LevelUp")!);
+        Assert.Equal(1, game.Station("Burger").Level);
+        Assert.Null(Shown(game)); // the shop waits for its first entry to be affordable
+
+        coins.Value = 1_000_000;
+        Assert.Equal("Buy an upgrade", Shown(game)?.Text);
+        game.Click("HUD Canvas/HUD Buttons/Content/Shop");
+        game.Asset<KT.Systems.UI.UIState>("Gameplay_State").Activate();
+        game.Run(RealGame.SettleSeconds);
+        Assert.Null(Shown(game)); // "Next restaurant" is not ready while stations can still level up
+
+        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
+        {
+            while (station.NextUpgrade() != null) station.LevelUp();
+        }
+        Assert.Equal("Next restaurant", Shown(game)?.Text);
+        game.Click("HUD Canvas/HUD Buttons/Content/Next");
+        Assert.Null(Shown(game));
+        Assert.Equal(0b1111, done.Value);
+    }
+
+    [Fact]
+    public void AnOldSaveShowsNoHintAtAll()
+    {
+        using var game = new RealGame(beforeLoad: world => OldSave(world));
+
+        Assert.Equal(100, game.Asset<IntVariable>("Coins").Value);
+        Assert.Equal(-1, game.Asset<IntVariable>("GuideStepsDone").Value);
+        Assert.Null(Shown(game));
+        game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
+        Assert.Null(Shown(game));
+    }
+
+    [Fact]
+    public void StepsDoneAreRememberedInTheSaveAndAStepDoneEarlyIsNotShownLater()
+    {
+        // The badge was pressed in an earlier session; the shop was opened before its hint came.
+        using var game = new RealGame(beforeLoad: world => OldSave(world, ",\"GuideStepsDone\":\"{\\\"defaultValue\\\":-1,\\\"val\\\":5}\""));
+        var coins = game.Asset<IntVariable>("Coins");
+
+        Assert.Null(Shown(game)); // no badge hint again
+        game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
+        Assert.Equal("Level up", Shown(game)?.Text);
+        game.Press(game.Station("Burger").SceneObject.Find("Panel/LevelUp")!);
+        coins.Value = 1_000_000;
+        Assert.Null(Shown(game)); // the shop's step is done already
+
+        game.Asset<StorageSystem>("StorageSystem").Flush();
+        Assert.Contains("GuideStepsDone", File.ReadAllText(Path.Combine(game.DataFolder, "data.pv")), StringComparison.Ordinal);
+        Assert.Equal(7, game.Asset<IntVariable>("GuideStepsDone").Value);
+    }
+}
