@@ -35,7 +35,7 @@ public sealed class ContentSenseTests : IDisposable
         "$.assets[1].fields.levels[0]._minCustomers: expected a number of at least 1, got -1")]
     [InlineData("no workers", "game/levels.json", "\"_minWorkers\": 2", "\"_minWorkers\": 0",
         "$.assets[1].fields.levels[0]._minWorkers: expected a number of at least 1, got 0")]
-    [InlineData("a top level of 0", "game/levels.json", "\"_preparatorsMaxLevel\": 20", "\"_preparatorsMaxLevel\": 0",
+    [InlineData("a top level of 0", "game/levels.json", "\"_preparatorsMaxLevel\": 27", "\"_preparatorsMaxLevel\": 0",
         "$.assets[1].fields.levels[0]._preparatorsMaxLevel: expected a number of at least 1, got 0")]
     [InlineData("a zero walking speed", "game/variables.json", "\"defaultValue\": 25, \"val\": 25", "\"defaultValue\": 0, \"val\": 0",
         "$.assets[2].fields.defaultValue: expected a number from 5 to 250 (the saved range of 'WalkSpeed'), got 0")]
@@ -45,8 +45,8 @@ public sealed class ContentSenseTests : IDisposable
         "._cookingDuration: expected a number above 0, got 0")]
     [InlineData("a negative reward", "restaurants/1-diner.json", "\"_reward\": 10", "\"_reward\": -10",
         "._reward: expected a number of at least 0, got -10")]
-    [InlineData("a negative price", "restaurants/1-diner.json", "\"_price\": 60", "\"_price\": -60",
-        "._upgrades[0]._price: expected a number of at least 0, got -60")]
+    [InlineData("a negative price", "restaurants/1-diner.json", "\"_price\": 20", "\"_price\": -20",
+        "._upgrades[0]._price: expected a number of at least 0, got -20")]
     [InlineData("more dishes at least than at most", "restaurants/1-diner.json", "\"_minDishes\": 1, \"_maxDishes\": 2", "\"_minDishes\": 3, \"_maxDishes\": 2",
         "._maxDishes: expected at least _minDishes (3), got 2")]
     [InlineData("an empty level list", "game/levels.json", "\"levels\": [", "\"levels\": [], \"unused\": [",

@@ -21,7 +21,7 @@ public class DriveThroughTrafficTests
             shop.Purchase(entry);
         }
         game.MaxEveryStation();
-        Assert.Equal(4, game.CustomerCount.Value);
+        Assert.Equal(5, game.CustomerCount.Value);
 
         var closest = float.PositiveInfinity;
         var closestAt = 0.0;

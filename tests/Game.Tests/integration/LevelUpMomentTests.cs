@@ -51,7 +51,7 @@ public class LevelUpMomentTests
         var effect = station.GetComponent<StationLevelUpEffect>()!;
         var spot = station.SceneObject.Find("Point1")!;
         var glow = station.SceneObject.Find("LevelUpMoment/SpotGlow")!;
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level < spot.GetComponent<PreparatorUpgrade>()!.RequiredLevel; level++)
         {
             coins.Value += station.Price;
             station.LevelUp();

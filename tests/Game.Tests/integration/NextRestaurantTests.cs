@@ -32,7 +32,7 @@ public class NextRestaurantTests
         Assert.Equal("0/3 stations at top level", game.TextOf(Next + "/Progress"));
         Assert.False(pulse.ActiveSelf);
         Assert.Equal(0f, fill.FillAmount);
-        Assert.Equal("Upgrade all stations to level 21 first", game.TextOf(Panel + "/Requirement"));
+        Assert.Equal("Upgrade all stations to level 28 first", game.TextOf(Panel + "/Requirement"));
 
         Max(game, game.Station("Burger"));
         Assert.Equal("1/3 stations at top level", game.TextOf(Next + "/Progress"));
@@ -45,7 +45,7 @@ public class NextRestaurantTests
         Assert.True(pulse.ActiveSelf);
         Assert.Equal(1f, fill.FillAmount);
         var requirement = game.Get<Text>(Panel + "/Requirement");
-        Assert.Equal("Every station is at level 21: on to the next restaurant!", requirement.Value);
+        Assert.Equal("Every station is at level 28: on to the next restaurant!", requirement.Value);
         var metColor = requirement.Color;
 
         game.Click(Next);

@@ -33,7 +33,7 @@ public sealed class SaveTrustPlayTests : IDisposable
     [InlineData("CustomerCount", "{\"val\":100000}", 50)]
     [InlineData("Coins", "{\"val\":-40}", 0)]
     [InlineData("LevelCounter", "{\"val\":-1}", 0)]
-    [InlineData("Diner_Burger_Level", "{\"val\":100000}", 20)]
+    [InlineData("Diner_Burger_Level", "{\"val\":100000}", 27)]
     [InlineData("Diner_Burger_Level", "{\"val\":-7}", 0)]
     public void ANonsenseSavedValueIsClampedAndTheRestaurantRuns(string name, string json, int restored)
     {

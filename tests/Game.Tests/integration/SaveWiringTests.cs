@@ -37,7 +37,7 @@ public class SaveWiringTests
                 workers = first.WorkerCount.Value;
                 speed = first.WalkSpeed.Value;
                 Assert.Equal(2, pizzaLevel);
-                Assert.Equal((4, 3, 30), (customers, workers, speed));
+                Assert.Equal((4, 5, 38), (customers, workers, speed));
                 // Quitting saves what changed without a notification, too.
                 first.Coins.SetValEventless(coins + 1);
                 first.Quit();

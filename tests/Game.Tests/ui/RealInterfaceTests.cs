@@ -132,7 +132,9 @@ public class RealInterfaceTests
         game.Click(ShopButton);
         game.Run(RealGame.SettleSeconds);
         var entries = game.Object(ShopList).Transform;
-        Assert.Equal(offered.Length, entries.ChildCount);
+        // The page holds five; the rest come in as entries are bought.
+        var shown = Math.Min(offered.Length, 5);
+        Assert.Equal(shown, entries.ChildCount);
         var first = entries.GetChild(0).SceneObject;
         Assert.Equal(entry.Name, first.Find("Name")!.GetComponent<Text>()!.Value);
         Assert.Equal(entry.Price.ToString(CultureInfo.InvariantCulture), first.Find("Buy/Price")!.GetComponent<Text>()!.Value);
@@ -142,7 +144,7 @@ public class RealInterfaceTests
         game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
         Assert.Equal(before, entry.Variable.Value);
         Assert.DoesNotContain(entry.Id, purchased.Value);
-        Assert.Equal(offered.Length, game.Object(ShopList).Transform.ChildCount);
+        Assert.Equal(shown, game.Object(ShopList).Transform.ChildCount);
 
         coins.Value = entry.Price;
         game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
@@ -150,7 +152,7 @@ public class RealInterfaceTests
         Assert.Equal(before + entry.Value, entry.Variable.Value);
         Assert.Contains(entry.Id, purchased.Value);
         var left = game.Object(ShopList).Transform;
-        Assert.Equal(offered.Length - 1, left.ChildCount);
+        Assert.Equal(Math.Min(offered.Length - 1, 5), left.ChildCount);
         for (var i = 0; i < left.ChildCount; i++)
         {
             Assert.NotEqual(entry.Name, left.GetChild(i).SceneObject.Find("Name")!.GetComponent<Text>()!.Value);

@@ -33,11 +33,11 @@ public class Preparator : Component
     public int RewardAt(int level)
     {
         var amount = (long)_reward * ((long)level + 1);
-        return _levelsHandler?.ForRound(amount) ?? LevelsHandler.Saturate(amount);
+        return _levelsHandler?.ForRound(amount) ?? SaturatingInt.FromDouble(amount);
     }
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
-    public int Price => LevelsHandler.Saturate(MathF.Truncate(Reward * _priceFactor));
+    public int Price => SaturatingInt.FromDouble(Reward * _priceFactor);
 
     protected override void Awake() => CheckUpgrades();
 
