@@ -24,6 +24,20 @@ public static unsafe class MouseButtonHook
     /// <summary>Installs the hook for the open window; false, with the reason, when it cannot.</summary>
     public static bool Install(ButtonEvents events, out string? problem)
     {
+        // The symbol table is read from an ELF library: Linux only; elsewhere the button state serves.
+        if (!OperatingSystem.IsLinux()) return Fail("only followed on Linux", out problem);
+        try
+        {
+            return InstallOnLinux(events, out problem);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return Fail(e.Message, out problem);
+        }
+    }
+
+    private static bool InstallOnLinux(ButtonEvents events, out string? problem)
+    {
         problem = null;
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return Fail("no window handle", out problem);

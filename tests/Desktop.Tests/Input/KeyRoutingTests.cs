@@ -37,6 +37,7 @@ public class KeyRoutingTests
     [InlineData("F11", "", "fullscreen")]
     [InlineData("Enter", "LeftAlt", "fullscreen")]
     [InlineData("KpEnter", "RightAlt", "fullscreen")]
+    [InlineData("Enter", "pressed LeftAlt", "fullscreen")] // Alt already let go when the frame looks
     [InlineData("Enter", "", "")] // Enter alone is nothing
     [InlineData("F3", "", "frame rate")]
     [InlineData("Escape", "", "back")]
@@ -50,7 +51,8 @@ public class KeyRoutingTests
         BackAction.Of(world).Add(closer);
         var keys = new Keys();
         keys.Pressed.Add(Enum.Parse<KeyboardKey>(pressed));
-        if (held.Length > 0) keys.Held.Add(Enum.Parse<KeyboardKey>(held));
+        if (held.StartsWith("pressed ", StringComparison.Ordinal)) keys.Pressed.Add(Enum.Parse<KeyboardKey>(held["pressed ".Length..]));
+        else if (held.Length > 0) keys.Held.Add(Enum.Parse<KeyboardKey>(held));
 
         KeyRouting.Route(world, keys);
 
