@@ -101,10 +101,12 @@ public sealed class DesktopHost
     private void OpenWindow(AntiAliasing setting)
     {
         const ConfigFlags Common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        var width = _options.WindowWidth > 0 ? _options.WindowWidth : StartWidth;
+        var height = _options.WindowHeight > 0 ? _options.WindowHeight : StartHeight;
         var probe = setting == AntiAliasing.Auto;
         var msaa = setting == AntiAliasing.Msaa;
         Raylib.SetConfigFlags(Common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
-        Raylib.InitWindow(StartWidth, StartHeight, "Short Order");
+        Raylib.InitWindow(width, height, "Short Order");
         if (!Raylib.IsWindowReady()) return;
         var renderer = EdgeSmoothing.CurrentRenderer();
         if (probe)
@@ -114,7 +116,7 @@ public sealed class DesktopHost
             {
                 Raylib.CloseWindow();
                 Raylib.SetConfigFlags(Common | ConfigFlags.Msaa4xHint);
-                Raylib.InitWindow(StartWidth, StartHeight, "Short Order");
+                Raylib.InitWindow(width, height, "Short Order");
                 if (!Raylib.IsWindowReady()) return;
             }
             else

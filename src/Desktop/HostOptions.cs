@@ -6,12 +6,13 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--verbose] [--version] [--help]\n"
+        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--size <w>x<h>] [--verbose] [--version] [--help]\n"
         + "  --content <folder>       load the game's data from this folder instead of the one beside the program\n"
         + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
         + "  --frames <n>             run n frames, then quit\n"
         + "  --quit-after <seconds>   quit after this long\n"
         + "  --fps <n>                frame rate while the window is in front (default 60)\n"
+        + "  --size <w>x<h>           open the window at this size (default 1280x720)\n"
         + "  --verbose                print every log line, information included (the log file always has them)\n"
         + "  --version                print the version and exit\n"
         + "  --help                   print this and exit\n"
@@ -30,6 +31,24 @@ public sealed record HostOptions
 
     /// <summary>Exit after this many seconds of running; 0 means no limit.</summary>
     public double QuitAfterSeconds { get; init; }
+
+    /// <summary>The window's size at start; 0 for the usual one.</summary>
+    public int WindowWidth { get; init; }
+
+    public int WindowHeight { get; init; }
+
+    private const int MinSide = 100;
+    private const int MaxSide = 16384;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
+    }
 
     /// <summary>Target frame rate while focused; 0 leaves it to the game (60 unless it says otherwise).</summary>
     public int TargetFps { get; init; }
@@ -66,6 +85,15 @@ public sealed record HostOptions
                 case "--fps":
                     if (!TryInt(args, ref i, arg, 1, out var fps, out error)) return null;
                     options = options with { TargetFps = fps };
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, arg, out var sizeText, out error)) return null;
+                    if (!TryParseSize(sizeText, out var width, out var height))
+                    {
+                        error = $"--size needs a width and height like 1280x720, each from {MinSide} to {MaxSide}, not '{sizeText}'";
+                        return null;
+                    }
+                    options = options with { WindowWidth = width, WindowHeight = height };
                     break;
                 case "--quit-after":
                     if (!TryValue(args, ref i, arg, out var text, out error)) return null;

@@ -5,9 +5,9 @@ public class HostOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var options = HostOptions.Parse(["--content", "data", "--screenshot", "a.png", "--frames", "120", "--quit-after", "2.5", "--fps", "30", "--verbose"], out var error);
+        var options = HostOptions.Parse(["--content", "data", "--screenshot", "a.png", "--frames", "120", "--quit-after", "2.5", "--fps", "30", "--size", "720x1280", "--verbose"], out var error);
         Assert.Null(error);
-        Assert.Equal(new HostOptions { ContentFolder = "data", ScreenshotPath = "a.png", Frames = 120, QuitAfterSeconds = 2.5, TargetFps = 30, Verbose = true }, options);
+        Assert.Equal(new HostOptions { ContentFolder = "data", ScreenshotPath = "a.png", Frames = 120, QuitAfterSeconds = 2.5, TargetFps = 30, WindowWidth = 720, WindowHeight = 1280, Verbose = true }, options);
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
         Assert.Equal(3.0, HostOptions.Parse(["--screenshot", "a.png", "--quit-after", "3"], out _)!.QuitAfterSeconds);
     }
@@ -23,6 +23,9 @@ public class HostOptionsTests
     [InlineData("--quit-after needs a positive number of seconds, not '0'", "--quit-after", "0")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--content needs a value", "--content")]
+    [InlineData("--size needs a width and height like 1280x720, each from 100 to 16384, not '1280'", "--size", "1280")]
+    [InlineData("--size needs a width and height like 1280x720, each from 100 to 16384, not '99x720'", "--size", "99x720")]
+    [InlineData("--size needs a width and height like 1280x720, each from 100 to 16384, not '1280x-7'", "--size", "1280x-7")]
     [InlineData("--screenshot needs --frames or --quit-after to say when to take it", "--screenshot", "a.png")]
     [InlineData("unknown argument 'frames'", "frames", "3")]
     public void RejectsMistakes(string expected, params string[] args)

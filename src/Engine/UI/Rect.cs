@@ -46,6 +46,9 @@ public readonly struct Rect : IEquatable<Rect>
     /// <summary>Minimum edges inclusive, maximum edges exclusive, so two touching rectangles never share a point.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
 
+    /// <summary>Whether the two share any area; touching edges do not count.</summary>
+    public bool Overlaps(Rect other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
+
     public bool Equals(Rect other) => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
 
     public override bool Equals(object? obj) => obj is Rect other && Equals(other);

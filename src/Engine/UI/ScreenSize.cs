@@ -23,6 +23,9 @@ public sealed class ScreenSize
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>Raised after a change of size, once the screen-space canvases have followed it.</summary>
+    public event Action? Resized;
+
     public static ScreenSize Of(World world)
     {
         var screen = world.GetService<ScreenSize>();
@@ -41,5 +44,6 @@ public sealed class ScreenSize
         Width = width;
         Height = height;
         _world.GetService<CanvasRegistry>()?.RefreshScreenCanvases();
+        Resized?.Invoke();
     }
 }

@@ -146,6 +146,8 @@ public class WorldInterfaceTests
     {
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
+        // The limits are the camera fit's: as far as the room can be seen whole, at this window and zoom.
+        var fit = camera.SceneObject.GetComponent<ShortOrder.Game.View.CameraFit>()!;
         var start = camera.Position;
         Assert.Equal(game.Object(RealGame.InputArea), game.Pointer.Raycast(new Vector2(400f, 300f)));
 
@@ -153,15 +155,16 @@ public class WorldInterfaceTests
         // The room follows the finger: the view slides the other way.
         Assert.True(camera.Position.X < start.X - 0.3f, $"the camera is at {camera.Position}");
         Assert.Equal(start.Y, camera.Position.Y, 4);
-        Assert.Equal(start.Z, camera.Position.Z, 4);
+        Assert.InRange(camera.Position.Z, fit.DepthLimits.X - 1e-4f, fit.DepthLimits.Y + 1e-4f);
 
         // Across the whole screen again and again, one way and then the other.
-        for (var i = 0; i < 3; i++) Drag(game, 1200f, 80f);
-        Assert.Equal(1.5f, camera.Position.X, 4);
-        for (var i = 0; i < 3; i++) Drag(game, 80f, 1200f);
-        Assert.Equal(-1.5f, camera.Position.X, 4);
+        for (var i = 0; i < 4; i++) Drag(game, 1200f, 80f);
+        Assert.Equal(fit.SideLimits.Y, camera.Position.X, 3);
+        for (var i = 0; i < 4; i++) Drag(game, 80f, 1200f);
+        Assert.Equal(fit.SideLimits.X, camera.Position.X, 3);
+        Assert.True(fit.SideLimits.Y - fit.SideLimits.X > 1f, $"limits {fit.SideLimits}");
         Assert.Equal(start.Y, camera.Position.Y, 4);
-        Assert.Equal(start.Z, camera.Position.Z, 4);
+        Assert.InRange(camera.Position.Z, fit.DepthLimits.X - 1e-4f, fit.DepthLimits.Y + 1e-4f);
     }
 
     [Fact]
@@ -213,6 +216,7 @@ public class WorldInterfaceTests
     {
         const float y = 300f;
         var camera = Camera.GetMain(game.World)!.Transform;
+        var fit = camera.SceneObject.GetComponent<ShortOrder.Game.View.CameraFit>()!;
         game.Pointer.SetPointer(new Vector2(fromX, y), pressed: false);
         game.World.Step(RealGame.Frame);
         game.Pointer.SetPointer(new Vector2(fromX, y), pressed: true);
@@ -221,7 +225,7 @@ public class WorldInterfaceTests
         {
             game.Pointer.SetPointer(new Vector2(fromX + (toX - fromX) * i / 20f, y), pressed: true);
             game.World.Step(RealGame.Frame);
-            Assert.InRange(camera.Position.X, -1.5f, 1.5f);
+            Assert.InRange(camera.Position.X, fit.SideLimits.X - 1e-4f, fit.SideLimits.Y + 1e-4f);
         }
         game.Pointer.SetPointer(new Vector2(toX, y), pressed: false);
         game.World.Step(RealGame.Frame);

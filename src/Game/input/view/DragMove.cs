@@ -6,7 +6,8 @@ using Plane = ShortOrder.Engine.Plane;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
-// Pans one transform sideways with the finger, between two world X limits.
+// Pans one transform sideways with the finger, between two world X limits; optionally into the
+// room too, along world Z, when the view is zoomed closer than the whole room.
 public class DragMove : Component
 {
     // How far along the finger's ray its world point is taken.
@@ -16,11 +17,21 @@ public class DragMove : Component
     [Serialized] private Transform? _objectToMove;
     [Serialized] private Vector2 _moveLimits;
     [Serialized] private float _speed = 1f;
+    [Serialized] private bool _panDepth;
+    [Serialized] private Vector2 _depthLimits;
 
     private Vector3 _lastPosition;
+    private float _lastDepth;
     private Camera? _camera;
 
     private Camera? _Camera => _camera = PointerRay.Refresh(_camera, World);
+
+    /// <summary>Sets the world X limits, and the world Z ones used when panning into the room; the smaller value first.</summary>
+    public void SetLimits(Vector2 side, Vector2 depth)
+    {
+        _moveLimits = new Vector2(MathF.Min(side.X, side.Y), MathF.Max(side.X, side.Y));
+        _depthLimits = new Vector2(MathF.Min(depth.X, depth.Y), MathF.Max(depth.X, depth.Y));
+    }
 
     protected override void OnEnable()
     {
@@ -46,18 +57,33 @@ public class DragMove : Component
             throw new ArgumentException($"The pan limits of '{SceneObject.Path}' are the wrong way round: {min} > {max}.");
         }
         if (!TryGetFingerPoint(out var point)) return;
+        var depth = FingerDepthAlongFloor();
         if (_objectToMove != null)
         {
             var position = _objectToMove.Position;
             var x = Math.Clamp(position.X + (point.X - _lastPosition.X) * _speed, min, max);
-            _objectToMove.Position = new Vector3(x, position.Y, position.Z);
+            var z = _panDepth ? Math.Clamp(position.Z + (depth - _lastDepth) * _speed, _depthLimits.X, _depthLimits.Y) : position.Z;
+            _objectToMove.Position = new Vector3(x, position.Y, z);
         }
         _lastPosition = point;
+        _lastDepth = depth;
     }
 
     private void OnPointerPressed(PointerEventData eventData)
     {
         if (TryGetFingerPoint(out var point)) _lastPosition = point;
+        _lastDepth = FingerDepthAlongFloor();
+    }
+
+    // The world Z of the finger on the plane square to the view at the finger depth: unlike the
+    // point on the ray, it stays put while the finger moves only sideways.
+    private float FingerDepthAlongFloor()
+    {
+        var camera = _Camera;
+        if (!_panDepth || camera == null) return 0f;
+        var ray = PointerRay.Through(camera);
+        var along = Vector3.Dot(ray.Direction, camera.Transform.Forward);
+        return along > 1e-3f ? ray.GetPoint(FingerDepth / along).Z : _lastDepth;
     }
 
     // A press an in-world button took stays a press: dragging on from it pans nothing.

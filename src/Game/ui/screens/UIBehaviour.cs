@@ -64,11 +64,28 @@ public class UIBehaviour : Component
         comps.Clear();
         SceneObject.GetComponentsInChildren(includeInactive: true, comps);
         if (uiSystem != null) uiSystem.onStateChanged += UISystem_OnStateChanged;
+        var screen = ScreenSize.Of(World);
+        screen.Resized += OnScreenResized;
+        // A resize while disabled went unheard.
+        if (_referencesAssigned) OnScreenResized();
     }
 
     protected override void OnDisable()
     {
         if (uiSystem != null) uiSystem.onStateChanged -= UISystem_OnStateChanged;
+        ScreenSize.Of(World).Resized -= OnScreenResized;
+    }
+
+    // The hidden place is measured from the canvas: after a resize, a closed panel parked below
+    // a shorter window would rise into a taller one, unseen but still under the pointer. It
+    // moves to the new hidden place; one still sliding out lands there when its tween completes.
+    private void OnScreenResized()
+    {
+        if (!_referencesAssigned) return;
+        var old = _inactivePoint;
+        _inactivePoint = GetInactivePoint();
+        if (_isOpen || _content == null || !_content.IsAlive()) return;
+        if (_content.Transform.LocalPosition == old) InstantHide();
     }
 
     protected override void Start()
@@ -168,13 +185,16 @@ public class UIBehaviour : Component
     public Vector3 GetInactivePoint()
     {
         var a = _activePoint;
+        // The fixed side distances hold for ordinary windows; a canvas wider than them still
+        // hides the panel whole.
+        var width = ViewportSize().X;
         return transition switch
         {
-            ScreenTransition.FromLeft => new Vector3(-SideOffset, a.Y, a.Z),
-            ScreenTransition.FromRight => new Vector3(SideOffset, a.Y, a.Z),
+            ScreenTransition.FromLeft => new Vector3(-MathF.Max(SideOffset, width), a.Y, a.Z),
+            ScreenTransition.FromRight => new Vector3(MathF.Max(SideOffset, width), a.Y, a.Z),
             ScreenTransition.FromBottom => new Vector3(a.X, -ViewportSize().Y, a.Z),
             ScreenTransition.FromTop => new Vector3(a.X, ViewportSize().Y, a.Z),
-            ScreenTransition.Dissolve or ScreenTransition.Scale or ScreenTransition.Fade => new Vector3(-ParkedOffset, 0f, 0f),
+            ScreenTransition.Dissolve or ScreenTransition.Scale or ScreenTransition.Fade => new Vector3(-MathF.Max(ParkedOffset, width), 0f, 0f),
             _ => a,
         };
     }

@@ -1,0 +1,175 @@
+using System.Numerics;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game.View;
+
+namespace ShortOrder.Game.Tests.Integration;
+
+/// <summary>
+/// The real content in windows of every shape, each reached by a resize from the usual 1280×720:
+/// the HUD stays on the screen and apart, every station of each restaurant is in view and clear
+/// of the HUD, and closed screens are out of sight and out of the pointer's reach.
+/// </summary>
+public class WindowLayoutTests
+{
+    public static TheoryData<int, int, int> Windows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1920, 1080), (720, 1280), (3840, 2160) })
+        {
+            for (var level = 0; level < 3; level++) data.Add(w, h, level);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheHudStaysApartAndEveryStationInView(int width, int height, int level)
+    {
+        using var game = new HeadlessGame(level);
+        game.Run(1);
+        ScreenSize.Of(game.World).Set(width, height);
+        game.Run(1);
+
+        var hud = HudRectangles(game.World);
+        Assert.True(hud.Count >= 4, $"only {hud.Count} HUD elements found");
+        foreach (var (name, rect) in hud)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= width && rect.YMax <= height, $"{name} at {rect} leaves the {width}x{height} screen");
+        }
+        for (var i = 0; i < hud.Count; i++)
+        {
+            for (var j = i + 1; j < hud.Count; j++)
+            {
+                Assert.False(hud[i].Rect.Overlaps(hud[j].Rect), $"{hud[i].Name} at {hud[i].Rect} overlaps {hud[j].Name} at {hud[j].Rect}");
+            }
+        }
+
+        var camera = Camera.GetMain(game.World)!;
+        Assert.NotEmpty(game.Preparators.Items);
+        foreach (var station in game.Preparators.Items)
+        {
+            var p = camera.WorldToScreenPoint(station.Transform.Position, width, height);
+            Assert.True(p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height,
+                $"{station.SceneObject.Name} of {game.Restaurant!.Name} is at {p}, off the {width}x{height} screen");
+            var point = new Vector2(p.X, p.Y);
+            foreach (var (name, rect) in hud) Assert.False(rect.Contains(point), $"{station.SceneObject.Name} at {point} is under {name}");
+        }
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(3840, 2160)]
+    public void ClosedScreensStayOutOfSightAndOutOfReachAfterAResize(int width, int height)
+    {
+        using var game = new HeadlessGame();
+        game.Run(1);
+        ScreenSize.Of(game.World).Set(width, height);
+        game.Run(1);
+
+        var screens = new List<UIBehaviour>();
+        foreach (var root in game.World.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, screens);
+        var closed = screens.FindAll(s => !s.IsOpen && s.Content != null);
+        Assert.True(closed.Count >= 2, "the shop and the level-up screen start closed");
+        var view = new Rect(0, 0, width, height);
+        foreach (var screen in closed)
+        {
+            var rect = ScreenRect((RectTransform)screen.Content!.Transform);
+            Assert.False(rect.Overlaps(view), $"closed '{screen.SceneObject.Path}' lies at {rect}, inside the {width}x{height} screen");
+        }
+
+        // Wherever the pointer goes, nothing of a closed screen answers.
+        var pointer = EventSystem.Of(game.World);
+        for (var x = 0.5f; x < width; x += width / 16f)
+        {
+            for (var y = 0.5f; y < height; y += height / 16f)
+            {
+                var hit = pointer.Raycast(new Vector2(x, y));
+                if (hit == null) continue;
+                foreach (var screen in closed)
+                {
+                    Assert.False(hit.Transform.IsChildOf(screen.Content!.Transform), $"a press at ({x}, {y}) reaches '{hit.Path}' of closed '{screen.SceneObject.Path}'");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void TheWheelZoomsWithinItsLimitsAndThePanReachesEveryStationAtEveryZoom()
+    {
+        using var game = new HeadlessGame();
+        game.Run(1);
+        var camera = Camera.GetMain(game.World)!;
+        var fit = camera.GetComponent<CameraFit>()!;
+        var pointer = PointerState.Of(game.World);
+        var screen = ScreenSize.Of(game.World);
+        var start = camera.Transform.Position;
+
+        pointer.ReportScroll(3f);
+        game.Step();
+        pointer.ReportScroll(0f);
+        Assert.True(fit.Zoom > 1.4f);
+        Assert.True(Vector3.Distance(camera.Transform.Position, start) > 1f, "the camera did not move in");
+        pointer.ReportScroll(100f);
+        game.Step();
+        Assert.Equal(fit.MaxZoom, fit.Zoom);
+        pointer.ReportScroll(-100f);
+        game.Step();
+        Assert.Equal(fit.MinZoom, fit.Zoom);
+        pointer.ReportScroll(0f);
+
+        foreach (var zoom in new[] { fit.MinZoom, 1.6f, fit.MaxZoom })
+        {
+            fit.Zoom = zoom;
+            game.Step();
+            foreach (var station in game.Preparators.Items)
+            {
+                // Some pan within the limits the drag is given brings the station into the middle of the view.
+                var seen = false;
+                var side = fit.SideLimits;
+                var depth = fit.DepthLimits;
+                for (var i = 0; i <= 8 && !seen; i++)
+                {
+                    for (var j = 0; j <= 8 && !seen; j++)
+                    {
+                        var p = camera.Transform.Position;
+                        camera.Transform.Position = new Vector3(side.X + (side.Y - side.X) * i / 8f, p.Y, depth.X + (depth.Y - depth.X) * j / 8f);
+                        var s = camera.WorldToScreenPoint(station.Transform.Position, screen.Width, screen.Height);
+                        seen = s.Z > 0 && s.X > screen.Width * 0.2f && s.X < screen.Width * 0.8f && s.Y > screen.Height * 0.2f && s.Y < screen.Height * 0.8f;
+                    }
+                }
+                Assert.True(seen, $"{station.SceneObject.Name} cannot be panned to at zoom {zoom}");
+            }
+        }
+    }
+
+    private static List<(string Name, Rect Rect)> HudRectangles(World world)
+    {
+        var result = new List<(string, Rect)>();
+        var screens = new List<UIBehaviour>();
+        foreach (var root in world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, screens);
+        foreach (var screen in screens)
+        {
+            if (!screen.IsOpen || screen.Content is not { } content || content.GetComponentInParent<Canvas>() is not { IsScreenSpace: true }) continue;
+            foreach (var child in content.Transform.Children)
+            {
+                if (child.SceneObject.ActiveSelf && child is RectTransform rect && child.SceneObject.GetComponent<Graphic>() != null)
+                {
+                    result.Add((child.SceneObject.Path, ScreenRect(rect)));
+                }
+            }
+        }
+        return result;
+    }
+
+    private static Rect ScreenRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3]));
+        var max = Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
