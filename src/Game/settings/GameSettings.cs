@@ -31,7 +31,7 @@ public sealed class GameSettings
     private bool _fullscreen;
     private bool _showFrameRate;
     private AntiAliasing _antiAliasing = AntiAliasing.Auto;
-    private long _lastWrite;
+    private double _lastWrite = double.NegativeInfinity;
     private bool _dirty;
 
     /// <summary>Settings at their defaults, kept in memory only.</summary>
@@ -124,12 +124,14 @@ public sealed class GameSettings
     {
         if (!_dirty) return;
         _dirty = false;
-        _lastWrite = System.Diagnostics.Stopwatch.GetTimestamp();
+        _lastWrite = Clock();
         if (_folder != null) SettingsFile.Write(_folder, this, _log);
     }
 
-    private double SinceLastWrite() =>
-        _lastWrite == 0 ? double.MaxValue : System.Diagnostics.Stopwatch.GetElapsedTime(_lastWrite).TotalSeconds;
+    /// <summary>Seconds of real time, for spacing the writes; tests turn it by hand.</summary>
+    internal Func<double> Clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private double SinceLastWrite() => Clock() - _lastWrite;
 
     private void Set<T>(ref T field, T value)
     {

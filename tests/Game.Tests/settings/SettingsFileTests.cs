@@ -48,16 +48,20 @@ public class SettingsFileTests
         using var data = new DataFolderFixture();
         var settings = SettingsFile.Load(data.Folder, data.World.Console);
         var path = data.PathOf(GameSettings.FileName);
+        var now = 100.0;
+        settings.Clock = () => now;
 
         settings.MusicVolume = 0.5f; // the first change is written at once
         Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        now += 0.1;
         settings.MusicVolume = 0.4f; // a slider dragged on: it waits
+        now += 0.1;
         settings.MusicVolume = 0.3f;
         settings.FlushIfDue();
         Assert.True(settings.HasUnwrittenChanges);
         Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
 
-        Thread.Sleep(TimeSpan.FromSeconds(GameSettings.WriteIntervalSeconds + 0.05));
+        now += GameSettings.WriteIntervalSeconds;
         settings.FlushIfDue();
 
         Assert.False(settings.HasUnwrittenChanges);
