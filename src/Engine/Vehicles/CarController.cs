@@ -143,7 +143,10 @@ public sealed class CarController : Component
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
         var routeGap = CarTraffic.Of(World).PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
-        var room = MathF.Min(routeGap, GapInFront(position)) - _followDistance;
+        // A car the one ahead on its route already holds stops whatever else is in front of it:
+        // the cars queueing in one spot need not look around.
+        var frontGap = routeGap <= _followDistance ? float.PositiveInfinity : GapInFront(position);
+        var room = MathF.Min(routeGap, frontGap) - _followDistance;
         if (room <= 0f) desired = 0f;
         else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
 

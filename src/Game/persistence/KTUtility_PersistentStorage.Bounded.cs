@@ -17,6 +17,11 @@ public partial class KTUtility_PersistentStorage
         cut = false;
         error = null;
         if (!PersistentFiles.TryResolve(fileName, out var path)) return null;
+        if (FileProbe.Probe(path, out var reason) != FileState.Regular)
+        {
+            error = reason.Length > 0 ? reason : "it does not exist";
+            return null;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -51,7 +51,7 @@ internal static class PersistentFiles
 
     public static string? ReadText(string fileName)
     {
-        if (!TryResolve(fileName, out var path)) return null;
+        if (!TryResolve(fileName, out var path) || !IsReadable(fileName, path)) return null;
         try
         {
             return File.ReadAllText(path);
@@ -65,7 +65,7 @@ internal static class PersistentFiles
 
     public static byte[]? ReadBytes(string fileName)
     {
-        if (!TryResolve(fileName, out var path)) return null;
+        if (!TryResolve(fileName, out var path) || !IsReadable(fileName, path)) return null;
         try
         {
             return File.ReadAllBytes(path);
@@ -77,13 +77,24 @@ internal static class PersistentFiles
         }
     }
 
+    // Only a regular file is opened: a pipe or a device would block the game, or never end.
+    private static bool IsReadable(string fileName, string path)
+    {
+        var state = FileProbe.Probe(path, out var reason);
+        if (state == FileState.Regular) return true;
+        KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + (state == FileState.Missing ? "it does not exist" : reason));
+        return false;
+    }
+
     public static bool WriteText(string fileName, string content) =>
         WriteBytes(fileName, Utf8.GetBytes(content ?? ""));
 
-    // Written beside the target and renamed over it, so a crash mid-write leaves the old file.
+    // Written beside the target and renamed over it, so a crash mid-write leaves the old file. A
+    // link is followed: the file behind it is replaced and the link stays.
     public static bool WriteBytes(string fileName, byte[] content)
     {
-        if (!TryResolve(fileName, out var path)) return false;
+        if (!TryResolve(fileName, out var named)) return false;
+        var path = FileProbe.FinalTarget(named);
         var temporary = path + "." + Path.GetRandomFileName() + ".tmp";
         try
         {

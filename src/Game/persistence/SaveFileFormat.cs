@@ -75,52 +75,64 @@ internal static class SaveFileFormat
     public static SaveFileReadResult Read(ReadOnlySpan<byte> utf8, Dictionary<string, string?> members)
     {
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        var result = ReadObject(utf8, members, out var stoppedAt);
+        var result = ReadObject(utf8, members, out var resumeAt);
         if (result == SaveFileReadResult.NotAnObject) return result;
         byte[]? resumed = null;
-        while (result == SaveFileReadResult.Damaged && stoppedAt < utf8.Length)
+        var lastStart = 0;
+        while (result == SaveFileReadResult.Damaged)
         {
-            var next = NextMember(utf8, stoppedAt);
+            var next = NextMember(utf8, Math.Max(resumeAt, lastStart + 1));
             if (next < 0) break;
+            lastStart = next;
             // The rest of the file, from that member on, read as an object of its own: one copy of
-            // the file, its comma turned into an opening brace, so each new start costs no copy.
+            // the file, the comma before the member turned into an opening brace, so each new start
+            // costs no copy.
             resumed ??= utf8.ToArray();
             resumed[next - 1] = (byte)'{';
-            ReadObject(resumed.AsSpan(next - 1), members, out var consumed);
-            stoppedAt = next + Math.Max(1, consumed - 1);
+            if (ReadObject(resumed.AsSpan(next - 1), members, out var relative) == SaveFileReadResult.Complete) break;
+            resumeAt = next - 1 + relative;
         }
         return result;
     }
 
-    // The start of the next member's name after a fault: a comma followed by a quote outside any
-    // string. Inside the file's string values every quote is escaped, so the pair marks a member.
-    private static int NextMember(ReadOnlySpan<byte> utf8, long from)
+    // The start of the next member's name: a comma followed by a quote. Inside the file's string
+    // values every quote is escaped, so in a whole file the pair only ever starts a member.
+    private static int NextMember(ReadOnlySpan<byte> utf8, int from)
     {
-        for (var i = (int)Math.Max(0, from); i + 1 < utf8.Length; i++)
+        for (var i = Math.Max(0, from); i + 1 < utf8.Length; i++)
         {
             if (utf8[i] == (byte)',' && utf8[i + 1] == (byte)'"') return i + 1;
         }
         return -1;
     }
 
-    private static SaveFileReadResult ReadObject(ReadOnlySpan<byte> utf8, Dictionary<string, string?> members, out long stoppedAt)
+    // On damage, resumeAt is where to look for the next member: just inside the last value read,
+    // since a value that ran on past its end (an unescaped quote) may have swallowed the next
+    // member's start; or where reading stopped, when no value was read.
+    private static SaveFileReadResult ReadObject(ReadOnlySpan<byte> utf8, Dictionary<string, string?> members, out int resumeAt)
     {
         // Deep nesting costs a bit per level, so it is no reason to give up on a file.
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 1 << 20 });
-        stoppedAt = 0;
+        var lastValueStart = -1;
         try
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return SaveFileReadResult.NotAnObject;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                resumeAt = utf8.Length;
+                return SaveFileReadResult.NotAnObject;
+            }
             while (reader.Read())
             {
-                stoppedAt = reader.BytesConsumed;
                 if (reader.TokenType == JsonTokenType.EndObject)
                 {
                     // Anything but blanks after the object is damage too; the reader reports it.
-                    return reader.Read() ? SaveFileReadResult.Damaged : SaveFileReadResult.Complete;
+                    var trailing = reader.Read();
+                    resumeAt = (int)reader.BytesConsumed;
+                    return trailing ? SaveFileReadResult.Damaged : SaveFileReadResult.Complete;
                 }
                 var name = TryGetText(ref reader);
-                if (!reader.Read()) return SaveFileReadResult.Damaged;
+                if (!reader.Read()) break;
+                lastValueStart = (int)reader.TokenStartIndex;
                 if (reader.TokenType == JsonTokenType.String)
                 {
                     var value = TryGetText(ref reader);
@@ -129,16 +141,16 @@ internal static class SaveFileFormat
                 else
                 {
                     // A whole nested value must be there before the member counts.
-                    if (!reader.TrySkip()) return SaveFileReadResult.Damaged;
+                    if (!reader.TrySkip()) break;
                     if (name != null) members[name] = null;
                 }
-                stoppedAt = reader.BytesConsumed;
             }
+            resumeAt = lastValueStart >= 0 ? lastValueStart + 1 : (int)reader.BytesConsumed;
             return SaveFileReadResult.Damaged;
         }
         catch (JsonException)
         {
-            stoppedAt = Math.Max(stoppedAt, reader.BytesConsumed);
+            resumeAt = lastValueStart >= 0 ? lastValueStart + 1 : (int)reader.BytesConsumed;
             return members.Count == 0 && reader.TokenType == JsonTokenType.None
                 ? SaveFileReadResult.NotAnObject
                 : SaveFileReadResult.Damaged;

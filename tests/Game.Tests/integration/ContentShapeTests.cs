@@ -49,6 +49,23 @@ public class ContentShapeTests
     }
 
     [Fact]
+    public void EveryStationLevelIsSavedUpToItsTopLevelAndNoFurther()
+    {
+        // A saved range below the top level would clamp a finished station back down on every
+        // start, and the restaurant could never be left; one above it lets a save past the top.
+        var ranges = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").Ranges;
+        foreach (var level in _levels.levels)
+        {
+            foreach (var station in Stations(level))
+            {
+                var variable = Fields.Get<IntVariable>(station, "_level");
+                var range = ranges.Single(r => r.Variable == variable);
+                Assert.Equal((0.0, (double)station.MaxLevel()), (range.Minimum, range.Maximum));
+            }
+        }
+    }
+
+    [Fact]
     public void NoShopCanSendMoreCustomersOnFootThanThereArePlacesToStand()
     {
         var customers = _world.FindAsset<IntVariable>("CustomerCount")!;

@@ -62,4 +62,30 @@ public sealed class PersistentFilesTests : IDisposable
         Assert.Equal("kept inside", File.ReadAllText(_fixture.PathOf(fileName)));
         Assert.Empty(_fixture.ErrorLines());
     }
+
+    [ExpectLoggedErrors("Could not read \"pipe\": it is a pipe, not a file")]
+    [Fact]
+    public void APipeIsNeverOpenedSoReadingItDoesNotWait()
+    {
+        Directory.CreateDirectory(_fixture.Folder);
+        System.Diagnostics.Process.Start("mkfifo", _fixture.PathOf("pipe"))!.WaitForExit();
+        var local = new LocalStorageSystem();
+
+        Assert.Null(local.ReadFile("pipe"));
+        Assert.Null(local.ReadFileEncrypted("pipe"));
+    }
+
+    [Fact]
+    public void AWriteThroughALinkReplacesTheFileBehindIt()
+    {
+        Directory.CreateDirectory(_fixture.Folder);
+        var behind = Path.Combine(_fixture.Parent, "behind.txt");
+        File.WriteAllText(behind, "old");
+        File.CreateSymbolicLink(_fixture.PathOf("notes.txt"), behind);
+
+        Assert.True(new LocalStorageSystem().WriteFile("notes.txt", "new"));
+
+        Assert.Equal(behind, new FileInfo(_fixture.PathOf("notes.txt")).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(behind));
+    }
 }

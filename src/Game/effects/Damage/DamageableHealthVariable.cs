@@ -4,33 +4,29 @@ using ShortOrder.Engine;
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>Mirrors the object's health into a shared variable, for displays that follow variables.</summary>
-public class DamageableHealthVariable : Component
+public class DamageableHealthVariable : DamageListener
 {
     [Serialized] private FloatVariable? _variable;
 
-    private Damageable? _damageable;
-
     protected override void Awake()
     {
-        _damageable = GetComponent<Damageable>();
+        base.Awake();
         Mirror();
     }
 
     protected override void OnEnable()
     {
-        if (_damageable == null) return;
-        _damageable.onHit += OnHit;
-        _damageable.onHealthChanged += Mirror;
+        base.OnEnable();
+        if (_damageable != null) _damageable.onHealthChanged += Mirror;
     }
 
     protected override void OnDisable()
     {
-        if (_damageable == null) return;
-        _damageable.onHit -= OnHit;
-        _damageable.onHealthChanged -= Mirror;
+        base.OnDisable();
+        if (_damageable != null) _damageable.onHealthChanged -= Mirror;
     }
 
-    private void OnHit(int damage) => Mirror();
+    protected override void OnHit(int damage) => Mirror();
 
     private void Mirror()
     {

@@ -7,7 +7,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// Flashes the renderers with one material on every hit and puts their own materials back
 /// 0.1 s after the last hit. A dead object keeps the flash, or whatever its death effects set.
 /// </summary>
-public class DamageableHitMaterialEffect : Component
+public class DamageableHitMaterialEffect : DamageListener
 {
     private const float RestoreDelaySeconds = 0.1f;
 
@@ -17,7 +17,6 @@ public class DamageableHitMaterialEffect : Component
     [Serialized] private Material? _material;
 
     private readonly List<Material?> _defaultMaterials = new();
-    private Damageable? _damageable;
     private RoutineHandle _delayRoutine;
 
     protected override void Awake()
@@ -27,20 +26,10 @@ public class DamageableHitMaterialEffect : Component
             if (renderer == null) continue;
             _defaultMaterials.AddRange(renderer.Materials);
         }
-        _damageable = GetComponent<Damageable>();
+        base.Awake();
     }
 
-    protected override void OnEnable()
-    {
-        if (_damageable != null) _damageable.onHit += OnHit;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_damageable != null) _damageable.onHit -= OnHit;
-    }
-
-    private void OnHit(int damage)
+    protected override void OnHit(int damage)
     {
         MaterialSlots.FillAll(_renderers, _material);
         World.Scheduler.Stop(_delayRoutine);

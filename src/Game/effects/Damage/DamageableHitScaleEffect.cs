@@ -8,28 +8,15 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// Pulses the object's scale out by an offset and back on every hit while it lives. A new hit
 /// first snaps the running pulse to its end, which is the resting scale, so pulses never add up.
 /// </summary>
-public class DamageableHitScaleEffect : Component
+public class DamageableHitScaleEffect : DamageListener
 {
     private const float PulseSeconds = 0.1f;
 
     [Serialized] private Vector3 _relativeScale;
 
-    private Damageable? _damageable;
     private Tween _scaleTween;
 
-    protected override void Awake() => _damageable = GetComponent<Damageable>();
-
-    protected override void OnEnable()
-    {
-        if (_damageable != null) _damageable.onHit += OnHit;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_damageable != null) _damageable.onHit -= OnHit;
-    }
-
-    private void OnHit(int damage)
+    protected override void OnHit(int damage)
     {
         if (_damageable == null || _damageable.IsDead) return;
         _scaleTween.Kill(complete: true);

@@ -62,6 +62,35 @@ public abstract class BaseCustomer : Component
     {
     }
 
+    private Action? _onOrderComplete;
+    private Action? _orderTaken;
+
+    /// <summary>
+    /// The ordering wait both kinds of customer run: the waiting handler's clock over the
+    /// customer's head (a plain delayed call without one), owned by the customer, then
+    /// <see cref="OrderTaken"/>. The completion is kept until then.
+    /// </summary>
+    protected void WaitWhileOrdering(Action? onComplete)
+    {
+        _onOrderComplete = onComplete;
+        _orderTaken ??= OrderTaken;
+        if (_waitingHandler != null) _waitingHandler.Wait(ClockPosition, _orderDuration, _orderTaken, SceneObject);
+        else World.Scheduler.CallDelayed(_orderDuration, _orderTaken, SceneObject);
+    }
+
+    /// <summary>The ordering wait is over; the kinds differ in what comes first.</summary>
+    protected virtual void OrderTaken()
+    {
+    }
+
+    /// <summary>The completion the order was given, handed out once.</summary>
+    protected Action? TakeOrderCompletion()
+    {
+        var onComplete = _onOrderComplete;
+        _onOrderComplete = null;
+        return onComplete;
+    }
+
     /// <summary>Eats the current dish; true when it was the last one and the customer is leaving.</summary>
     public virtual bool Eat()
     {

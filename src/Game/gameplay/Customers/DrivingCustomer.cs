@@ -15,9 +15,7 @@ public class DrivingCustomer : BaseCustomer
     private CarController? _carController;
     private ServingPoint? _pickupPoint;
 
-    private Action? _onOrderComplete;
     private Action? _arrivedAtOrderWindow;
-    private Action? _orderTaken;
     private Action? _arrivedAtPickupWindow;
     private Action? _left;
 
@@ -29,7 +27,6 @@ public class DrivingCustomer : BaseCustomer
     {
         _carController = GetComponent<CarController>();
         _arrivedAtOrderWindow = ArrivedAtOrderWindow;
-        _orderTaken = OrderTaken;
         _arrivedAtPickupWindow = ArrivedAtPickupWindow;
         _left = Left;
     }
@@ -50,12 +47,7 @@ public class DrivingCustomer : BaseCustomer
         Drive(_orderWaypoints, _arrivedAtOrderWindow);
     }
 
-    public override void Order(Action? onComplete)
-    {
-        _onOrderComplete = onComplete;
-        if (_waitingHandler != null) _waitingHandler.Wait(ClockPosition, _orderDuration, _orderTaken, SceneObject);
-        else World.Scheduler.CallDelayed(_orderDuration, _orderTaken!, SceneObject);
-    }
+    public override void Order(Action? onComplete) => WaitWhileOrdering(onComplete);
 
     public override void GoHome()
     {
@@ -80,11 +72,10 @@ public class DrivingCustomer : BaseCustomer
         State = CustomerState.Arrived;
     }
 
-    private void OrderTaken()
+    // The car's worker is let go before the car moves on to the pickup window.
+    protected override void OrderTaken()
     {
-        var onComplete = _onOrderComplete;
-        _onOrderComplete = null;
-        onComplete?.Invoke();
+        TakeOrderCompletion()?.Invoke();
         State = CustomerState.Waiting;
         // The order window is free for the next car; the pickup window is taken on arrival there.
         var orderWindow = _servingPoint;

@@ -12,14 +12,12 @@ public class WalkingCustomer : BaseCustomer
 
     private Mover? _mover;
     private Vector3 _target;
-    private Action? _onOrderComplete;
 
     // Completions are built once, so walking and ordering allocate nothing.
     private Action? _walkSecondLegToPoint;
     private Action? _arrivedAtPoint;
     private Action? _walkSecondLegHome;
     private Action? _arrivedHome;
-    private Action? _orderTaken;
 
     public Transform? Home => _home;
 
@@ -30,7 +28,6 @@ public class WalkingCustomer : BaseCustomer
         _arrivedAtPoint = ArrivedAtPoint;
         _walkSecondLegHome = WalkSecondLegHome;
         _arrivedHome = ArrivedHome;
-        _orderTaken = OrderTaken;
     }
 
     public void SetExit(Transform? exitPoint) => _home = exitPoint;
@@ -50,12 +47,7 @@ public class WalkingCustomer : BaseCustomer
         }
     }
 
-    public override void Order(Action? onComplete)
-    {
-        _onOrderComplete = onComplete;
-        if (_waitingHandler != null) _waitingHandler.Wait(ClockPosition, _orderDuration, _orderTaken, SceneObject);
-        else World.Scheduler.CallDelayed(_orderDuration, _orderTaken!, SceneObject);
-    }
+    public override void Order(Action? onComplete) => WaitWhileOrdering(onComplete);
 
     public override void GoHome()
     {
@@ -95,10 +87,9 @@ public class WalkingCustomer : BaseCustomer
 
     private void ArrivedHome() => World.Destroy(SceneObject);
 
-    private void OrderTaken()
+    protected override void OrderTaken()
     {
-        var onComplete = _onOrderComplete;
-        _onOrderComplete = null;
+        var onComplete = TakeOrderCompletion();
         State = CustomerState.Waiting;
         onComplete?.Invoke();
     }

@@ -1,3 +1,5 @@
+using KT;
+using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 
@@ -5,7 +7,8 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 /// <summary>
 /// Keeps a registry filled up to a count, one object per delay. Starts over whenever the count
-/// changes or an object leaves the registry, so the deficit is always counted afresh.
+/// changes or an object leaves the registry, so the deficit is always counted afresh. When a
+/// restaurant is done, the count (and its default) drops to the next restaurant's minimum.
 /// </summary>
 public abstract class BaseSpawner<T> : Component where T : Component
 {
@@ -14,6 +17,8 @@ public abstract class BaseSpawner<T> : Component where T : Component
     [Serialized] protected ObjectsHandler<T>? _handler;
     [Serialized] protected IntVariable? _count;
     [Serialized] protected T? _template;
+    [Serialized] protected SimpleEvent? _levelDone_Event;
+    [Serialized] protected LevelsHandler? _levelsHandler;
 
     protected RoutineHandle _spawnRoutine;
 
@@ -31,12 +36,26 @@ public abstract class BaseSpawner<T> : Component where T : Component
     {
         if (_count != null) _count.onValueChanged += SpawnItems;
         if (_handler != null) _handler.onItemRemoved += SpawnItems;
+        _levelDone_Event?.Subscribe(OnLevelDone);
     }
 
     protected override void OnDisable()
     {
         if (_count != null) _count.onValueChanged -= SpawnItems;
         if (_handler != null) _handler.onItemRemoved -= SpawnItems;
+        _levelDone_Event?.Unsubscribe(OnLevelDone);
+    }
+
+    /// <summary>How many of these the restaurant starts with.</summary>
+    protected abstract int MinimumCount(Level level);
+
+    public void OnLevelDone()
+    {
+        var level = _levelsHandler?.CurrentLevel;
+        if (level == null || _count == null) return;
+        var minimum = MinimumCount(level);
+        _count.defaultValue = minimum;
+        _count.Value = minimum;
     }
 
     public virtual bool StartCondition() => true;

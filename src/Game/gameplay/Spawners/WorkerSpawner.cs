@@ -1,6 +1,5 @@
 using System.Numerics;
 using KT;
-using KT.Systems.Core.Events;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -8,21 +7,9 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>Spawns workers up to the worker count, scattered around the spawn point.</summary>
 public class WorkerSpawner : BaseSpawner<BaseWorker>
 {
-    [Serialized] private SimpleEvent? _levelDone_Event;
-    [Serialized] private LevelsHandler? _levelsHandler;
     [Serialized, AtLeast(0)] private float _scatterRadius = 1f;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _levelDone_Event?.Subscribe(OnLevelDone);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _levelDone_Event?.Unsubscribe(OnLevelDone);
-    }
+    protected override int MinimumCount(Level level) => level.MinWorkers;
 
     protected override void OnItemSpawned(BaseWorker item)
     {
@@ -35,13 +22,5 @@ public class WorkerSpawner : BaseSpawner<BaseWorker>
         }
         while (point.LengthSquared() >= 1f);
         item.Transform.Position += new Vector3(point.X, 0f, point.Z) * _scatterRadius;
-    }
-
-    public void OnLevelDone()
-    {
-        var level = _levelsHandler?.CurrentLevel;
-        if (level == null || _count == null) return;
-        _count.defaultValue = level.MinWorkers;
-        _count.Value = level.MinWorkers;
     }
 }

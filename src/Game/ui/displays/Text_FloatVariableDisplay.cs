@@ -12,8 +12,7 @@ public class Text_FloatVariableDisplay : Component
     [Serialized] private FloatVariable? _variable;
     [Serialized] private string? _context;
 
-    private bool _shown;
-    private float _shownValue;
+    private ShownValue<float> _shown;
 
     public Text? ThisText
     {
@@ -39,9 +38,7 @@ public class Text_FloatVariableDisplay : Component
         var text = ThisText;
         if (text == null || _variable == null) return;
         var value = _variable.Value;
-        if (_shown && value.Equals(_shownValue)) return;
-        _shownValue = value;
-        _shown = true;
+        if (!_shown.Take(value)) return;
         text.Value = string.IsNullOrEmpty(_context) ? VariableText.General(value) : VariableText.Composite(_context, value);
     }
 }

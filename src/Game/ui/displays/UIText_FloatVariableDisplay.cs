@@ -8,8 +8,7 @@ public class UIText_FloatVariableDisplay : TextElement
     [Serialized] private FloatVariable? _variable;
     [Serialized] private string? _context;
 
-    private bool _shown;
-    private float _shownValue;
+    private ShownValue<float> _shown;
 
     protected override void OnEnable()
     {
@@ -27,10 +26,8 @@ public class UIText_FloatVariableDisplay : TextElement
     {
         if (_variable == null) return;
         var value = _variable.Value;
-        if (_shown && value.Equals(_shownValue)) return;
+        if (!_shown.Take(value)) return;
         var text = VariableText.General(value);
         SetText(string.IsNullOrEmpty(_context) ? text : _context + " " + text);
-        _shownValue = value;
-        _shown = true;
     }
 }

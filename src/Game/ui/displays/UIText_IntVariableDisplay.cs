@@ -13,8 +13,7 @@ public class UIText_IntVariableDisplay : TextElement
     [Serialized] private string? _context;
     [Serialized] private TweenAnimation? _onChangeAnimation;
 
-    private bool _shown;
-    private int _shownValue;
+    private ShownValue<int> _shown;
 
     protected override void OnEnable()
     {
@@ -35,12 +34,10 @@ public class UIText_IntVariableDisplay : TextElement
         if (_variable == null) return;
         var value = _variable.Value;
         // A write of the same value still notifies; the text it would get is already shown.
-        if (!_shown || value != _shownValue)
+        if (_shown.Take(value))
         {
             var text = VariableText.General(value);
             SetText(string.IsNullOrEmpty(_context) ? text : _context + text);
-            _shownValue = value;
-            _shown = true;
         }
         if (_onChangeAnimation != null && _onChangeAnimation.IsAlive())
         {

@@ -26,3 +26,22 @@ internal static class VariableText
         }
     }
 }
+
+/// <summary>
+/// The value a display last wrote. Variables notify on every write, equal or not; an equal
+/// write finds its text already shown and re-encodes nothing.
+/// </summary>
+internal struct ShownValue<T> where T : IEquatable<T>
+{
+    private bool _shown;
+    private T _value;
+
+    /// <summary>True, and remembered, when <paramref name="value"/> is not what is shown.</summary>
+    public bool Take(T value)
+    {
+        if (_shown && _value.Equals(value)) return false;
+        _value = value;
+        _shown = true;
+        return true;
+    }
+}

@@ -1,0 +1,24 @@
+using KT;
+using ShortOrder.Engine;
+
+namespace kt_project_base.kt_game.Scripts.Gameplay;
+
+/// <summary>What the two customer spawners share: each customer's order is drawn from the recipes that can be cooked.</summary>
+public abstract class CustomersSpawner : BaseSpawner<BaseCustomer>, IContentCheck
+{
+    [Serialized] protected RecipesHandler? _recipeHandler;
+    [Serialized, AtLeast(1)] private int _minDishes = 1;
+    [Serialized, AtLeast(1)] private int _maxDishes = 2;
+
+    public override bool StartCondition() => _recipeHandler != null && _recipeHandler.GetRecipe() != null;
+
+    protected override int MinimumCount(Level level) => level.MinCustomers;
+
+    protected override void OnItemSpawned(BaseCustomer item) =>
+        item.Set(CustomerOrders.Draw(_recipeHandler, World.Random, _minDishes, _maxDishes));
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (_maxDishes < _minDishes) check.Error("_maxDishes", $"expected at least _minDishes ({_minDishes}), got {_maxDishes}");
+    }
+}
