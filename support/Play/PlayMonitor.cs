@@ -12,7 +12,8 @@ namespace ShortOrder.Game;
 ///
 /// Which station pays and how much it pays is worked out here from the authored data, not with the
 /// game's own lookup: the first active station in the restaurant's scene order whose authored food
-/// type is the dish's, paying its authored base reward times its level plus one. A fault in the
+/// type is the dish's, paying its authored base reward times its level plus one (and the round factor
+/// for every pass through the restaurant list before this one). A fault in the
 /// game's registry or its rule then shows as a wrong credit instead of passing unseen.
 /// </summary>
 public sealed class PlayMonitor : IFrameCallback, IDisposable
@@ -163,10 +164,15 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         return null;
     }
 
-    private static int ExpectedReward(Preparator station)
+    // Past the first pass through the list every reward is the round factor to the power of the
+    // passes made times more, counted here from the level counter and the list's length.
+    private int ExpectedReward(Preparator station)
     {
         var level = (LevelField.GetValue(station) as KT.Systems.Core.ReactiveVariables.IntVariable)?.Value ?? 0;
-        return (int)BaseRewardField.GetValue(station)! * (level + 1);
+        var authored = (long)(int)BaseRewardField.GetValue(station)! * (level + 1);
+        var passes = Math.Max(0, _game.LevelCounter.Value) / Math.Max(1, _game.Levels.levels.Count);
+        var reward = Math.Floor(authored * Math.Pow(_game.Levels.RoundFactor, passes));
+        return reward >= int.MaxValue ? int.MaxValue : (int)reward;
     }
 
     private static System.Reflection.FieldInfo AuthoredField(string name) =>

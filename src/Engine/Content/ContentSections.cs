@@ -48,6 +48,9 @@ internal sealed class ContentSections : IDisposable
         }
         _documents.Add(document);
         var root = document.RootElement;
+        // Every text is checked once here, so no later reading of a name or a value meets one
+        // the reader cannot turn into a string. A file with such a text is not used at all.
+        if (!AllTextsRead(root, JsonPath.Root, ctx)) return;
         if (root.ValueKind != JsonValueKind.Object)
         {
             ctx.RootCause(JsonPath.Root, "expected an object with \"assets\", \"templates\" or \"scene\"");
@@ -89,6 +92,57 @@ internal sealed class ContentSections : IDisposable
             if (member.Name.Length == 0) ctx.Error(memberPath, "expected a non-empty template name");
             else if (member.Value.ValueKind != JsonValueKind.Object) ctx.Error(memberPath, "expected an object describing the template");
             else Templates.Add((member.Name, new Spec(file, memberPath, member.Value)));
+        }
+    }
+
+    private static bool AllTextsRead(JsonElement json, string path, ReadContext ctx)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.String:
+                return ReadsAsText(json, path, ctx);
+            case JsonValueKind.Array:
+                var ok = true;
+                var i = 0;
+                foreach (var item in json.EnumerateArray()) ok &= AllTextsRead(item, JsonPath.Index(path, i++), ctx);
+                return ok;
+            case JsonValueKind.Object:
+                var whole = true;
+                var index = 0;
+                foreach (var member in json.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = member.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        ctx.RootCause(path, $"the name of member {index} is not valid text (a lone surrogate escape such as \\ud800)");
+                        whole = false;
+                        index++;
+                        continue;
+                    }
+                    whole &= AllTextsRead(member.Value, JsonPath.Member(path, name), ctx);
+                    index++;
+                }
+                return whole;
+            default:
+                return true;
+        }
+    }
+
+    private static bool ReadsAsText(JsonElement json, string path, ReadContext ctx)
+    {
+        try
+        {
+            json.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            ctx.RootCause(path, "expected valid text, got a lone surrogate escape (such as \\ud800)");
+            return false;
         }
     }
 

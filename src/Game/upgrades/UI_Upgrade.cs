@@ -3,14 +3,19 @@ using KT;
 using KT.Systems.Audio;
 using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Tweening;
 using ShortOrder.Engine.UI;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 // One shop entry. Its click buys through the current level's catalogue, whether or not the
-// player can pay: an unaffordable purchase simply changes nothing.
+// player can pay: an unaffordable purchase changes nothing but a buzz. An entry the coins cover
+// looks it (bright buy button, tinted card); one they do not is grey and says how many coins
+// are missing. A purchase plays a short celebration on the entry before it leaves the list.
 public class UI_Upgrade : ButtonElement
 {
+    private static readonly Action<object?> FinishCelebration = static s => ((UI_Upgrade)s!).EndCelebration();
+
     [Serialized] private Image? _icon;
     [Serialized] private Text? _price;
     [Serialized] private Text? _name;
@@ -18,11 +23,29 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private LevelsHandler? _levelsHandler;
     [Serialized] private AudioData? _purchaseSound;
     [Serialized] private AudioData? _refusedSound;
+    [Serialized] private Text? _effect;
+    [Serialized] private Image? _card;
+    [Serialized] private Color _affordableCard = Color.White;
+    [Serialized] private Color _shortCard = Color.White;
+    [Serialized] private Image? _buyButton;
+    [Serialized] private Color _affordableButton = Color.White;
+    [Serialized] private Color _shortButton = Color.White;
+    [Serialized] private Text? _shortNote;
+    [Serialized] private string _shortNoteFormat = "{0} more coins";
+    [Serialized] private SceneObject? _celebration;
+    [Serialized] private TweenAnimation? _celebrationPunch;
+    [Serialized] private float _celebrationSeconds = 0.8f;
 
     private Action? _onClick;
     private UpgradeEntry? _data;
+    private UI_UpgradesHandler? _handler;
 
     public UpgradeEntry? Data => _data;
+
+    /// <summary>True from a purchase until the entry has celebrated it and left the list.</summary>
+    public bool Celebrating { get; private set; }
+
+    public bool ShownAffordable { get; private set; }
 
     public void Set(UpgradeEntry data, Action? onClick)
     {
@@ -34,26 +57,68 @@ public class UI_Upgrade : ButtonElement
         if (_price != null) _price.Value = price.ToString(CultureInfo.InvariantCulture);
         if (_name != null) _name.Value = data.Name;
         if (_description != null) _description.Value = data.Description;
-        // The list is rebuilt on every coin change, so each build can show whether the entry
-        // is affordable now. The button stays clickable: an unaffordable purchase changes nothing.
-        var graphic = ThisButton?.TargetGraphic;
-        if (graphic != null && catalogue != null && !catalogue.CanAfford(data))
+        if (_effect != null) _effect.Value = data.Effect;
+        // The list is rebuilt on every coin change, so each build shows whether the entry is
+        // affordable now.
+        var coins = catalogue?.Coins?.Value ?? 0;
+        ShownAffordable = catalogue != null && catalogue.CanAfford(data);
+        if (_card != null) _card.Color = ShownAffordable ? _affordableCard : _shortCard;
+        if (_buyButton != null) _buyButton.Color = ShownAffordable ? _affordableButton : _shortButton;
+        if (_shortNote != null)
         {
-            var c = graphic.Color;
-            graphic.Color = new Color(c.R * 0.55f + 0.3f, c.G * 0.55f + 0.3f, c.B * 0.55f + 0.3f, c.A);
+            // Said where the description goes: what is missing matters more then.
+            _shortNote.SceneObject.SetActive(!ShownAffordable);
+            _description?.SceneObject.SetActive(ShownAffordable);
+            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, Math.Max(0, price - coins));
         }
+        _celebration?.SetActive(false);
     }
+
+    /// <summary>The list that holds this entry; it keeps a celebrating entry while it rebuilds.</summary>
+    public void SetHandler(UI_UpgradesHandler handler) => _handler = handler;
 
     public override void OnButtonClick()
     {
         base.OnButtonClick();
+        if (Celebrating) return;
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         if (catalogue != null && _data != null)
         {
+            // Marked before buying: the purchase rebuilds the list at once, and this entry stays.
+            Celebrating = catalogue.CanAfford(_data) && !catalogue.IsPurchased(_data);
             catalogue.Purchase(_data);
-            var sound = catalogue.IsPurchased(_data) ? _purchaseSound : _refusedSound;
-            sound?.Play();
+            if (catalogue.IsPurchased(_data))
+            {
+                Celebrating = true;
+                _purchaseSound?.Play();
+                Celebrate();
+            }
+            else
+            {
+                Celebrating = false;
+                _refusedSound?.Play();
+            }
         }
         _onClick?.Invoke();
+    }
+
+    private void Celebrate()
+    {
+        if (ThisButton != null) ThisButton.Interactable = false;
+        _celebration?.SetActive(true);
+        _celebrationPunch?.Restart();
+        // Timed on the list, which stays active while a tab hides the entries; the list also
+        // ends a celebration at once when it closes.
+        var owner = _handler != null ? _handler.SceneObject : SceneObject;
+        World.Scheduler.CallDelayed(_celebrationSeconds, FinishCelebration, this, owner);
+    }
+
+    public void EndCelebration()
+    {
+        if (!Celebrating) return;
+        Celebrating = false;
+        // The list takes it away as it lays itself out again, letting the next entry in.
+        if (_handler != null && _handler.IsAlive()) _handler.Forget(this);
+        else if (SceneObject.IsAlive()) World.Destroy(SceneObject);
     }
 }

@@ -3,11 +3,13 @@ using KT;
 using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
 // The shop list: one entry per upgrade of the current level not bought yet, rebuilt on every
-// level start, coin change and purchase while it is enabled. A catalogue longer than the panel
+// level start, coin change and purchase while it is enabled. An entry just bought stays in its
+// place, celebrating, until it takes itself away. A catalogue longer than the panel
 // shows its first entries not bought yet; each purchase brings the next one in.
 public class UI_UpgradesHandler : Component
 {
@@ -18,6 +20,8 @@ public class UI_UpgradesHandler : Component
     [Serialized] private StringList? _purchasedUpgrades;
     [Serialized] private SimpleEvent? _levelStarted_Event;
     [Serialized] private IntVariable? _coins;
+
+    private readonly List<UI_Upgrade> _celebrating = new();
     [Serialized] private int _maxShown;
 
     protected override void OnEnable()
@@ -33,6 +37,20 @@ public class UI_UpgradesHandler : Component
         _levelStarted_Event?.Unsubscribe(UpdateUI);
         if (_purchasedUpgrades != null) _purchasedUpgrades.onValueChanged -= UpdateUI;
         if (_coins != null) _coins.onValueChanged -= UpdateUI;
+        // Their timers are bound to this object and end with it: finish them now.
+        for (var i = _celebrating.Count - 1; i >= 0; i--)
+        {
+            if (i < _celebrating.Count) _celebrating[i].EndCelebration();
+        }
+        _celebrating.Clear();
+    }
+
+    public IReadOnlyList<UI_Upgrade> CelebratingEntries => _celebrating;
+
+    internal void Forget(UI_Upgrade entry)
+    {
+        _celebrating.Remove(entry);
+        UpdateUI();
     }
 
     // Adds entries beside any already there; UpdateUI clears them first.
@@ -41,16 +59,36 @@ public class UI_UpgradesHandler : Component
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         if (catalogue != null && _upgradeTemplate != null && _parent != null)
         {
+            // In catalogue order, a celebrating entry where it stood among the others.
             var shown = 0;
-            foreach (var entry in catalogue.AvailableUpgrades)
+            var upgrades = catalogue.Upgrades;
+            for (var i = 0; i < upgrades.Count; i++)
             {
+                var entry = upgrades[i];
+                if (entry == null) continue;
+                var kept = Celebrating(entry);
+                if (kept != null)
+                {
+                    // It still takes its place on the page until it leaves.
+                    kept.Transform.SetAsLastSibling();
+                    shown++;
+                    continue;
+                }
+                if (catalogue.IsPurchased(entry)) continue;
                 if (_maxShown > 0 && shown++ >= _maxShown) break;
                 var item = World.Instantiate(_upgradeTemplate);
                 item.Transform.SetParent(_parent, worldPositionStays: true);
+                item.SetHandler(this);
                 item.Set(entry, UpdateUI);
             }
         }
-        var nothingLeft = catalogue == null || catalogue.AvailableUpgrades.Length == 0;
+        ShowWhetherAnythingIsLeft();
+    }
+
+    private void ShowWhetherAnythingIsLeft()
+    {
+        var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
+        var nothingLeft = catalogue == null || (catalogue.AvailableUpgrades.Length == 0 && _celebrating.Count == 0);
         _noUpgradesText?.SetActive(nothingLeft);
     }
 
@@ -59,8 +97,31 @@ public class UI_UpgradesHandler : Component
         if (_parent != null)
         {
             // Backwards: outside a frame a destroyed child leaves the list at once.
-            for (var i = _parent.ChildCount - 1; i >= 0; i--) World.Destroy(_parent.GetChild(i).SceneObject);
+            for (var i = _parent.ChildCount - 1; i >= 0; i--)
+            {
+                var child = _parent.GetChild(i);
+                var entry = child.SceneObject.GetComponent<UI_Upgrade>();
+                if (entry != null && entry.Celebrating)
+                {
+                    if (!_celebrating.Contains(entry)) _celebrating.Add(entry);
+                    continue;
+                }
+                // Hidden first: inside a frame the destruction waits for its end, and the list
+                // is laid out again below without it.
+                child.SceneObject.SetActive(false);
+                World.Destroy(child.SceneObject);
+            }
         }
         Initialize();
+        if (_parent is RectTransform list) LayoutRebuilder.ForceRebuildLayoutImmediate(list);
+    }
+
+    private UI_Upgrade? Celebrating(UpgradeEntry entry)
+    {
+        for (var i = 0; i < _celebrating.Count; i++)
+        {
+            if (_celebrating[i].Data == entry && _celebrating[i].IsAlive()) return _celebrating[i];
+        }
+        return null;
     }
 }

@@ -11,6 +11,8 @@ public class UpgradeEntry
     [Serialized] private string _id = "";
     [Serialized] private string _name = "";
     [Serialized] private string _description = "";
+    // What the purchase does, in a few words: "+1 customer".
+    [Serialized] private string _effect = "";
     [Serialized] private int _value;
     [Serialized, AtLeast(0)] private int _price;
     [Serialized] private Sprite? _icon;
@@ -21,6 +23,8 @@ public class UpgradeEntry
     public string Name => _name;
 
     public string Description => _description;
+
+    public string Effect => _effect;
 
     public int Value => _value;
 

@@ -16,6 +16,8 @@ public class UpgradesHandler : DataAsset
 
     public IReadOnlyList<UpgradeEntry> Upgrades => _upgrades;
 
+    public IntVariable? Coins => _coins;
+
     /// <summary>The entry's price in the round the list is in.</summary>
     public int PriceOf(UpgradeEntry item) => _levelsHandler?.ForRound(item.Price) ?? item.Price;
 

@@ -84,3 +84,18 @@ public class ContentSenseCheckTests
         Assert.Equal("unknown asset 'Coins'", errors[2].Message);
     }
 }
+
+public class ContentTextTests
+{
+    // Escapes the JSON reader refuses to turn into text: an error with its place, not a crash.
+    [Theory]
+    [InlineData("""{ "scene": [ { "name": "Oven", "components": [ { "type": "Oven", "fields": { "_dishes": ["\ud800"] } } ] } ] }""", "$.scene[0].components[0].fields._dishes[0]")]
+    [InlineData("""{ "scene": [ { "name": "\udc00" } ] }""", "$.scene[0].name")]
+    [InlineData("""{ "scene": [ { "name": "Oven", "components": [ { "type": "Oven", "fields": { "\ud800": 1 } } ] } ] }""", "$.scene[0].components[0].fields")]
+    public void ALoneSurrogateInContentIsAnErrorAtItsPlace(string json, string path)
+    {
+        var errors = ContentLoader.Validate(ContentTestKit.Files([("oven.json", json)]), ContentTestKit.Assemblies);
+
+        Assert.Contains(errors, e => e.Path.StartsWith(path, StringComparison.Ordinal) && e.File == "oven.json");
+    }
+}

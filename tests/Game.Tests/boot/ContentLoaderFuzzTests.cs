@@ -31,30 +31,61 @@ public sealed class ContentLoaderFuzzTests
             Gen.Int[0, RealContent.Length - 1],
             Gen.Select(Gen.Double[0, 1], Gen.Int[0, 12], Gen.OneOf(Gen.OneOf(Nasty), Gen.String[0, 4])).Array[1, 3]);
 
+    // Strings and numbers of a file, where a value swapped for another keeps the JSON whole.
+    private static readonly System.Text.RegularExpressions.Regex ValueToken =
+        new(@"""(?:[^""\\]|\\.)*""|-?\d+(?:\.\d+)?(?:[eE][-+]?\d+)?", System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    private static readonly Gen<(int File, (double Which, string Value)[] Swaps)> Swaps =
+        Gen.Select(Gen.Int[0, RealContent.Length - 1], Gen.Select(Gen.Double[0, 1], Gen.OneOf(Nasty)).Array[1, 3]);
+
     [Fact]
     public void DamagedContentIsRefusedWithItsPlaceOrLoadsButNeverThrows()
     {
         Damage.Sample((file, edits) =>
         {
-            var files = (ContentFile[])RealContent.Clone();
-            var text = files[file].Text;
+            var text = RealContent[file].Text;
             foreach (var (where, cut, insert) in edits)
             {
                 var at = (int)(where * text.Length);
                 text = text.Remove(at, Math.Min(cut, text.Length - at)).Insert(at, insert);
             }
-            files[file] = new ContentFile(files[file].Path, text);
+            CheckLoad(file, text);
+        }, iter: Iterations(40), threads: 1);
+    }
 
-            var errors = ContentLoader.Validate(files, GameLoader.Assemblies);
-
-            foreach (var error in errors)
+    // The JSON stays whole and a value turns into nonsense: what the sense checks and the
+    // reading of each value are for.
+    [Fact]
+    public void ContentWithNonsenseValuesIsRefusedWithItsPlaceOrLoadsButNeverThrows()
+    {
+        Swaps.Sample((file, swaps) =>
+        {
+            var text = RealContent[file].Text;
+            foreach (var (which, value) in swaps)
             {
-                Assert.False(string.IsNullOrEmpty(error.File), error.ToString());
-                Assert.StartsWith("$", error.Path, StringComparison.Ordinal);
-                Assert.False(string.IsNullOrWhiteSpace(error.Message), error.ToString());
+                var tokens = ValueToken.Matches(text);
+                if (tokens.Count == 0) break;
+                var token = tokens[Math.Min(tokens.Count - 1, (int)(which * tokens.Count))];
+                text = text.Remove(token.Index, token.Length).Insert(token.Index, value);
             }
-            // Root causes lead the list.
-            Assert.DoesNotContain(errors.SkipWhile(e => e.IsRootCause), e => e.IsRootCause);
-        }, iter: Iterations(60), threads: 1);
+            CheckLoad(file, text);
+        }, iter: Iterations(40), threads: 1);
+    }
+
+    private static void CheckLoad(int file, string text)
+    {
+        var files = (ContentFile[])RealContent.Clone();
+        files[file] = new ContentFile(files[file].Path, text);
+
+        var errors = ContentLoader.Validate(files, GameLoader.Assemblies);
+
+        foreach (var error in errors)
+        {
+            Assert.False(string.IsNullOrEmpty(error.File), error.ToString());
+            Assert.StartsWith("$", error.Path, StringComparison.Ordinal);
+            Assert.False(string.IsNullOrWhiteSpace(error.Message), error.ToString());
+        }
+        // Root causes lead the list.
+        Assert.DoesNotContain(errors.SkipWhile(e => e.IsRootCause), e => e.IsRootCause);
     }
 }

@@ -25,6 +25,11 @@ public class ContentShapeTests
     {
         var saved = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").DataVariables.ToHashSet();
         var watched = Fields.Get<Variable[]>(_world.FindAsset<VariablesSaveHandler>("VariablesSaveHandler")!, "_variables").ToHashSet();
+        // Every save stamps its own time: watched, it would save for ever.
+        var stamp = _world.FindAsset<Variable>("SavedAtUtc")!;
+        Assert.Contains(stamp, saved);
+        Assert.DoesNotContain(stamp, watched);
+        saved.Remove(stamp);
         Assert.Equal(saved.Count, watched.Count);
         Assert.Subset(saved, watched);
 
@@ -46,6 +51,23 @@ public class ContentShapeTests
         var reset = Fields.Get<List<Variable>>(_world.FindAsset<ResetVariablesHandler>("NewRestaurantReset")!, "_variables");
         Assert.All(stationLevels, v => Assert.Contains(v, reset));
         Assert.Contains(_world.FindAsset<Variable>("PurchasedUpgrades"), reset);
+    }
+
+    [Fact]
+    public void EveryStationLevelIsSavedUpToItsTopLevelAndNoFurther()
+    {
+        // A saved range below the top level would clamp a finished station back down on every
+        // start, and the restaurant could never be left; one above it lets a save past the top.
+        var ranges = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").Ranges;
+        foreach (var level in _levels.levels)
+        {
+            foreach (var station in Stations(level))
+            {
+                var variable = Fields.Get<IntVariable>(station, "_level");
+                var range = ranges.Single(r => r.Variable == variable);
+                Assert.Equal((0.0, (double)station.MaxLevel()), (range.Minimum, range.Maximum));
+            }
+        }
     }
 
     [Fact]

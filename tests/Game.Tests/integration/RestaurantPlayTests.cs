@@ -10,6 +10,8 @@ public class RestaurantPlayTests
     [InlineData(3, "Restaurant_Cafe")]
     [InlineData(4, "Restaurant_Lantern")]
     [InlineData(5, "Restaurant_Roadhouse")]
+    // The first restaurant again, on the second pass through the list: every dish pays the round factor more.
+    [InlineData(6, "Restaurant_Diner")]
     public void TenMinutesServeCustomersPayEveryRewardAndLeaveNobodyStuck(int level, string restaurant)
     {
         using var game = new HeadlessGame(level);

@@ -151,6 +151,12 @@ public class RealInterfaceTests
         Assert.Equal(0, coins.Value);
         Assert.Equal(before + entry.Value, entry.Variable.Value);
         Assert.Contains(entry.Id, purchased.Value);
+        // It celebrates where it stood, then leaves.
+        var bought = game.Object(ShopList).Transform.GetChild(0).SceneObject;
+        Assert.Equal(entry.Name, bought.Find("Name")!.GetComponent<Text>()!.Value);
+        Assert.True(bought.Find("Bought")!.ActiveSelf);
+        Assert.Equal(shown, game.Object(ShopList).Transform.ChildCount);
+        game.Run(1);
         var left = game.Object(ShopList).Transform;
         Assert.Equal(Math.Min(offered.Length - 1, 5), left.ChildCount);
         for (var i = 0; i < left.ChildCount; i++)
@@ -174,6 +180,7 @@ public class RealInterfaceTests
         {
             coins.Value = entry.Price;
             game.Click(game.Object(ShopList).Transform.GetChild(0).SceneObject.Find("Buy")!);
+            game.Run(1);
         }
 
         Assert.Empty(catalogue.AvailableUpgrades);

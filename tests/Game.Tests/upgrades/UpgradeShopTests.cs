@@ -187,25 +187,31 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void The_shop_lists_what_is_left_and_a_bought_entry_goes_at_once()
+    public void The_shop_lists_what_is_left_and_a_bought_entry_celebrates_in_its_place_before_it_goes()
     {
-        Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers));
+        Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers), Entry("more", 50, 1, _workers));
         _coins.SetValEventless(15);
         var shop = BuildShop();
-        Assert.Equal(["speed", "workers"], shop.Ids());
+        Assert.Equal(["speed", "workers", "more"], shop.Ids());
         Assert.False(shop.NoUpgrades.ActiveSelf);
         var first = shop.Entries()[0];
         Assert.Equal("10", first.SceneObject.Find("Price")!.GetComponent<Text>()!.Value);
         Assert.Equal("speed up", first.SceneObject.Find("Name")!.GetComponent<Text>()!.Value);
 
-        Click(first);
-        Assert.Equal(["workers"], shop.Ids());
-        Assert.Equal((5, 5), (_coins.Value, _speed.Value));
+        // Bought, it stays where it was for its celebration, and cannot be bought again.
+        Click(shop.Entries()[1]);
+        Assert.Equal(["speed", "workers", "more"], shop.Ids());
+        Assert.True(shop.Entries()[1].Celebrating);
+        Assert.Equal((10, 1), (_coins.Value, _workers.Value));
+        Click(shop.Entries()[1]);
+        Assert.Equal((10, 1), (_coins.Value, _workers.Value));
+        _world.Run(1, 1f / 60f);
+        Assert.Equal(["speed", "more"], shop.Ids());
 
         Click(shop.Entries()[0]);
-        Assert.Empty(shop.Entries());
-        Assert.True(shop.NoUpgrades.ActiveSelf);
-        Assert.Equal((0, 1), (_coins.Value, _workers.Value));
+        Assert.Equal((0, 5), (_coins.Value, _speed.Value));
+        _world.Run(1, 1f / 60f);
+        Assert.Equal(["more"], shop.Ids());
     }
 
     [Fact]
