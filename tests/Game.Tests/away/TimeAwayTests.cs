@@ -173,14 +173,16 @@ public class TimeAwayTests : IDisposable
         Assert.False(PopupOpen(game));
         Assert.Equal(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
 
-        // The next return shows the pop-up again; going back closes it without a collect.
+        // The next return, while the shop is open, shows over it; going back closes only the pop-up.
+        var shop = game.Asset<UIState>("Shop_State");
+        shop.Activate();
         Assert.True(Away(game).ReportGap(600));
         AwayRig.StepUntil(game.World, () => PopupOpen(game));
         game.Run(RealGame.SettleSeconds);
-        BackAction.Of(game.World).Raise();
+        Assert.True(BackAction.Of(game.World).Raise());
         game.Run(RealGame.SettleSeconds);
         Assert.False(PopupOpen(game));
-        Assert.Equal(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        Assert.Equal(shop, game.System.CurrentState);
     }
 
     [Theory]
