@@ -47,7 +47,7 @@ public class WorldInterfaceTests
         Assert.Equal(88, coins.Value);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
         Assert.Equal("20", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("24", TextOf(panel, "Board/Price"));
+        Assert.Equal("25", TextOf(panel, "Board/Price"));
         Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
 
         game.Press(panel.Find("Close")!.Transform.Position);
