@@ -49,7 +49,9 @@ public sealed partial class World
     /// </summary>
     public WorldScope Enter()
     {
+        // Hooks enter on every call; when the world is current already the scope is empty.
         var previous = _current;
+        if (previous == this) return default;
         _current = this;
         return new WorldScope(this, previous);
     }
