@@ -13,7 +13,7 @@ namespace ShortOrder.Simulate;
 /// Options: --level N (restaurant, 0 is the first), --minutes M, --seed S, --log (print the game's
 /// log lines), --autoplay (buy station levels and shop upgrades and level up as a player would, and
 /// report the pace, a line for each restaurant finished), --slow (with --autoplay: a player who waits
-/// 5 to 20 s before each choice).
+/// 5 to 20 s before each choice), --save-to F (leave the save in folder F, for a window to open).
 /// </summary>
 public static class Program
 {
@@ -21,13 +21,14 @@ public static class Program
     private const double SlowReactMaxSeconds = 20;
 
     private const string Usage =
-        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--version] [--help]\n"
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--save-to F] [--version] [--help]\n"
         + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
         + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
         + "  --seed S      the shared random generator's seed (default 1)\n"
         + "  --log         print the game's log lines\n"
         + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
         + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
+        + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
         + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
 
     public static int Main(string[] args)
@@ -48,10 +49,20 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        string? saveTo = null;
+        try
+        {
+            if (options.SaveTo != null) saveTo = Directory.CreateDirectory(options.SaveTo).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot keep the save in '{options.SaveTo}': {e.Message}");
+            return 2;
+        }
         HeadlessGame game;
         try
         {
-            game = new HeadlessGame(options.Level, options.Seed, log: options.Log ? PrintLine : null);
+            game = new HeadlessGame(options.Level, options.Seed, dataFolder: saveTo, log: options.Log ? PrintLine : null);
         }
         catch (ContentException e)
         {
@@ -102,7 +113,7 @@ public static class Program
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
 
-    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow)
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null)
     {
         public static bool TryParse(string[] args, out Options options, out string problem)
         {
@@ -127,6 +138,10 @@ public static class Program
                         break;
                     case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
                         options = options with { Seed = seed };
+                        i++;
+                        break;
+                    case "--save-to" when i + 1 < args.Length && args[i + 1].Length > 0:
+                        options = options with { SaveTo = args[i + 1] };
                         i++;
                         break;
                     case "--minutes" when i + 1 < args.Length

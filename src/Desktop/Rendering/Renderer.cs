@@ -30,6 +30,10 @@ public sealed unsafe class Renderer : IDisposable
     // Round shapes smaller than this on screen get the coarse mesh.
     private const float FineDetailPixels = 40f;
 
+    // Details smaller than this on screen (a sesame seed, the corner of a smile from far away)
+    // cost a draw call each and show nothing.
+    private const float SmallestPixels = 1.5f;
+
     private readonly ShapeMeshes _meshes = new();
     private readonly ShadowPass _shadows = new();
     private readonly LightingShader _shader;
@@ -298,7 +302,13 @@ public sealed unsafe class Renderer : IDisposable
             Culled++;
             return false;
         }
-        var detail = _volume.PixelDiameter(centre, 0.5f * MathF.Max(axisX, MathF.Max(axisY, axisZ))) >= FineDetailPixels ? 1 : 0;
+        var pixels = _volume.PixelDiameter(centre, 0.5f * MathF.Max(axisX, MathF.Max(axisY, axisZ)));
+        if (pixels < SmallestPixels)
+        {
+            Culled++;
+            return false;
+        }
+        var detail = pixels >= FineDetailPixels ? 1 : 0;
         mesh = shape == MeshShape.Capsule ? _meshes.GetCapsule(capsuleRatio, detail) : _meshes.Get(shape, detail);
         return true;
     }

@@ -14,7 +14,17 @@ public class RecipeRewardDisplay : Component
     private RecipeObject? _recipeObject;
     private int? _shownReward;
 
-    protected override void Awake() => _recipeObject = GetComponent<RecipeObject>();
+    protected override void Awake()
+    {
+        _recipeObject = GetComponent<RecipeObject>();
+        // Without a label named, the outermost rectangle around the amount is the label.
+        if (_label == null && _rewardAmount != null)
+        {
+            var top = _rewardAmount.Transform;
+            while (top.Parent is RectTransform parent && parent != Transform) top = parent;
+            _label = top.SceneObject;
+        }
+    }
 
     protected override void OnEnable()
     {

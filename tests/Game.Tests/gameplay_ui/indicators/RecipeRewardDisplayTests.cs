@@ -54,6 +54,16 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
+    public void Without_a_label_named_the_outermost_rectangle_around_the_amount_hides()
+    {
+        _dish.GetComponent<RecipeRewardDisplay>()!.Set("_label", null);
+        var (dish, _, _) = Cook(0);
+        Assert.False(dish.SceneObject.Find("RewardCanvas")!.ActiveSelf);
+        dish.Reward = 3;
+        Assert.True(dish.SceneObject.Find("RewardCanvas")!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_dish_shows_its_reward_at_once()
     {
         var (_, text, background) = Cook(7);
