@@ -52,6 +52,7 @@ public sealed class DesktopHost
     private FrameStats _stats = new();
     private EmptyStage? _stage;
     private long _windowOpened;
+    private DateTimeOffset _lastFrameUtc;
     private bool _firstFrameReported;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
@@ -269,7 +270,7 @@ public sealed class DesktopHost
         MouseInput.Feed(_world, height, _buttons);
         _keys.Read();
         KeyRouting.Route(_world, _keys);
-        _world.Step(MathF.Min(_pacer.Tick(), MaxStepSeconds));
+        _world.Step(NextStep());
         _stats.EndStep();
 
         // Nobody sees a minimised window: keep the game running, but draw and present nothing.
@@ -306,6 +307,17 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // A long gap (the machine slept) is time away, worked out like a closed game's; the steady
+    // clock stops while suspended, so the wall clock is asked too.
+    private float NextStep()
+    {
+        var steady = _pacer.Tick();
+        var now = DateTimeOffset.UtcNow;
+        var wall = _lastFrameUtc == default ? 0 : (now - _lastFrameUtc).TotalSeconds;
+        _lastFrameUtc = now;
+        return TimeAwaySystem.FrameStep(_world, Math.Max(steady, wall), MaxStepSeconds, 1f / DefaultFps);
     }
 
     // The host's share of the settings: the window mode and the frame rate corner.

@@ -26,9 +26,23 @@ public static class GameLoader
     }
 
     /// <summary>Loads everything; throws <see cref="ContentException"/> naming every broken file and field.</summary>
-    public static ContentSet Load(World world, string? folder = null) =>
-        ContentLoader.LoadFolder(world, folder ?? FindContentFolder(), Assemblies);
+    public static ContentSet Load(World world, string? folder = null)
+    {
+        var files = ContentLoader.ReadFolder(folder ?? FindContentFolder(), out var errors);
+        if (errors.Count > 0) throw new ContentException(errors);
+        return Load(world, files);
+    }
+
+    /// <summary>Loads content already read; the world keeps the files, so a side world can be built from the same.</summary>
+    public static ContentSet Load(World world, IReadOnlyList<ContentFile> files)
+    {
+        world.SetService(new LoadedContent(files));
+        return ContentLoader.Load(world, files, Assemblies);
+    }
 
     public static IReadOnlyList<ContentError> Validate(string? folder = null) =>
         ContentLoader.Validate(folder ?? FindContentFolder(), Assemblies);
 }
+
+/// <summary>The content files a world was loaded from.</summary>
+public sealed record LoadedContent(IReadOnlyList<ContentFile> Files);

@@ -22,6 +22,8 @@ public class StorageSystem : KtSystem, IContentCheck
     [Serialized] private List<SimpleEvent> _flushEvents = new();
     // Shown on screen when progress cannot be saved, and why; empty otherwise.
     [Serialized] private StringVariable? _saveProblem;
+    // Stamped with the moment of every save, so the next start knows how long the game was away.
+    [Serialized] private StringVariable? _savedAtUtc;
 
     private readonly KTUtility_PersistentStorage _storageUtility = new();
     private readonly SaveFileWriter _writer = new();
@@ -101,6 +103,8 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         ReportWriteErrors();
         if (SaveBlockedReason != null || _target == null) return;
+        var now = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+        _savedAtUtc?.SetValEventless(now.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
         _writer.Submit(_gameData.BuildText(), _target, fileName);
     }
 

@@ -25,6 +25,11 @@ public class ContentShapeTests
     {
         var saved = Fields.Get<StoredGameData>(_world.FindAsset<StorageSystem>("StorageSystem")!, "_gameData").DataVariables.ToHashSet();
         var watched = Fields.Get<Variable[]>(_world.FindAsset<VariablesSaveHandler>("VariablesSaveHandler")!, "_variables").ToHashSet();
+        // Every save stamps its own time: watched, it would save for ever.
+        var stamp = _world.FindAsset<Variable>("SavedAtUtc")!;
+        Assert.Contains(stamp, saved);
+        Assert.DoesNotContain(stamp, watched);
+        saved.Remove(stamp);
         Assert.Equal(saved.Count, watched.Count);
         Assert.Subset(saved, watched);
 

@@ -19,7 +19,8 @@ internal sealed class RealGame : IDisposable
     public const double SettleSeconds = 0.8;
 
     public readonly World World = new(3);
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataFolder;
+    private readonly bool _ownsDataFolder;
     private readonly WorldScope _scope;
 
     public const string InputArea = "Play Area Canvas/Input Area";
@@ -27,13 +28,21 @@ internal sealed class RealGame : IDisposable
     // The world stays current until disposal, so a test may reach the game's singletons directly.
     /// <param name="audio">Where the game's sounds go; none keeps it silent.</param>
     /// <param name="beforeLoad">Runs on the world before the content loads: services, files in the data folder.</param>
-    public RealGame(IAudioOutput? audio = null, Action<World>? beforeLoad = null)
+    /// <param name="dataFolder">A folder of saves to start from, left in place; none starts a new game in a folder of its own.</param>
+    /// <param name="clock">The wall clock the game reads; none is the machine's.</param>
+    /// <param name="beforeStart">Runs once the content is loaded, before the first frame.</param>
+    public RealGame(IAudioOutput? audio = null, Action<World>? beforeLoad = null, string? dataFolder = null, TimeProvider? clock = null,
+        Action<World>? beforeStart = null)
     {
         _scope = World.Enter();
+        _ownsDataFolder = dataFolder == null;
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "so-ui-tests-" + Guid.NewGuid().ToString("N"));
         if (audio != null) World.SetService(audio);
+        if (clock != null) World.SetService(clock);
         World.Application.PersistentDataPath = _dataFolder;
         beforeLoad?.Invoke(World);
         GameLoader.Load(World);
+        beforeStart?.Invoke(World);
         Run(SettleSeconds);
     }
 
@@ -133,6 +142,6 @@ internal sealed class RealGame : IDisposable
         // Saves are written in the background: the last one lands before the folder goes.
         World.FindAsset<StorageSystem>("StorageSystem")?.Flush();
         _scope.Dispose();
-        if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
+        if (_ownsDataFolder && Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
     }
 }

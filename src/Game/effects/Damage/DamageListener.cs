@@ -8,24 +8,27 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// </summary>
 public abstract class DamageListener : Component
 {
-    protected Damageable? _damageable;
+    private Damageable? _source;
 
-    protected override void Awake() => _damageable = FindDamageable();
+    /// <summary>The health followed; none when the object has no <see cref="Damageable"/>.</summary>
+    protected Damageable? Source => _source;
+
+    protected override void Awake() => _source = FindDamageable();
 
     protected virtual Damageable? FindDamageable() => GetComponent<Damageable>();
 
     protected override void OnEnable()
     {
-        if (_damageable == null) return;
-        _damageable.onHit += OnHit;
-        _damageable.onDeath += OnDeath;
+        if (_source == null) return;
+        _source.onHit += OnHit;
+        _source.onDeath += OnDeath;
     }
 
     protected override void OnDisable()
     {
-        if (_damageable == null) return;
-        _damageable.onHit -= OnHit;
-        _damageable.onDeath -= OnDeath;
+        if (_source == null) return;
+        _source.onHit -= OnHit;
+        _source.onDeath -= OnDeath;
     }
 
     protected virtual void OnHit(int damage)

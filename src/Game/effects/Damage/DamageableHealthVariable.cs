@@ -17,19 +17,19 @@ public class DamageableHealthVariable : DamageListener
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (_damageable != null) _damageable.onHealthChanged += Mirror;
+        if (Source != null) Source.onHealthChanged += Mirror;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_damageable != null) _damageable.onHealthChanged -= Mirror;
+        if (Source != null) Source.onHealthChanged -= Mirror;
     }
 
     protected override void OnHit(int damage) => Mirror();
 
     private void Mirror()
     {
-        if (_variable != null && _damageable != null) _variable.Value = _damageable.Health;
+        if (_variable != null && Source != null) _variable.Value = Source.Health;
     }
 }

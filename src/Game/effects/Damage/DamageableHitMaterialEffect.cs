@@ -38,7 +38,7 @@ public class DamageableHitMaterialEffect : DamageListener
 
     private void Restore()
     {
-        if (_damageable != null && _damageable.IsDead) return;
+        if (Source != null && Source.IsDead) return;
         var next = 0;
         foreach (var renderer in _renderers)
         {

@@ -18,7 +18,7 @@ public class DamageableHitScaleEffect : DamageListener
 
     protected override void OnHit(int damage)
     {
-        if (_damageable == null || _damageable.IsDead) return;
+        if (Source == null || Source.IsDead) return;
         _scaleTween.Kill(complete: true);
         _scaleTween = Transform.ScaleTo(_relativeScale, PulseSeconds).SetRelative().SetLoops(2, LoopType.Yoyo);
     }

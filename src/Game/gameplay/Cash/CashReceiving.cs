@@ -52,6 +52,9 @@ public class CashReceiving : Component
         World.Scheduler.CallDelayed(delay, _credit ??= Credit, station, SceneObject);
     }
 
+    /// <summary>What a dish of the type pays now; none when no station cooks it.</summary>
+    public int? RewardFor(string type) => PayingStation(type)?.Reward;
+
     // The first station in registry order that cooks the type pays, whichever one cooked the dish.
     private Preparator? PayingStation(string type)
     {

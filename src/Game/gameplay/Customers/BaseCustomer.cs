@@ -19,6 +19,9 @@ public abstract class BaseCustomer : Component
     protected Recipe[] _recipes = Array.Empty<Recipe>();
     protected CustomerState _state;
 
+    private Action? _onOrderComplete;
+    private Action? _orderTaken;
+
     public Action? onStateChanged;
 
     public bool isBeingServed;
@@ -61,9 +64,6 @@ public abstract class BaseCustomer : Component
     public virtual void Order(Action? onComplete)
     {
     }
-
-    private Action? _onOrderComplete;
-    private Action? _orderTaken;
 
     /// <summary>
     /// The ordering wait both kinds of customer run: the waiting handler's clock over the

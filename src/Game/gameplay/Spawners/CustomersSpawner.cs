@@ -10,6 +10,9 @@ public abstract class CustomersSpawner : BaseSpawner<BaseCustomer>, IContentChec
     [Serialized, AtLeast(1)] private int _minDishes = 1;
     [Serialized, AtLeast(1)] private int _maxDishes = 2;
 
+    /// <summary>Where this spawner's orders come from.</summary>
+    public RecipesHandler? RecipeHandler => _recipeHandler;
+
     public override bool StartCondition() => _recipeHandler != null && _recipeHandler.GetRecipe() != null;
 
     protected override int MinimumCount(Level level) => level.MinCustomers;

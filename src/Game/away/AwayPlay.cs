@@ -1,0 +1,91 @@
+namespace ShortOrder.Game.Away;
+
+/// <summary>
+/// Works out the time away: a few side worlds of the restaurant, each with a seed of its own, each played on a
+/// thread of its own while the game keeps drawing; the earnings are their mean. The side worlds
+/// share nothing with the game or each other but the content text, so no lock is needed; the
+/// game's thread only reads the progress and, once done, the result.
+/// </summary>
+public sealed class AwayPlay
+{
+    private readonly Task<AwayEarnings>[] _runs;
+    private readonly AwaySimulation?[] _simulations;
+
+    private AwayPlay(AwayState state, double awaySeconds, AwayPlaySettings settings)
+    {
+        AwaySeconds = awaySeconds;
+        var replicas = Math.Max(1, settings.Replicas);
+        _simulations = new AwaySimulation?[replicas];
+        _runs = new Task<AwayEarnings>[replicas];
+        for (var i = 0; i < replicas; i++)
+        {
+            var index = i;
+            // A thread each: the work is long, and a busy pool must not hold it back.
+            _runs[i] = Task.Factory.StartNew(() =>
+            {
+                var simulation = AwaySimulation.Start(state, awaySeconds, settings, settings.ReplicaSeed(index));
+                Volatile.Write(ref _simulations[index], simulation);
+                return simulation.RunToEnd();
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    public double AwaySeconds { get; }
+
+    public bool Done
+    {
+        get
+        {
+            foreach (var run in _runs)
+            {
+                if (!run.IsCompleted) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>From 0 to 1; read from the game's thread while the side worlds play.</summary>
+    public float Progress
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 0; i < _runs.Length; i++)
+            {
+                if (_runs[i].IsCompleted) sum += 1f;
+                else sum += Volatile.Read(ref _simulations[i])?.Progress ?? 0f;
+            }
+            return sum / _runs.Length;
+        }
+    }
+
+    public static AwayPlay Begin(AwayState state, double awaySeconds, AwayPlaySettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(settings);
+        return new AwayPlay(state, awaySeconds, settings);
+    }
+
+    /// <summary>The mean of the side worlds; waits for them. Throws what a side world threw.</summary>
+    public AwayEarnings Result()
+    {
+        double dishes = 0, coins = 0;
+        foreach (var run in _runs)
+        {
+            var earnings = run.GetAwaiter().GetResult();
+            dishes += earnings.Dishes;
+            coins += earnings.Coins;
+        }
+        return new AwayEarnings(AwaySeconds, (long)Math.Round(dishes / _runs.Length), (long)Math.Round(coins / _runs.Length));
+    }
+
+    /// <summary>Warnings and errors the side worlds logged, for the game's log.</summary>
+    public IEnumerable<ShortOrder.Engine.LogEntry> Problems()
+    {
+        foreach (var simulation in _simulations)
+        {
+            if (simulation == null) continue;
+            foreach (var entry in simulation.Problems) yield return entry;
+        }
+    }
+}

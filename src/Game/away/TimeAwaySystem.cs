@@ -1,0 +1,226 @@
+using System.Globalization;
+using KT.Systems.Core;
+using KT.Systems.Core.Events;
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.UI;
+using KT.Systems.Utility;
+using ShortOrder.Engine;
+using ShortOrder.Game.Away;
+
+/// <summary>
+/// The restaurant keeps earning while the game is closed. At start-up the time since the save's
+/// stamp, and while open any gap between two frames longer than the minimum (the machine slept),
+/// is played out in side worlds of the current restaurant (<see cref="AwayPlay"/>); the coins
+/// are credited and saved, then <see cref="onReturned"/> tells the pop-up.
+/// </summary>
+public class TimeAwaySystem : KtSystem
+{
+    public const string StampFormat = "yyyy-MM-ddTHH:mm:ssZ";
+
+    [Serialized] private StringVariable? _savedAtUtc;
+    [Serialized] private IntVariable? _coins;
+    [Serialized] private StorageSystem? _storage;
+    // The pop-up opens only once the interface shows something to return to.
+    [Serialized] private UISystem? _uiSystem;
+    [Serialized] private SimpleEvent? _returned_Event;
+    [Serialized] private float _capSeconds = 8 * 3600;
+    [Serialized] private float _minimumSeconds = 60;
+    [Serialized] private float _stretchSeconds = 600;
+    [Serialized] private float _warmUpSeconds = 60;
+    [Serialized] private float _stepSeconds = 1f / 30f;
+    [Serialized] private int _seed = 1;
+    [Serialized] private int _replicas = 6;
+
+    private string? _restoredStamp;
+    private bool _stampRestored;
+    private AwayPlay? _play;
+    private bool _capped;
+    private int _framesWaited;
+    private bool _idle;
+
+    public float CapSeconds => _capSeconds;
+
+    public float MinimumSeconds => _minimumSeconds;
+
+    /// <summary>True from the moment time away is being worked out until its coins are credited.</summary>
+    public bool Working => _play != null;
+
+    /// <summary>Frames drawn since the work began; the progress bar shows only once it takes a while.</summary>
+    public int FramesWaited => _framesWaited;
+
+    public float Progress => _play?.Progress ?? 0f;
+
+    /// <summary>The last time away credited, and whether it was cut at the cap.</summary>
+    public AwayEarnings? LastEarnings { get; private set; }
+
+    public bool LastCapped { get; private set; }
+
+    public AwayPlaySettings PlaySettings => new(_stretchSeconds, _warmUpSeconds, _stepSeconds, _seed, _replicas);
+
+    private TimeProvider Clock => World.GetService<TimeProvider>() ?? TimeProvider.System;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // The save file's stamp, caught as the restore notifies it: the first save after the
+        // restore writes a new one before this system starts.
+        if (_savedAtUtc != null) _savedAtUtc.onValueChanged += OnStampRestored;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_savedAtUtc != null) _savedAtUtc.onValueChanged -= OnStampRestored;
+    }
+
+    /// <summary>From now on nothing counts as time away (a world that is itself played out for it).</summary>
+    public void StayIdle() => _idle = true;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var seconds = _idle ? null : SecondsSinceSave();
+        if (seconds is { } away) Begin(away);
+        ReportInitialized();
+    }
+
+    /// <summary>A gap between two frames while the game was open; true when it counts as time away.</summary>
+    public bool ReportGap(double seconds)
+    {
+        if (_idle || !(seconds >= _minimumSeconds) || _play != null) return false;
+        Log.Message("The game was still for " + Minutes(seconds) + "; counting it as time away");
+        Begin(seconds);
+        return true;
+    }
+
+    /// <summary>
+    /// The step to give the world for a frame that took <paramref name="realSeconds"/>: a gap of the
+    /// minimum or more is handed to the time away and the frame is an ordinary one; a shorter stall
+    /// is clamped to <paramref name="maxStepSeconds"/>.
+    /// </summary>
+    public static float FrameStep(World world, double realSeconds, float maxStepSeconds, float ordinaryStepSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (realSeconds > maxStepSeconds)
+        {
+            // By index: a stalled frame is no reason to allocate.
+            var assets = world.Assets;
+            for (var i = 0; i < assets.Count; i++)
+            {
+                if (assets[i] is TimeAwaySystem system && system.IsInitialized() && system.ReportGap(realSeconds)) return ordinaryStepSeconds;
+            }
+        }
+        return (float)Math.Min(Math.Max(0, realSeconds), maxStepSeconds);
+    }
+
+    /// <summary>"3 h 12 min", "45 min", "8 h".</summary>
+    public static string FormatDuration(double seconds)
+    {
+        var minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
+        var hours = minutes / 60;
+        minutes %= 60;
+        if (hours == 0) return minutes.ToString(CultureInfo.InvariantCulture) + " min";
+        if (minutes == 0) return hours.ToString(CultureInfo.InvariantCulture) + " h";
+        return hours.ToString(CultureInfo.InvariantCulture) + " h " + minutes.ToString(CultureInfo.InvariantCulture) + " min";
+    }
+
+    private void OnStampRestored()
+    {
+        if (_stampRestored || _savedAtUtc == null) return;
+        _stampRestored = true;
+        _restoredStamp = _savedAtUtc.Value;
+    }
+
+    private double? SecondsSinceSave()
+    {
+        if (!_stampRestored || string.IsNullOrEmpty(_restoredStamp))
+        {
+            Log.Message("The save has no time it was written; no time away is counted");
+            return null;
+        }
+        if (!DateTimeOffset.TryParseExact(_restoredStamp, StampFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var savedAt))
+        {
+            Log.Warning("The save's time \"" + Shorten(_restoredStamp) + "\" cannot be read; no time away is counted");
+            return null;
+        }
+        var seconds = (Clock.GetUtcNow() - savedAt).TotalSeconds;
+        if (seconds < 0)
+        {
+            Log.Warning("The save was written " + Minutes(-seconds) + " in the future (the clock went back); no time away is counted");
+            return null;
+        }
+        return seconds >= _minimumSeconds ? seconds : null;
+    }
+
+    private void Begin(double seconds)
+    {
+        if (_coins == null || _storage == null) return;
+        _capped = seconds > _capSeconds;
+        var counted = Math.Min(seconds, _capSeconds);
+        _framesWaited = 0;
+        try
+        {
+            var state = AwayState.Capture(World, _storage.GameData.DataVariables, _coins);
+            _play = AwayPlay.Begin(state, counted, PlaySettings);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("Time away cannot be worked out: " + e.Message);
+            return;
+        }
+        World.Scheduler.Run(AwaitPlay());
+    }
+
+    private IEnumerator<Wait> AwaitPlay()
+    {
+        while (_play != null && !_play.Done)
+        {
+            _framesWaited++;
+            yield return Wait.NextFrame;
+        }
+        if (_play == null) yield break;
+        var play = _play;
+        AwayEarnings earnings;
+        try
+        {
+            earnings = play.Result();
+        }
+        catch (Exception e)
+        {
+            _play = null;
+            Log.Error("Time away could not be played out: " + e.Message);
+            yield break;
+        }
+        finally
+        {
+            foreach (var problem in play.Problems()) World.Console.Write(problem.Severity, "While away: " + problem.Text);
+        }
+        Credit(earnings);
+        _play = null;
+        // The coins are already safe; only the telling waits for the interface.
+        while (_uiSystem != null && _uiSystem.CurrentState == null) yield return Wait.NextFrame;
+        _returned_Event?.Invoke();
+    }
+
+    private void Credit(AwayEarnings earnings)
+    {
+        var coins = _coins!;
+        // The counter never wraps round, however long the game stayed away.
+        var room = (long)int.MaxValue - Math.Max(0, coins.Value);
+        var credited = Math.Clamp(earnings.Coins, 0, room);
+        LastEarnings = earnings with { Coins = credited };
+        LastCapped = _capped;
+        Log.Message("Away for " + FormatDuration(earnings.Seconds) + (_capped ? " (capped)" : "") + ": "
+            + earnings.Dishes.ToString(CultureInfo.InvariantCulture) + " dishes, "
+            + credited.ToString(CultureInfo.InvariantCulture) + " coins");
+        coins.Value = (int)(coins.Value + credited);
+        // On disk before anyone is told: closing the game at once keeps the coins.
+        _storage!.Save();
+        _storage.Flush();
+    }
+
+    private static string Minutes(double seconds) => FormatDuration(seconds) + " (" + Math.Round(seconds).ToString(CultureInfo.InvariantCulture) + " s)";
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+}

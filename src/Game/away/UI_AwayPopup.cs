@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using KT.Systems.Audio;
+using KT.Systems.Core.Events;
+using KT.Systems.UI;
+using kt_project_base.kt_game.Scripts.Utils;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+/// <summary>
+/// "While you were away": opened over whatever shows once the time away has been credited, with
+/// how long, how many dishes and how many coins. Collecting sends coin bursts from the button to
+/// the counter with the coin sound; going back (Esc) just closes it, the coins being already in.
+/// </summary>
+public class UI_AwayPopup : UIBehaviour
+{
+    [Serialized] private TimeAwaySystem? _timeAway;
+    [Serialized] private SimpleEvent? _returned_Event;
+    [Serialized] private UIState? _state;
+    [Serialized] private Text? _timeText;
+    [Serialized] private Text? _dishesText;
+    [Serialized] private Text? _coinsText;
+    [Serialized] private Text? _capText;
+    [Serialized] private Button? _collectButton;
+    [Serialized] private ParticleSystemPool? _coinBursts;
+    [Serialized] private int _burstCount = 3;
+    [Serialized] private AudioData? _coinSound;
+    [Serialized] private string _timeFormat = "{0}";
+    [Serialized] private string _dishesFormat = "{0}";
+    [Serialized] private string _coinsFormat = "{0}";
+    [Serialized] private string _cappedFormat = "{0}";
+
+    private UIState? _cachedState;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _returned_Event?.Subscribe(Open);
+        _collectButton?.onClick.AddListener(Collect);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _returned_Event?.Unsubscribe(Open);
+        _collectButton?.onClick.RemoveListener(Collect);
+    }
+
+    public void Open()
+    {
+        if (_timeAway?.LastEarnings is not { } earnings || uiSystem == null) return;
+        SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(earnings.Seconds));
+        SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
+        SetText(_coinsText, _coinsFormat, earnings.Coins.ToString("N0", CultureInfo.CurrentCulture));
+        SetText(_capText, _cappedFormat, TimeAwaySystem.FormatDuration(_timeAway.CapSeconds));
+        _capText?.SceneObject.SetActive(_timeAway.LastCapped);
+        // A second return while this one still shows only refreshes the figures.
+        if (uiSystem.CurrentState == _state && _state != null) return;
+        _cachedState = uiSystem.CurrentState;
+        _state?.Activate();
+    }
+
+    public void Collect()
+    {
+        if (!_isOpen) return;
+        _coinSound?.Play();
+        SendCoins();
+        Close();
+    }
+
+    /// <summary>Back to what showed before; the pop-up's state being one, any other state would do the same.</summary>
+    public void Close()
+    {
+        if (!_isOpen || uiSystem == null) return;
+        if (_cachedState != null && !_cachedState.isPopUp) _cachedState.Activate();
+        else CloseScreen();
+    }
+
+    // The bursts start in the world just behind the button, so they rise from it to the counter.
+    private void SendCoins()
+    {
+        if (_coinBursts == null || _collectButton == null) return;
+        var camera = Camera.GetMain(World);
+        if (camera == null) return;
+        var screen = ScreenSize.Of(World);
+        var at = _collectButton.Transform.Position;
+        var start = camera.ScreenToWorldPoint(new Vector3(at.X, at.Y, 8f), screen.Width, screen.Height);
+        for (var i = 0; i < _burstCount; i++)
+        {
+            var burst = _coinBursts.GetObject();
+            if (burst == null) return;
+            burst.Transform.Position = start + new Vector3((i - (_burstCount - 1) / 2f) * 0.6f, 0f, 0f);
+        }
+    }
+
+    private static void SetText(Text? text, string format, string value)
+    {
+        if (text == null) return;
+        try
+        {
+            text.Value = string.Format(CultureInfo.CurrentCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            text.Value = value;
+        }
+    }
+}
