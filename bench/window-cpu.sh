@@ -45,13 +45,18 @@ pids+=($!)
 sleep 1
 
 tick=$(getconf CLK_TCK)
+# CPU-seconds of the whole process, and of its main thread: the game's own work and the driver's
+# command handling run there, the software rasteriser's pixel work on its own threads.
 cpu() { awk -v t="$tick" '{ printf "%.3f", ($14 + $15) / t }' "/proc/$1/stat"; }
-# CPU-seconds the process spends over the next $seconds, scaled to a minute.
+main_cpu() { awk -v t="$tick" '{ printf "%.3f", ($14 + $15) / t }' "/proc/$1/task/$1/stat"; }
+# CPU-seconds per minute over the next $seconds: "whole main".
 measure() {
-  local a b
-  a=$(cpu "$1"); sleep "$seconds"; b=$(cpu "$1")
-  awk -v a="$a" -v b="$b" -v s="$seconds" 'BEGIN { printf "%.2f", (b - a) * 60 / s }'
+  local a b ma mb
+  a=$(cpu "$1"); ma=$(main_cpu "$1"); sleep "$seconds"; b=$(cpu "$1"); mb=$(main_cpu "$1")
+  awk -v a="$a" -v b="$b" -v ma="$ma" -v mb="$mb" -v s="$seconds" 'BEGIN { printf "%.2f %.2f", (b - a) * 60 / s, (mb - ma) * 60 / s }'
 }
+whole() { echo "${1% *}"; }
+main() { echo "${1#* }"; }
 # The first window found by these search arguments, waiting up to 20 s for it.
 window_of() { local w; for _ in $(seq 200); do w=$(xdotool search "$@" 2>/dev/null | head -1); [ -n "$w" ] && { echo "$w"; return; }; sleep 0.1; done; echo "no window for $*" >&2; exit 1; }
 
@@ -69,7 +74,7 @@ if [ $only_focused = 1 ]; then
   wait $gpid || true
   cat "$work/data/ShortOrder/ShortOrder.log" >>"$work/game.out" 2>/dev/null || true
   grep -E "anti-aliasing" "$work/game.out" | sed 's/^/  game: /'
-  echo "window ${width}x${height}, anti-aliasing setting '$aa': focused $focused CPU-seconds per minute; $(grep -E '^frames=' "$work/game.out")"
+  echo "window ${width}x${height}, anti-aliasing setting '$aa': focused $(whole "$focused") CPU-seconds per minute ($(main "$focused") on the main thread); $(grep -E '^frames=' "$work/game.out")"
   exit 0
 fi
 
@@ -103,9 +108,10 @@ sleep 3
 bareloop=$(measure $bpid)
 wait $bpid || true
 
-echo "window ${width}x${height}, anti-aliasing setting '$aa', ${seconds} s per phase; CPU-seconds per minute:"
+echo "window ${width}x${height}, anti-aliasing setting '$aa', ${seconds} s per phase; CPU-seconds per minute (whole process, main thread):"
 echo "  focused    $focused"
 echo "  unfocused  $unfocused"
 echo "  minimised  $minimized"
-echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts${msaa:+, 4x MSAA}; $(cat "$work/bare.out" | tail -1))"
-awk -v f="$focused" -v b="$bareloop" 'BEGIN { if (b > 0) printf "  focused / bare loop = %.2f\n", f / b }'
+echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts${msaa:+, 4x MSAA}; $(tail -1 "$work/bare.out"))"
+awk -v f="$(whole "$focused")" -v b="$(whole "$bareloop")" -v fm="$(main "$focused")" -v bm="$(main "$bareloop")" \
+  'BEGIN { if (b > 0 && bm > 0) printf "  focused / bare loop = %.2f whole, %.2f main thread\n", f / b, fm / bm }'

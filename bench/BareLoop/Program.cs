@@ -51,7 +51,8 @@ while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(142, 201, 232, 255));
     Raylib.BeginMode3D(camera);
-    shader.SetScene(new Vector3(0.45f, 0.45f, 0.5f), Vector3.Normalize(new Vector3(0.3f, -0.85f, 0.4f)), new Vector3(0.8f, 0.78f, 0.72f), camera.Position);
+    shader.SetScene(new Vector3(0.45f, 0.45f, 0.5f), Vector3.Normalize(new Vector3(0.3f, -0.85f, 0.4f)), new Vector3(0.8f, 0.78f, 0.72f),
+        Vector3.Normalize(new Vector3(-0.4f, -0.5f, -0.3f)), new Vector3(0.25f, 0.25f, 0.3f), camera.Position);
     // One floor-sized slab, so the rasteriser covers about as much of the window as the room does.
     Tint(material, new Color(230, 220, 200, 255));
     Raylib.DrawMesh(cube, material, Raymath.MatrixMultiply(Raymath.MatrixScale(24f, 0.2f, 16f), Raymath.MatrixTranslate(0f, -0.1f, 2f)));

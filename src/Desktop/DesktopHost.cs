@@ -182,6 +182,7 @@ public sealed class DesktopHost
 
         Quit();
         _settings!.Changed -= ApplySettings;
+        _settings.Flush();
         log.Info(_stats.Timing(renderer.DrawCalls, renderer.Culled, ui.GraphicsDrawn, ui.TextsDrawn, ui.ParticlesDrawn));
         var summary = _stats.Summary();
         log.Info(summary);

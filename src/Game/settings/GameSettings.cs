@@ -12,12 +12,16 @@ public enum AntiAliasing
 
 /// <summary>
 /// The player's settings, apart from the game's progress: volumes, mute, the window and what
-/// the host shows. Every change that sticks is written to <see cref="FileName"/> at once and
-/// told to <see cref="Changed"/>. Values are kept in range whatever is set.
+/// the host shows. Every change that sticks is told to <see cref="Changed"/> and written to
+/// <see cref="FileName"/>: at once, unless the last write was less than
+/// <see cref="WriteIntervalSeconds"/> ago (a slider being dragged), in which case it waits for
+/// <see cref="FlushIfDue"/> or <see cref="Flush"/>. Values are kept in range whatever is set.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+
+    public const double WriteIntervalSeconds = 0.25;
 
     private readonly string? _folder;
     private readonly LogConsole? _log;
@@ -27,6 +31,8 @@ public sealed class GameSettings
     private bool _fullscreen;
     private bool _showFrameRate;
     private AntiAliasing _antiAliasing = AntiAliasing.Auto;
+    private double _lastWrite = double.NegativeInfinity;
+    private bool _dirty;
 
     /// <summary>Settings at their defaults, kept in memory only.</summary>
     public GameSettings()
@@ -104,11 +110,35 @@ public sealed class GameSettings
         _antiAliasing = antiAliasing;
     }
 
+    /// <summary>True while a change waits to be written.</summary>
+    public bool HasUnwrittenChanges => _dirty;
+
+    /// <summary>Writes a waiting change once the interval since the last write has passed.</summary>
+    public void FlushIfDue()
+    {
+        if (_dirty && SinceLastWrite() >= WriteIntervalSeconds) Flush();
+    }
+
+    /// <summary>Writes a waiting change now.</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _lastWrite = Clock();
+        if (_folder != null) SettingsFile.Write(_folder, this, _log);
+    }
+
+    /// <summary>Seconds of real time, for spacing the writes; tests turn it by hand.</summary>
+    internal Func<double> Clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private double SinceLastWrite() => Clock() - _lastWrite;
+
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        if (_folder != null) SettingsFile.Write(_folder, this, _log);
+        _dirty = true;
+        FlushIfDue();
         Changed?.Invoke();
     }
 }

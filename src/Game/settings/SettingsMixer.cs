@@ -5,6 +5,8 @@ namespace ShortOrder.Game.Settings;
 /// <summary>
 /// Turns the volume settings into the mixer's group gains: the music channel follows the music
 /// volume, the effect channels the effects volume; mute silences everything, whatever its group.
+/// It also writes a settings change that had to wait (a slider dragged), once it is due, and any
+/// still waiting when the game quits.
 /// </summary>
 public class SettingsMixer : Component
 {
@@ -23,9 +25,15 @@ public class SettingsMixer : Component
 
     protected override void OnDisable()
     {
-        if (_settings != null) _settings.Changed -= Apply;
+        if (_settings == null) return;
+        _settings.Changed -= Apply;
+        _settings.Flush();
         _settings = null;
     }
+
+    protected override void Update() => _settings?.FlushIfDue();
+
+    protected override void OnApplicationQuit() => _settings?.Flush();
 
     public void Apply()
     {

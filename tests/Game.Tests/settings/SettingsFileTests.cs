@@ -28,6 +28,7 @@ public class SettingsFileTests
         settings.Muted = true; // no change, no write
 
         Assert.Equal(6, changes);
+        settings.Flush();
         var again = SettingsFile.Load(data.Folder, new LogConsole());
         Assert.Equal(0.25f, again.MusicVolume);
         Assert.Equal(0.6f, again.EffectsVolume);
@@ -39,6 +40,33 @@ public class SettingsFileTests
         // Written through a temporary file that is gone afterwards.
         Assert.Single(Directory.GetFiles(data.Folder));
         Assert.Empty(Warnings(data.World));
+    }
+
+    [Fact]
+    public void ChangesInQuickSuccessionWaitAndAreWrittenTogether()
+    {
+        using var data = new DataFolderFixture();
+        var settings = SettingsFile.Load(data.Folder, data.World.Console);
+        var path = data.PathOf(GameSettings.FileName);
+        var now = 100.0;
+        settings.Clock = () => now;
+
+        settings.MusicVolume = 0.5f; // the first change is written at once
+        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        now += 0.1;
+        settings.MusicVolume = 0.4f; // a slider dragged on: it waits
+        now += 0.1;
+        settings.MusicVolume = 0.3f;
+        settings.FlushIfDue();
+        Assert.True(settings.HasUnwrittenChanges);
+        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+
+        now += GameSettings.WriteIntervalSeconds;
+        settings.FlushIfDue();
+
+        Assert.False(settings.HasUnwrittenChanges);
+        Assert.Equal(0.3f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        Assert.True(File.Exists(path));
     }
 
     [Fact]

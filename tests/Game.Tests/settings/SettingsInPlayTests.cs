@@ -72,6 +72,8 @@ public class SettingsInPlayTests
         Assert.Equal(0.25f, settings.MusicVolume, 2);
         Assert.Equal("25%", game.TextOf(Panel + "Rows/Music/Value"));
 
+        // What a dragged slider left waiting is written as the game quits.
+        game.World.ApplicationQuit();
         var saved = SettingsFile.Load(game.DataFolder, new LogConsole());
         Assert.True(saved.Muted);
         Assert.True(saved.ShowFrameRate);
