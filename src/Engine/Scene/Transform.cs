@@ -3,8 +3,12 @@ using System.Numerics;
 namespace ShortOrder.Engine;
 
 /// <summary>
-/// Position, rotation and scale relative to a parent. World values are derived from the parent
-/// chain on demand; trees here are shallow, so no caching is needed yet.
+/// Position, rotation and scale relative to a parent. The world matrix is kept from the last
+/// read and used again while this transform's local values and its parent's world matrix are
+/// unchanged: a check of a few numbers per level instead of building and multiplying matrices.
+/// Comparing the values themselves, rather than marking changes, keeps it right however a
+/// value was written (a setter, the content loader, a clone) and for rectangles whose local
+/// position follows their parent's size.
 /// </summary>
 public class Transform : Component
 {
@@ -69,7 +73,67 @@ public class Transform : Component
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            return _world;
+        }
+    }
+
+    private Matrix4x4 _world;
+    private Matrix4x4 _inverseWorld;
+    private Vector3 _worldFromPosition;
+    private Quaternion _worldFromRotation;
+    private Vector3 _worldFromScale;
+    private Transform? _worldFromParent;
+    private int _worldFromParentVersion;
+    private int _worldVersion;
+    private int _inverseVersion = -1;
+    private bool _hasWorld;
+
+    private void RefreshWorld()
+    {
+        var parent = _parent;
+        var parentVersion = 0;
+        if (parent != null)
+        {
+            parent.RefreshWorld();
+            parentVersion = parent._worldVersion;
+        }
+        var position = LocalPosition;
+        if (_hasWorld && ReferenceEquals(parent, _worldFromParent) && parentVersion == _worldFromParentVersion
+            && position.Equals(_worldFromPosition) && _localRotation.Equals(_worldFromRotation) && _localScale.Equals(_worldFromScale))
+        {
+            return;
+        }
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(position);
+        _world = parent == null ? local : local * parent._world;
+        _worldFromPosition = position;
+        _worldFromRotation = _localRotation;
+        _worldFromScale = _localScale;
+        _worldFromParent = parent;
+        _worldFromParentVersion = parentVersion;
+        _hasWorld = true;
+        // Children compare this number, so it changes whenever the matrix may have.
+        _worldVersion++;
+    }
+
+    // World-to-local, kept like the world matrix: setting a child's world position needs it.
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            if (_inverseVersion != _worldVersion)
+            {
+                Matrix4x4.Invert(_world, out _inverseWorld);
+                _inverseVersion = _worldVersion;
+            }
+            return _inverseWorld;
+        }
+    }
 
     public Vector3 Position
     {
@@ -81,8 +145,7 @@ public class Transform : Component
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.InverseWorldMatrix);
         }
     }
 
@@ -103,11 +166,7 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorldMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
