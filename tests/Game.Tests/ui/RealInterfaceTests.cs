@@ -26,7 +26,7 @@ public class RealInterfaceTests
     private const string MoveOn = LevelUpPanel + "/Move On";
 
     [Fact]
-    public void After_start_up_the_game_is_in_play_and_the_counter_follows_the_coins()
+    public void AfterStartUpTheGameIsInPlayAndTheCounterFollowsTheCoins()
     {
         using var game = new RealGame();
         var coins = game.Asset<IntVariable>("Coins");
@@ -58,7 +58,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_shop_button_opens_the_shop_over_the_game_and_the_cross_closes_it()
+    public void TheShopButtonOpensTheShopOverTheGameAndTheCrossClosesIt()
     {
         using var game = new RealGame();
 
@@ -87,7 +87,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void An_entry_the_coins_do_not_cover_looks_dimmed_until_they_do()
+    public void AnEntryTheCoinsDoNotCoverLooksDimmedUntilTheyDo()
     {
         using var game = new RealGame();
         var entry = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!.AvailableUpgrades[0];
@@ -106,7 +106,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void Going_back_closes_the_open_screen()
+    public void GoingBackClosesTheOpenScreen()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -118,7 +118,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void Buying_an_upgrade_raises_its_variable_records_it_and_takes_it_off_the_list()
+    public void BuyingAnUpgradeRaisesItsVariableRecordsItAndTakesItOffTheList()
     {
         using var game = new RealGame();
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
@@ -167,7 +167,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void With_everything_bought_the_shop_says_so()
+    public void WithEverythingBoughtTheShopSaysSo()
     {
         using var game = new RealGame();
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
@@ -189,7 +189,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_shop_tabs_switch_between_the_upgrades_and_the_numbers_they_raise()
+    public void TheShopTabsSwitchBetweenTheUpgradesAndTheNumbersTheyRaise()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -210,7 +210,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_move_on_button_waits_until_every_station_is_at_its_highest_level()
+    public void TheMoveOnButtonWaitsUntilEveryStationIsAtItsHighestLevel()
     {
         using var game = new RealGame();
         var levels = game.Asset<LevelsHandler>("Levels");
@@ -261,7 +261,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_pop_up_opens_over_the_shop_and_its_button_goes_back_to_it()
+    public void ThePopUpOpensOverTheShopAndItsButtonGoesBackToIt()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -295,7 +295,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void A_notice_floats_up_and_goes()
+    public void ANoticeFloatsUpAndGoes()
     {
         using var game = new RealGame();
         var messages = game.Object("Message Canvas/Messages").Transform;
