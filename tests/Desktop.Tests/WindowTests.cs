@@ -34,6 +34,8 @@ public class WindowTests
         Assert.True(summary.Success, run.ToString());
         Assert.Equal("120", summary.Groups[1].Value);
         Assert.True(Directory.Exists(Path.Combine(temp.Path, "ShortOrder")), "the data folder was not created");
+        // The mouse's presses and releases are followed one by one, not just once a frame.
+        Assert.DoesNotContain("the mouse events cannot be followed", run.ToString());
         AssertDrawn(PngImage.Read(png));
         var timing = Timing.Match(run.Output);
         Assert.True(timing.Success, run.ToString());

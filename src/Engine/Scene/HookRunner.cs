@@ -43,7 +43,7 @@ internal sealed class HookRunner
             c.StartQueued = false;
             if (c.Destroyed || c.Started || !c.EnabledCalled) continue;
             c.Started = true;
-            Guard(c, nameof(Component.Start), static x => x.Start());
+            GuardInFrame(c, nameof(Component.Start), static x => x.Start());
         }
         _startQueue.Clear();
     }
@@ -56,7 +56,7 @@ internal sealed class HookRunner
         for (var i = 0; i < count; i++)
         {
             var c = _updatables[i];
-            if (c.EnabledCalled && !c.Destroyed && c.Started) Guard(c, nameof(Component.Update), static x => x.Update());
+            if (c.EnabledCalled && !c.Destroyed && c.Started) GuardInFrame(c, nameof(Component.Update), static x => x.Update());
         }
     }
 
@@ -66,7 +66,7 @@ internal sealed class HookRunner
         for (var i = 0; i < count; i++)
         {
             var c = _lateUpdatables[i];
-            if (c.EnabledCalled && !c.Destroyed && c.Started) Guard(c, nameof(Component.LateUpdate), static x => x.LateUpdate());
+            if (c.EnabledCalled && !c.Destroyed && c.Started) GuardInFrame(c, nameof(Component.LateUpdate), static x => x.LateUpdate());
         }
     }
 
@@ -79,6 +79,12 @@ internal sealed class HookRunner
     public void Guard(Component c, string hook, Action<Component> call)
     {
         using var scope = _world.Enter();
+        GuardInFrame(c, hook, call);
+    }
+
+    // The frame's own passes run inside the scope Step opened, so they skip entering it per hook.
+    private void GuardInFrame(Component c, string hook, Action<Component> call)
+    {
         try
         {
             call(c);

@@ -163,6 +163,7 @@ public class TimeAwaySystem : KtSystem
         {
             var state = AwayState.Capture(World, _storage.GameData.DataVariables, _coins);
             _play = AwayPlay.Begin(state, counted, PlaySettings);
+            _storage.HoldStamp(Clock.GetUtcNow() - TimeSpan.FromSeconds(seconds));
         }
         catch (InvalidOperationException e)
         {
@@ -189,6 +190,7 @@ public class TimeAwaySystem : KtSystem
         catch (Exception e)
         {
             _play = null;
+            _storage?.ReleaseStamp();
             Log.Error("Time away could not be played out: " + e.Message);
             yield break;
         }
@@ -214,9 +216,10 @@ public class TimeAwaySystem : KtSystem
         Log.Message("Away for " + FormatDuration(earnings.Seconds) + (_capped ? " (capped)" : "") + ": "
             + earnings.Dishes.ToString(CultureInfo.InvariantCulture) + " dishes, "
             + credited.ToString(CultureInfo.InvariantCulture) + " coins");
+        _storage!.ReleaseStamp();
         coins.Value = (int)(coins.Value + credited);
         // On disk before anyone is told: closing the game at once keeps the coins.
-        _storage!.Save();
+        _storage.Save();
         _storage.Flush();
     }
 

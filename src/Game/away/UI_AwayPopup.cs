@@ -12,8 +12,10 @@ using ShortOrder.Engine.UI;
 /// how long, how many dishes and how many coins. Collecting sends coin bursts from the button to
 /// the counter with the coin sound; going back (Esc) just closes it, the coins being already in.
 /// </summary>
-public class UI_AwayPopup : UIBehaviour
+public class UI_AwayPopup : UIBehaviour, IBackHandler
 {
+    // Above the screens and the other pop-ups: it is what opens last, over anything.
+    [Serialized] private int _backPriority = 40;
     [Serialized] private TimeAwaySystem? _timeAway;
     [Serialized] private SimpleEvent? _returned_Event;
     [Serialized] private UIState? _state;
@@ -37,6 +39,7 @@ public class UI_AwayPopup : UIBehaviour
         base.OnEnable();
         _returned_Event?.Subscribe(Open);
         _collectButton?.onClick.AddListener(Collect);
+        BackAction.Of(World).Add(this);
     }
 
     protected override void OnDisable()
@@ -44,6 +47,16 @@ public class UI_AwayPopup : UIBehaviour
         base.OnDisable();
         _returned_Event?.Unsubscribe(Open);
         _collectButton?.onClick.RemoveListener(Collect);
+        BackAction.Of(World).Remove(this);
+    }
+
+    public int BackPriority => _backPriority;
+
+    public bool GoBack()
+    {
+        if (!_isOpen) return false;
+        Close();
+        return true;
     }
 
     public void Open()

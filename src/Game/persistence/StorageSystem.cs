@@ -25,6 +25,8 @@ public class StorageSystem : KtSystem, IContentCheck
     // Stamped with the moment of every save, so the next start knows how long the game was away.
     [Serialized] private StringVariable? _savedAtUtc;
 
+    private DateTimeOffset? _heldStamp;
+
     private readonly KTUtility_PersistentStorage _storageUtility = new();
     private readonly SaveFileWriter _writer = new();
     private readonly List<string> _writeErrors = new();
@@ -103,10 +105,18 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         ReportWriteErrors();
         if (SaveBlockedReason != null || _target == null) return;
-        var now = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
-        _savedAtUtc?.SetValEventless(now.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
+        var stamp = _heldStamp ?? (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+        _savedAtUtc?.SetValEventless(stamp.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
         _writer.Submit(_gameData.BuildText(), _target, fileName);
     }
+
+    /// <summary>
+    /// Saves carry this moment instead of their own until <see cref="ReleaseStamp"/>: time away not
+    /// yet credited stays counted from where it began if the game closes meanwhile.
+    /// </summary>
+    public void HoldStamp(DateTimeOffset at) => _heldStamp = at;
+
+    public void ReleaseStamp() => _heldStamp = null;
 
     // Blocks until every save handed over is on disk, then logs any write that failed.
     public void Flush()

@@ -3,6 +3,8 @@ using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.UI;
 using kt_project_base.kt_game.Scripts.Utils;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
+using ShortOrder.Game.Persistence;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Tests.UI;
 
@@ -67,6 +69,23 @@ public class TimeAwayTests : IDisposable
         Assert.Equal(earnings.Dishes.ToString("N0"), game.TextOf(Panel + "/Figures/Dishes/Value"));
         Assert.Equal("+" + earnings.Coins.ToString("N0"), game.TextOf(Panel + "/Figures/Coins/Value"));
         Assert.False(game.Object(Panel + "/Capped").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ClosingBeforeTheTimeAwayIsCreditedKeepsItCountedFromTheSameMoment()
+    {
+        var folder = Save(AwayRig.SavedAt);
+        using (var game = new RealGame(dataFolder: folder, clock: new SetClock(AwayRig.SavedAt + TimeSpan.FromHours(2))))
+        {
+            // Six restaurants playing ten minutes each take far longer than the few frames so far.
+            Assert.True(Away(game).Working, "the time away was already worked out");
+            game.World.ApplicationQuit();
+        }
+        Assert.Equal(AwayRig.SavedAt.ToString(TimeAwaySystem.StampFormat), SavedStamp(folder));
+
+        using var back = new RealGame(dataFolder: folder, clock: new SetClock(AwayRig.SavedAt + TimeSpan.FromHours(2.5)));
+        AwayRig.StepUntil(back.World, () => PopupOpen(back));
+        Assert.Equal(2.5 * 3600, Away(back).LastEarnings!.Value.Seconds);
     }
 
     [Fact]
@@ -154,14 +173,16 @@ public class TimeAwayTests : IDisposable
         Assert.False(PopupOpen(game));
         Assert.Equal(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
 
-        // The next return shows the pop-up again; going back closes it without a collect.
+        // The next return, while the shop is open, shows over it; going back closes only the pop-up.
+        var shop = game.Asset<UIState>("Shop_State");
+        shop.Activate();
         Assert.True(Away(game).ReportGap(600));
         AwayRig.StepUntil(game.World, () => PopupOpen(game));
         game.Run(RealGame.SettleSeconds);
-        BackAction.Of(game.World).Raise();
+        Assert.True(BackAction.Of(game.World).Raise());
         game.Run(RealGame.SettleSeconds);
         Assert.False(PopupOpen(game));
-        Assert.Equal(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
+        Assert.Equal(shop, game.System.CurrentState);
     }
 
     [Theory]
@@ -173,6 +194,15 @@ public class TimeAwayTests : IDisposable
     [InlineData(30 * 3600 + 60, "30 h 1 min")]
     public void TimeAwayReadsInHoursAndMinutes(double seconds, string shown) =>
         Assert.Equal(shown, TimeAwaySystem.FormatDuration(seconds));
+
+    private static string? SavedStamp(string folder)
+    {
+        var members = new Dictionary<string, string?>(StringComparer.Ordinal);
+        SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(folder, "data.pv")), members);
+        var stamp = new StringVariable();
+        Assert.True(JsonUtility.TryFromJsonOverwrite(members["SavedAtUtc"]!, stamp, out _));
+        return stamp.Value;
+    }
 
     // The coins a save holds, read back by the game itself.
     private static int SavedCoins(string folder)
