@@ -32,12 +32,7 @@ public class AwayBenchmarks
         if (Upgraded)
         {
             _game.MaxEveryStation();
-            var shop = _game.Levels.CurrentLevel!.Upgrades!;
-            foreach (var upgrade in shop.Upgrades)
-            {
-                _game.Coins.Value += upgrade.Price;
-                shop.Purchase(upgrade);
-            }
+            _game.BuyWholeShop();
         }
         var storage = _game.World.FindAsset<StorageSystem>("StorageSystem")!;
         _state = AwayState.Capture(_game.World, storage.GameData.DataVariables, _game.Coins);

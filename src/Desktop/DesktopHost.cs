@@ -101,12 +101,12 @@ public sealed class DesktopHost
     // through a hidden window first and opens a second one only when a graphics card wants it.
     private void OpenWindow(AntiAliasing setting)
     {
-        const ConfigFlags Common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        const ConfigFlags common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         var width = _options.WindowWidth > 0 ? _options.WindowWidth : StartWidth;
         var height = _options.WindowHeight > 0 ? _options.WindowHeight : StartHeight;
         var probe = setting == AntiAliasing.Auto;
         var msaa = setting == AntiAliasing.Msaa;
-        Raylib.SetConfigFlags(Common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
+        Raylib.SetConfigFlags(common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, "Short Order");
         if (!Raylib.IsWindowReady()) return;
         var renderer = EdgeSmoothing.CurrentRenderer();
@@ -116,7 +116,7 @@ public sealed class DesktopHost
             if (msaa)
             {
                 Raylib.CloseWindow();
-                Raylib.SetConfigFlags(Common | ConfigFlags.Msaa4xHint);
+                Raylib.SetConfigFlags(common | ConfigFlags.Msaa4xHint);
                 Raylib.InitWindow(width, height, "Short Order");
                 if (!Raylib.IsWindowReady()) return;
             }

@@ -10,7 +10,9 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
 
 /// <summary>
 /// Starts the built game as a child process: the window library wants the thread that made the
-/// window, and test threads come from a pool. Without a display the game runs under xvfb-run.
+/// window, and test threads come from a pool. Without a display the games run on one Xvfb
+/// screen the test run starts for itself (xvfb-run per game, the fallback, can leave its server
+/// behind and fail its own clean-up under load).
 /// </summary>
 internal static class GameProcess
 {
@@ -24,7 +26,40 @@ internal static class GameProcess
 
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
     public static string? WindowSkipReason =>
-        HasDisplay || XvfbRun != null ? null : "needs a display: DISPLAY is unset and xvfb-run is not installed";
+        HasDisplay || SharedScreen.Value != null || XvfbRun != null ? null : "needs a display: DISPLAY is unset and Xvfb is not installed";
+
+    private static readonly Lazy<string?> SharedScreen = new(StartScreen, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // One virtual screen for the whole test run, ended when the run ends.
+    private static string? StartScreen()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null || !OperatingSystem.IsLinux()) return null;
+        var first = 300 + Environment.ProcessId % 400;
+        for (var number = first; number < first + 40; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+            var server = Process.Start(info);
+            if (server == null) continue;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                if (!server.HasExited) server.Kill();
+                continue;
+            }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                if (!server.HasExited) server.Kill();
+            };
+            return $":{number}";
+        }
+        return null;
+    }
 
     /// <summary>The game with the given arguments, in a window on the display or on a fresh Xvfb screen.</summary>
     public static ProcessStartInfo InWindow(string dataHome, params string[] args) => InWindow(dataHome, false, args);
@@ -36,7 +71,8 @@ internal static class GameProcess
     public static ProcessStartInfo InWindow(string dataHome, bool reportPid, params string[] args)
     {
         var command = new List<string>();
-        if (!HasDisplay)
+        var screen = HasDisplay ? null : SharedScreen.Value;
+        if (!HasDisplay && screen == null)
         {
             command.Add(XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed"));
             command.AddRange(["-a", "-s", "-screen 0 1280x720x24"]);
@@ -51,6 +87,7 @@ internal static class GameProcess
         var info = new ProcessStartInfo(command[0]);
         foreach (var arg in command.Skip(1)) info.ArgumentList.Add(arg);
         info.Environment["XDG_DATA_HOME"] = dataHome;
+        if (screen != null) info.Environment["DISPLAY"] = screen;
         return info;
     }
 

@@ -203,18 +203,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IFrameCallback, IDisposabl
 
     private sealed class ClipSound
     {
-        public Sound Sound;
-        public bool Valid;
-        public bool BaseTaken;
+        internal Sound Sound;
+        internal bool Valid;
+        internal bool BaseTaken;
     }
 
     private sealed class Slot
     {
-        public AudioClip Clip = null!;
-        public Sound Sound;
-        public bool IsAlias;
-        public bool InUse;
-        public bool Loop;
-        public int Generation;
+        internal AudioClip Clip = null!;
+        internal Sound Sound;
+        internal bool IsAlias;
+        internal bool InUse;
+        internal bool Loop;
+        internal int Generation;
     }
 }

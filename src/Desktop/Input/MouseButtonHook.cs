@@ -86,10 +86,10 @@ public static unsafe class MouseButtonHook
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
     {
-        public IntPtr FileName;
-        public IntPtr Base;
-        public IntPtr SymbolName;
-        public IntPtr SymbolAddress;
+        internal IntPtr FileName;
+        internal IntPtr Base;
+        internal IntPtr SymbolName;
+        internal IntPtr SymbolAddress;
     }
 
     [DllImport("libc", EntryPoint = "dladdr")]

@@ -25,10 +25,14 @@ public class AudioSource : Component
     private bool _sentLoop;
     private AudioMaster? _master;
 
+#pragma warning disable IDE1006 // the design's own names
     public bool isPlaying => _playing;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the design's own names
     /// <summary>Seconds into the clip.</summary>
     public float time => (float)_time;
+#pragma warning restore IDE1006
 
     /// <summary>Starts the clip from the beginning, restarting it when it is already playing.</summary>
     public void Play()

@@ -90,6 +90,6 @@ public sealed class ParticleRunner : IFrameCallback
 
     private sealed class Entry : PooledSlot
     {
-        public ParticleSystem? System;
+        internal ParticleSystem? System;
     }
 }

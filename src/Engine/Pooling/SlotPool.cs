@@ -3,8 +3,8 @@ namespace ShortOrder.Engine;
 /// <summary>A reusable slot: alive from <see cref="SlotPool{T}.Allocate"/> until its owner kills it.</summary>
 internal abstract class PooledSlot
 {
-    public int Generation;
-    public bool Alive;
+    internal int Generation;
+    internal bool Alive;
 }
 
 /// <summary>

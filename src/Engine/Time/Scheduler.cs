@@ -257,15 +257,15 @@ public sealed class Scheduler
 
     private sealed class Slot : PooledSlot
     {
-        public bool Paused;
-        public Segment Segment;
-        public SceneObject? Owner;
-        public IEnumerator<Wait>? Routine;
-        public Action? Action;
-        public Action<object?>? StateAction;
-        public object? State;
-        public WaitKind WaitKind;
-        public double WakeAt;
-        public Func<bool>? Condition;
+        internal bool Paused;
+        internal Segment Segment;
+        internal SceneObject? Owner;
+        internal IEnumerator<Wait>? Routine;
+        internal Action? Action;
+        internal Action<object?>? StateAction;
+        internal object? State;
+        internal WaitKind WaitKind;
+        internal double WakeAt;
+        internal Func<bool>? Condition;
     }
 }

@@ -9,28 +9,28 @@ namespace ShortOrder.Engine.Tweening;
 /// </summary>
 internal sealed class TweenState : PooledSlot
 {
-    public bool Paused;
-    public bool Started;
-    public TweenKind Kind;
-    public object? Target;
-    public SceneObject? Link;
-    public Func<object?, float>? FloatGetter;
-    public Action<object?, float>? FloatSetter;
-    public Func<object?, Vector3>? VectorGetter;
-    public Action<object?, Vector3>? VectorSetter;
-    public Vector4 Start;
-    public Vector4 EndValue;
-    public Vector4 End;
-    public bool Relative;
-    public float Duration;
-    public float Delay;
-    public double Elapsed;
-    public int Loops;
-    public LoopType LoopType;
-    public Ease Ease;
-    public Action? OnComplete;
-    public Action<object?>? OnCompleteWithState;
-    public object? CompleteState;
+    internal bool Paused;
+    internal bool Started;
+    internal TweenKind Kind;
+    internal object? Target;
+    internal SceneObject? Link;
+    internal Func<object?, float>? FloatGetter;
+    internal Action<object?, float>? FloatSetter;
+    internal Func<object?, Vector3>? VectorGetter;
+    internal Action<object?, Vector3>? VectorSetter;
+    internal Vector4 Start;
+    internal Vector4 EndValue;
+    internal Vector4 End;
+    internal bool Relative;
+    internal float Duration;
+    internal float Delay;
+    internal double Elapsed;
+    internal int Loops;
+    internal LoopType LoopType;
+    internal Ease Ease;
+    internal Action? OnComplete;
+    internal Action<object?>? OnCompleteWithState;
+    internal object? CompleteState;
 
     public bool Infinite => Loops < 0;
 

@@ -114,6 +114,19 @@ public sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>Every upgrade of the current restaurant's shop, bought with the coins it costs.</summary>
+    public void BuyWholeShop()
+    {
+        using var scope = World.Enter();
+        var shop = Levels.CurrentLevel?.Upgrades;
+        if (shop == null) return;
+        foreach (var upgrade in shop.Upgrades)
+        {
+            Coins.Value = SaturatingInt.Add(Coins.Value, upgrade.Price);
+            shop.Purchase(upgrade);
+        }
+    }
+
     public void Quit() => World.ApplicationQuit();
 
     public void Dispose()

@@ -8,6 +8,7 @@ namespace KT.Systems.Core;
 // in the build settings.
 public class EncryptionSystem_AES
 {
+#pragma warning disable IDE1006 // the design's own names
     private static readonly byte[] key = CipherSettings.SystemKey;
     private static readonly byte[] vector = CipherSettings.SystemVector;
 
@@ -15,6 +16,7 @@ public class EncryptionSystem_AES
     private readonly ICryptoTransform encryptor;
     private ICryptoTransform decryptor;
     private readonly UTF8Encoding encoder = CipherCore.CreateEncoder();
+#pragma warning restore IDE1006
 
     public EncryptionSystem_AES()
     {

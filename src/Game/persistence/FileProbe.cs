@@ -29,10 +29,23 @@ internal static class FileProbe
     private const int Enotdir = 20;
     private const int Eloop = 40;
 
+    private static bool _statxWorks = true;
+
     public static FileState Probe(string path, out string reason)
     {
         reason = "";
-        if (OperatingSystem.IsLinux()) return ProbeLinux(path, out reason);
+        if (OperatingSystem.IsLinux() && _statxWorks)
+        {
+            try
+            {
+                return ProbeLinux(path, out reason);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library older than statx: the portable look, which cannot tell a pipe from a file.
+                _statxWorks = false;
+            }
+        }
         return ProbePortable(path, out reason);
     }
 

@@ -8,6 +8,7 @@ using ShortOrder.Game.Persistence;
 // DecoderFallbackException when what it deciphers is not UTF-8 (a wrong key, mostly).
 public class KTUtility_Encryption
 {
+#pragma warning disable IDE1006 // the design's own names
     private static readonly byte[] key1 = CipherSettings.UtilityKey1;
     private static readonly byte[] key2 = CipherSettings.UtilityKey2;
     private static readonly byte[] vector1 = CipherSettings.UtilityVector1;
@@ -17,6 +18,7 @@ public class KTUtility_Encryption
     private readonly ICryptoTransform encryptor;
     private ICryptoTransform decryptor;
     private readonly UTF8Encoding encoder = CipherCore.CreateEncoder();
+#pragma warning restore IDE1006
 
     public KTUtility_Encryption()
     {

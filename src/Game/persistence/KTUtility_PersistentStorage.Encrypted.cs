@@ -5,7 +5,9 @@ using ShortOrder.Game.Persistence;
 // The enciphered pair: the file holds the Base64 ciphertext of the text.
 public partial class KTUtility_PersistentStorage
 {
+#pragma warning disable IDE1006 // the design's own names
     private readonly KTUtility_Encryption encryption_tool = new();
+#pragma warning restore IDE1006
 
     // Null, with an error line, when the file is missing or does not decipher.
     public string? ReadFileEncrypted(string fileName)

@@ -9,7 +9,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
 {
     private sealed class FixedClock : TimeProvider
     {
-        public DateTimeOffset UtcNow = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
+        public DateTimeOffset UtcNow { get; set; } = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
         public override DateTimeOffset GetUtcNow() => UtcNow;
     }

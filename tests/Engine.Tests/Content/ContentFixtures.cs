@@ -32,8 +32,10 @@ public sealed class HookLog
 public abstract class VariableBase<T> : DataAsset
 {
     public Action? onValueChanged;
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public T defaultValue = default!;
     [Serialized] protected T val = default!;
+#pragma warning restore IDE1006
 
     public T Value
     {
@@ -65,25 +67,31 @@ public sealed class StringVar : VariableBase<string>
 
 public sealed class StringListVar : DataAsset
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public List<string> _val = new();
+#pragma warning restore IDE1006
 }
 
 /// <summary>An asset that refers to other assets and to templates.</summary>
 public sealed class LevelAsset : DataAsset
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public IntVar? _counter;
     [Serialized] public SceneObject? _restaurant;
     [Serialized] public Mover? _moverTemplate;
     [Serialized] public List<LevelAsset> _next = new();
+#pragma warning restore IDE1006
 
     protected internal override void OnEnable() => HookLog.Write(World, "enable " + Name);
 }
 
 public sealed class Recipe
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public string _name = "";
     [Serialized] public int _reward = 1;
     [Serialized] public IntVar? _level;
+#pragma warning restore IDE1006
     public int notSerialized = 7;
 }
 
@@ -98,6 +106,7 @@ public struct Tint
 
 public sealed class AllValues : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public bool _flag;
     [Serialized] public int _count;
     [Serialized] public long _big;
@@ -118,12 +127,15 @@ public sealed class AllValues : Component
     [Serialized] public Recipe? _recipe;
     [Serialized] public List<Recipe> _recipes = new();
     [Serialized] public Tint _tint;
+#pragma warning restore IDE1006
     public int notSerialized;
 }
 
 public sealed class Mover : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public float _speed = 1;
+#pragma warning restore IDE1006
 
     protected internal override void Awake() => HookLog.Write(World, "awake " + SceneObject.Path);
 }
@@ -131,6 +143,7 @@ public sealed class Mover : Component
 /// <summary>Holds one reference of each kind.</summary>
 public sealed class Holder : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public SceneObject? _root;
     [Serialized] public SceneObject? _hand;
     [Serialized] public Transform? _handTransform;
@@ -139,19 +152,24 @@ public sealed class Holder : Component
     [Serialized] public SceneObject? _prefab;
     [Serialized] public Mover? _prefabMover;
     [Serialized] public List<SceneObject?> _targets = new();
+#pragma warning restore IDE1006
 }
 
 public sealed class Dish : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public int _x;
     [Serialized] public Recipe _recipe = new();
     [Serialized] public Transform? _anchor;
+#pragma warning restore IDE1006
 }
 
 /// <summary>Records at Awake whether the assets it holds had been enabled.</summary>
 public sealed class Probe : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public IntVar? _coins;
+#pragma warning restore IDE1006
     public bool coinsWereLoaded;
 
     protected internal override void Awake()

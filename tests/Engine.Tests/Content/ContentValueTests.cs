@@ -105,8 +105,10 @@ public class ContentValueTests
 
 public sealed class Painted : Component
 {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
     [Serialized] public Color _color = Color.White;
     [Serialized] public List<Color> _palette = new();
+#pragma warning restore IDE1006
 }
 
 public class ContentColourTests

@@ -7,6 +7,7 @@ public class JsonUtilityTests
 {
     private sealed class Plain
     {
+#pragma warning disable IDE1006 // authored names, public so the tests can read them
         [Serialized] public float _f;
         [Serialized] public double _d;
         [Serialized] public string? _s;
@@ -19,6 +20,7 @@ public class JsonUtilityTests
         [Serialized] public SceneObject? _object;
         [Serialized] public IntVar? _asset;
         [Serialized] public List<IntVar> _assets = new();
+#pragma warning restore IDE1006
         public Action? onChanged;
     }
 

@@ -266,8 +266,8 @@ public class ParticleSystemTests
 
     private sealed class StopListener : Component, IParticleSystemStopped
     {
-        public int Calls;
-        public bool DeactivateOnStop;
+        public int Calls { get; set; }
+        public bool DeactivateOnStop { get; set; }
 
         public void OnParticleSystemStopped()
         {

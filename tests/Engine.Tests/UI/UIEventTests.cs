@@ -6,7 +6,7 @@ public class UIEventTests
 {
     private sealed class Listener
     {
-        public int Calls;
+        public int Calls { get; set; }
 
         public void OnClick() => Calls++;
     }

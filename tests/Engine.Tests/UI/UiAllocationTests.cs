@@ -8,7 +8,7 @@ public class UiAllocationTests
 {
     private sealed class Counter
     {
-        public int Clicks;
+        public int Clicks { get; set; }
 
         public void OnClick() => Clicks++;
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using kt_project_base.kt_game.Scripts.Gameplay;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
@@ -28,21 +27,13 @@ internal static class AwayRig
         using var game = new HeadlessGame(level, seed: 1, dataFolder: folder);
         game.World.SetService<TimeProvider>(new SetClock(at));
         game.Step(30);
-        if (upgraded) Upgrade(game);
+        if (upgraded)
+        {
+            game.MaxEveryStation();
+            game.BuyWholeShop();
+        }
         game.Quit();
         return folder;
-    }
-
-    /// <summary>Every station at its top level and the whole shop bought, paid for with coins given for it.</summary>
-    public static void Upgrade(HeadlessGame game)
-    {
-        game.MaxEveryStation();
-        var shop = game.Levels.CurrentLevel!.Upgrades!;
-        foreach (var upgrade in shop.Upgrades)
-        {
-            game.Coins.Value += upgrade.Price;
-            shop.Purchase(upgrade);
-        }
     }
 
     /// <summary>Puts another text in the save's time stamp, or takes it out (a save from before it existed).</summary>

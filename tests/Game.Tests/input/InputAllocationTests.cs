@@ -10,7 +10,7 @@ namespace ShortOrder.Game.Tests.Input;
 public class InputAllocationTests
 {
     [Fact]
-    public void Taps_drags_hovers_and_billboards_allocate_nothing_in_steady_play()
+    public void TapsDragsHoversAndBillboardsAllocateNothingInSteadyPlay()
     {
         var scene = new PointerScene();
         scene.AddInputArea();

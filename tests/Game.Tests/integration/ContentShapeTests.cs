@@ -71,6 +71,27 @@ public class ContentShapeTests
     }
 
     [Fact]
+    public void EveryCookingSpotALevelOpensCooksFasterAndIsTriedFirst()
+    {
+        // What makes the later levels worth saving for: workers take the first free spot in the
+        // station's list, so the newest, fastest spot must come first.
+        foreach (var level in _levels.levels)
+        {
+            foreach (var station in Stations(level))
+            {
+                var spots = station.Upgrades;
+                for (var i = 1; i < spots.Count; i++)
+                {
+                    var (better, worse) = (spots[i - 1], spots[i]);
+                    Assert.True(better.RequiredLevel > worse.RequiredLevel, $"{level.RestaurantName} {station.PrepareFoodType}: spot {i} is not the older one");
+                    Assert.True(Fields.Get<float>(better, "_cookingDuration") < Fields.Get<float>(worse, "_cookingDuration"),
+                        $"{level.RestaurantName} {station.PrepareFoodType}: a later spot does not cook faster");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void NoShopCanSendMoreCustomersOnFootThanThereArePlacesToStand()
     {
         var customers = _world.FindAsset<IntVariable>("CustomerCount")!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KT.Systems.UI;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.View;
@@ -94,6 +95,40 @@ public class WindowLayoutTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    [InlineData(3840, 2160)]
+    public void EveryScreenOpenedFitsTheWindow(int width, int height)
+    {
+        using var game = new HeadlessGame();
+        game.Run(1);
+        ScreenSize.Of(game.World).Set(width, height);
+        var screens = new List<UIBehaviour>();
+        foreach (var root in game.World.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, screens);
+        var opened = 0;
+        foreach (var screen in screens)
+        {
+            if (screen.IsOpen || screen.Content == null || screen.activeStates.Count == 0) continue;
+            screen.activeStates[0].Activate();
+            game.Run(1);
+            Assert.True(screen.IsOpen, $"'{screen.SceneObject.Path}' did not open");
+            opened++;
+            var images = new List<Image>();
+            screen.Content.GetComponentsInChildren(includeInactive: false, images);
+            foreach (var image in images)
+            {
+                var rect = ScreenRect((RectTransform)image.Transform);
+                Assert.True(rect.X >= -1 && rect.Y >= -1 && rect.XMax <= width + 1 && rect.YMax <= height + 1,
+                    $"'{image.SceneObject.Path}' at {rect} leaves the {width}x{height} screen");
+            }
+            game.World.FindAsset<UIState>("Gameplay_State")!.Activate();
+            game.Run(1);
+        }
+        Assert.True(opened >= 3, $"only {opened} screens were opened");
     }
 
     [Fact]

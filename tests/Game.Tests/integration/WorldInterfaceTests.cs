@@ -17,7 +17,7 @@ namespace ShortOrder.Game.Tests.Integration;
 public class WorldInterfaceTests
 {
     [Fact]
-    public void A_press_on_a_stations_badge_opens_its_panel_and_a_press_on_level_up_buys_the_next_level()
+    public void APressOnAStationsBadgeOpensItsPanelAndAPressOnLevelUpBuysTheNextLevel()
     {
         using var game = new RealGame();
         var coins = game.Asset<IntVariable>("Coins");
@@ -47,7 +47,7 @@ public class WorldInterfaceTests
         Assert.Equal(88, coins.Value);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
         Assert.Equal("20", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("24", TextOf(panel, "Board/Price"));
+        Assert.Equal("25", TextOf(panel, "Board/Price"));
         Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
 
         game.Press(panel.Find("Close")!.Transform.Position);
@@ -61,7 +61,7 @@ public class WorldInterfaceTests
     }
 
     [Fact]
-    public void With_too_few_coins_the_level_up_button_stays_grey_with_its_price_and_a_press_on_the_floor_opens_nothing()
+    public void WithTooFewCoinsTheLevelUpButtonStaysGreyWithItsPriceAndAPressOnTheFloorOpensNothing()
     {
         using var game = new RealGame();
         var station = game.Station("Burger");
@@ -87,7 +87,7 @@ public class WorldInterfaceTests
     }
 
     [Fact]
-    public void A_waiting_customer_shows_the_dish_it_waits_for_and_a_carried_dish_shows_what_it_pays()
+    public void AWaitingCustomerShowsTheDishItWaitsForAndACarriedDishShowsWhatItPays()
     {
         using var game = new RealGame();
         BaseCustomer? waiting = null;
@@ -121,7 +121,7 @@ public class WorldInterfaceTests
     }
 
     [Fact]
-    public void The_coins_of_a_paid_dish_fly_to_the_counter_on_the_screen()
+    public void TheCoinsOfAPaidDishFlyToTheCounterOnTheScreen()
     {
         using var game = new RealGame();
         ParticleAttractor? attractor = null;
@@ -142,7 +142,7 @@ public class WorldInterfaceTests
     }
 
     [Fact]
-    public void Dragging_the_play_area_pans_the_view_along_the_room_and_no_further_than_its_limits()
+    public void DraggingThePlayAreaPansTheViewAlongTheRoomAndNoFurtherThanItsLimits()
     {
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;

@@ -8,7 +8,7 @@ public class LocalNotificationSystemTests
 {
     private sealed class FixedClock : TimeProvider
     {
-        public DateTimeOffset UtcNow;
+        public DateTimeOffset UtcNow { get; set; }
 
         public override DateTimeOffset GetUtcNow() => UtcNow;
 

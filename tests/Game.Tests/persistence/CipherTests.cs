@@ -49,7 +49,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(RoundTripCases))]
-    public void Round_trip_gives_back_the_text_in_whole_blocks(string form, string text, int cipherBytes)
+    public void RoundTripGivesBackTheTextInWholeBlocks(string form, string text, int cipherBytes)
     {
         var cipher = Create(form);
 
@@ -61,7 +61,7 @@ public class CipherTests
     }
 
     [Fact]
-    public void Empty_text_is_one_block_of_24_base64_characters()
+    public void EmptyTextIsOneBlockOf24Base64Characters()
     {
         Assert.Equal(24, new KTUtility_Encryption().Encrypt("").Length);
         Assert.Equal(24, new EncryptionSystem_AES().Encrypt("").Length);
@@ -69,7 +69,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Same_text_always_gives_the_same_ciphertext(string form)
+    public void SameTextAlwaysGivesTheSameCiphertext(string form)
     {
         var first = Create(form);
         var a = first.Encrypt("order up");
@@ -83,7 +83,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Ciphertext_is_standard_aes_256_cbc_with_pkcs7_under_the_build_settings(string form)
+    public void CiphertextIsStandardAes256CbcWithPkcs7UnderTheBuildSettings(string form)
     {
         var cipher = Create(form);
         using var aes = Aes.Create();
@@ -99,7 +99,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Byte_forms_round_trip_bytes_that_are_not_text(string form)
+    public void ByteFormsRoundTripBytesThatAreNotText(string form)
     {
         var cipher = Create(form);
         byte[] data = [0xFF, 0xC0, 0x00, 0x80, 0xFE, 0x01, 0x02, 0x03, 0x04, 0x05, 0x06, 0x07, 0x08, 0x09, 0x0A, 0x0B, 0x0C];
@@ -112,7 +112,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Wrong_input_fails_to_the_caller_and_the_cipher_stays_usable(string form)
+    public void WrongInputFailsToTheCallerAndTheCipherStaysUsable(string form)
     {
         var cipher = Create(form);
         var good = cipher.Encrypt(new string('a', 16));
@@ -135,7 +135,7 @@ public class CipherTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Unpaired_surrogate_is_refused_rather_than_replaced(string form)
+    public void UnpairedSurrogateIsRefusedRatherThanReplaced(string form)
     {
         var cipher = Create(form);
 

@@ -10,7 +10,7 @@ public sealed class LocalStorageSystemTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void Text_files_are_written_read_checked_and_deleted_in_the_data_folder()
+    public void TextFilesAreWrittenReadCheckedAndDeletedInTheDataFolder()
     {
         Assert.Equal(_fixture.Folder, _storage.Path);
         Assert.False(_storage.FileExists("notes.txt"));
@@ -31,7 +31,7 @@ public sealed class LocalStorageSystemTests : IDisposable
 
     [ExpectLoggedErrors("Could not read")]
     [Fact]
-    public void Reading_a_missing_file_gives_nothing_and_an_error_line()
+    public void ReadingAMissingFileGivesNothingAndAnErrorLine()
     {
         Assert.Null(_storage.ReadFile("missing.txt"));
         Assert.Null(_storage.ReadFileEncrypted("missing.bin"));
@@ -43,7 +43,7 @@ public sealed class LocalStorageSystemTests : IDisposable
     [InlineData("hello")]
     [InlineData("Café ✓ 日本 🍔")]
     [InlineData("line one\nline two\0after a null")]
-    public void Binary_text_round_trips(string text)
+    public void BinaryTextRoundTrips(string text)
     {
         Assert.True(_storage.WriteFileEncrypted("store.bin", text));
 
@@ -52,7 +52,7 @@ public sealed class LocalStorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Shorter_text_over_a_longer_one_leaves_no_old_bytes()
+    public void ShorterTextOverALongerOneLeavesNoOldBytes()
     {
         var longText = new string('x', 300);
         Assert.True(_storage.WriteFileEncrypted("store.bin", longText));
@@ -68,7 +68,7 @@ public sealed class LocalStorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Shorter_plain_text_over_a_longer_one_leaves_no_old_bytes()
+    public void ShorterPlainTextOverALongerOneLeavesNoOldBytes()
     {
         Assert.True(_storage.WriteFile("notes.txt", "a much longer first text"));
         Assert.True(_storage.WriteFile("notes.txt", "short"));
@@ -78,7 +78,7 @@ public sealed class LocalStorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Binary_payload_that_is_not_a_text_reads_as_nothing_without_an_error()
+    public void BinaryPayloadThatIsNotATextReadsAsNothingWithoutAnError()
     {
         Directory.CreateDirectory(_fixture.Folder);
         File.WriteAllBytes(_fixture.PathOf("store.bin"), NrbfStringTests.Int32ArrayPayload);
@@ -89,7 +89,7 @@ public sealed class LocalStorageSystemTests : IDisposable
 
     [ExpectLoggedErrors("does not hold a stored text")]
     [Fact]
-    public void File_that_is_not_a_binary_payload_reads_as_nothing_with_an_error_line()
+    public void FileThatIsNotABinaryPayloadReadsAsNothingWithAnErrorLine()
     {
         Assert.True(_storage.WriteFile("store.bin", "just some text"));
 
@@ -100,7 +100,7 @@ public sealed class LocalStorageSystemTests : IDisposable
 
     [ExpectLoggedErrors("unpaired surrogate")]
     [Fact]
-    public void Unpaired_surrogate_is_refused_and_the_old_file_kept()
+    public void UnpairedSurrogateIsRefusedAndTheOldFileKept()
     {
         Assert.True(_storage.WriteFileEncrypted("store.bin", "old"));
 

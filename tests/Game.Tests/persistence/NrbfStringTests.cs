@@ -20,7 +20,7 @@ public sealed class NrbfStringTests : IDisposable
     [InlineData("Café ✓ 日本 🍔")]
     [InlineData(200)]
     [InlineData(20000)]
-    public void Written_file_decodes_as_a_string_root_with_an_independent_reader(object textOrLength)
+    public void WrittenFileDecodesAsAStringRootWithAnIndependentReader(object textOrLength)
     {
         var text = textOrLength as string ?? new string('x', (int)textOrLength);
         Assert.True(new LocalStorageSystem().WriteFileEncrypted("store.bin", text));
@@ -35,7 +35,7 @@ public sealed class NrbfStringTests : IDisposable
     }
 
     [Fact]
-    public void Hello_is_written_as_the_exact_record_sequence()
+    public void HelloIsWrittenAsTheExactRecordSequence()
     {
         Assert.Equal(
             "0001000000FFFFFFFF0100000000000000" + "060100000005" + "68656C6C6F" + "0B",
@@ -43,7 +43,7 @@ public sealed class NrbfStringTests : IDisposable
     }
 
     [Fact]
-    public void Payload_fixture_of_another_root_is_valid_and_reads_as_not_a_text()
+    public void PayloadFixtureOfAnotherRootIsValidAndReadsAsNotAText()
     {
         Assert.Equal(SerializationRecordType.ArraySinglePrimitive, NrbfDecoder.Decode(new MemoryStream(Int32ArrayPayload)).RecordType);
 
@@ -62,7 +62,7 @@ public sealed class NrbfStringTests : IDisposable
     [InlineData("0001000000FFFFFFFF0100000000000000060100000080808080800068" + "0B")]
     [InlineData("0001000000FFFFFFFF0100000000000000" + "FF")]
     [InlineData("68656C6C6F")]
-    public void Damaged_payloads_are_corrupt(string hex)
+    public void DamagedPayloadsAreCorrupt(string hex)
     {
         Assert.Equal(NrbfReadResult.Corrupt, NrbfString.Decode(Convert.FromHexString(hex), out var text));
         Assert.Null(text);

@@ -23,7 +23,7 @@ public sealed class PersistentFilesTests : IDisposable
     [InlineData("C:outside.txt")]
     [InlineData("\\\\server\\share\\outside.txt")]
     [InlineData("bad\0name")]
-    public void Names_leaving_the_data_folder_are_refused_without_touching_any_file(string fileName)
+    public void NamesLeavingTheDataFolderAreRefusedWithoutTouchingAnyFile(string fileName)
     {
         if (fileName == "ABSOLUTE") fileName = _fixture.Sentinel;
         var local = new LocalStorageSystem();
@@ -53,7 +53,7 @@ public sealed class PersistentFilesTests : IDisposable
     [InlineData("data.pv")]
     [InlineData("..data.pv")]
     [InlineData("saves/slot..1.txt")]
-    public void Names_inside_the_data_folder_are_used(string fileName)
+    public void NamesInsideTheDataFolderAreUsed(string fileName)
     {
         var local = new LocalStorageSystem();
 

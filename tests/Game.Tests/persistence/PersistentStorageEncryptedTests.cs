@@ -7,7 +7,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void Encrypted_write_stores_base64_ciphertext_that_reads_back()
+    public void EncryptedWriteStoresBase64CiphertextThatReadsBack()
     {
         var storage = new KTUtility_PersistentStorage();
         const string text = "{\"Coins\":\"{\\\"val\\\":120}\"}";
@@ -26,7 +26,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
     [InlineData("plain text, never enciphered")]
     [InlineData("AAAA")]
     [InlineData("")]
-    public void File_that_does_not_decipher_reads_as_nothing_with_an_error_line(string content)
+    public void FileThatDoesNotDecipherReadsAsNothingWithAnErrorLine(string content)
     {
         Directory.CreateDirectory(_fixture.Folder);
         File.WriteAllText(_fixture.PathOf("data.pv"), content);
@@ -39,7 +39,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
 
     [ExpectLoggedErrors("Could not read")]
     [Fact]
-    public void Missing_file_reads_as_nothing_with_an_error_line()
+    public void MissingFileReadsAsNothingWithAnErrorLine()
     {
         Assert.Null(new KTUtility_PersistentStorage().ReadFileEncrypted("data.pv"));
         Assert.Single(_fixture.ErrorLines());

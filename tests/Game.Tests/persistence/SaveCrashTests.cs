@@ -13,7 +13,7 @@ public sealed class SaveCrashTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_at_random_moments_while_saving_always_leaves_a_whole_save()
+    public void AProcessKilledAtRandomMomentsWhileSavingAlwaysLeavesAWholeSave()
     {
         var random = new Random(20240611);
         var lastReported = 0;

@@ -11,7 +11,7 @@ public sealed class SaveFileFormatTests : IDisposable
     private const string AwkwardText = "q\"b\\s/ctl\b\f\n\r\t\u0001\u007f caf\u00e9 \ud83d\ude00";
 
     [Fact]
-    public void Names_and_texts_are_written_in_ascii_with_the_short_escapes_and_lowercase_hex()
+    public void NamesAndTextsAreWrittenInAsciiWithTheShortEscapesAndLowercaseHex()
     {
         var v = _rig.Add(new StringVariable { Name = AwkwardText, defaultValue = "" });
         v.SetValEventless("");
@@ -27,7 +27,7 @@ public sealed class SaveFileFormatTests : IDisposable
     }
 
     [Fact]
-    public void Awkward_names_and_values_read_back_the_same()
+    public void AwkwardNamesAndValuesReadBackTheSame()
     {
         var text = _rig.Add(new StringVariable { Name = AwkwardText, defaultValue = "d\u00e9faut" });
         text.SetValEventless(AwkwardText + "!");
@@ -58,7 +58,7 @@ public sealed class SaveFileFormatTests : IDisposable
     }
 
     [Fact]
-    public void Each_kind_of_variable_is_stored_as_its_persisted_fields()
+    public void EachKindOfVariableIsStoredAsItsPersistedFields()
     {
         _rig.Add(new BoolVariable { Name = "B", defaultValue = true });
         var v2 = _rig.Add(new Vector2Variable { Name = "V" });

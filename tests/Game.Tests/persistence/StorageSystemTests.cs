@@ -22,7 +22,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Example_variables_save_as_the_compact_file_byte_for_byte()
+    public void ExampleVariablesSaveAsTheCompactFileByteForByte()
     {
         ExampleVariables();
         _rig.Load();
@@ -48,7 +48,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_partial_file_restores_only_its_members_and_notifies_only_them()
+    public void APartialFileRestoresOnlyItsMembersAndNotifiesOnlyThem()
     {
         var (a, u) = ExampleVariables();
         _rig.WriteSave("{\"A\":\"{\\\"val\\\":7}\"}");
@@ -66,7 +66,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Restore_follows_the_list_order_and_notifies_each_variable_before_the_next_is_restored()
+    public void RestoreFollowsTheListOrderAndNotifiesEachVariableBeforeTheNextIsRestored()
     {
         var a = _rig.Int("A", 0, 0);
         var wallet = new IntVariable { Name = "Coins" };
@@ -99,7 +99,7 @@ public sealed class StorageSystemTests : IDisposable
     [InlineData("\"A\"")]
     [InlineData("null")]
     [InlineData("{\"A\":")]
-    public void A_file_without_usable_members_changes_nothing_and_says_so(string content)
+    public void AFileWithoutUsableMembersChangesNothingAndSaysSo(string content)
     {
         var (a, u) = ExampleVariables();
         _rig.WriteSave(content);
@@ -118,7 +118,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_file_cut_off_part_way_restores_the_members_before_the_cut_and_keeps_a_copy()
+    public void AFileCutOffPartWayRestoresTheMembersBeforeTheCutAndKeepsACopy()
     {
         var (a, u) = ExampleVariables();
         var b = _rig.Int("B", 0, 1);
@@ -136,7 +136,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Members_of_the_wrong_kind_keep_their_variables_values_with_a_line_each()
+    public void MembersOfTheWrongKindKeepTheirVariablesValuesWithALineEach()
     {
         var a = _rig.Int("A", 0, 5);
         var b = _rig.Int("B", 0, 6);
@@ -173,7 +173,7 @@ public sealed class StorageSystemTests : IDisposable
     [InlineData("7", 2)]
     [InlineData("3", 2)]
     [InlineData("-1", 0)]
-    public void A_restored_level_outside_the_table_is_clamped_into_it(string saved, int expected)
+    public void ARestoredLevelOutsideTheTableIsClampedIntoIt(string saved, int expected)
     {
         var wallet = new IntVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
@@ -190,7 +190,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Saves_raised_during_the_restore_are_held_back_and_made_once_after_it()
+    public void SavesRaisedDuringTheRestoreAreHeldBackAndMadeOnceAfterIt()
     {
         var a = _rig.Int("A", 0, 0);
         var b = _rig.Int("B", 0, 0);
@@ -214,7 +214,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Every_save_event_saves_while_the_system_is_loaded_and_none_after()
+    public void EverySaveEventSavesWhileTheSystemIsLoadedAndNoneAfter()
     {
         var a = _rig.Int("A", 0, 1);
         var second = new KT.Systems.Core.Events.SimpleEvent { Name = "Purchase" };
@@ -234,7 +234,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_list_saves_an_empty_object()
+    public void AnEmptyListSavesAnEmptyObject()
     {
         _rig.Load();
         _rig.Storage.Initialize();
@@ -244,7 +244,7 @@ public sealed class StorageSystemTests : IDisposable
 
     [ExpectLoggedErrors("Could not write")]
     [Fact]
-    public void A_write_that_fails_is_logged_and_the_game_goes_on()
+    public void AWriteThatFailsIsLoggedAndTheGameGoesOn()
     {
         var a = _rig.Int("A", 0, 1);
         _rig.Load();
@@ -264,7 +264,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_huge_file_is_read_only_as_far_as_the_limit()
+    public void AHugeFileIsReadOnlyAsFarAsTheLimit()
     {
         var a = _rig.Int("A", 0, 0);
         var b = _rig.Int("B", 0, 0);
@@ -279,7 +279,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Temporaries_left_by_an_interrupted_save_are_removed_at_load()
+    public void TemporariesLeftByAnInterruptedSaveAreRemovedAtLoad()
     {
         _rig.Int("A", 0, 4);
         _rig.WriteSave("{\"A\":\"{\\\"val\\\":4}\"}");
@@ -296,7 +296,7 @@ public sealed class StorageSystemTests : IDisposable
     }
 
     [Fact]
-    public void Reset_puts_every_saved_variable_back_to_its_default()
+    public void ResetPutsEverySavedVariableBackToItsDefault()
     {
         var a = _rig.Int("A", 2, 9);
         var wallet = new IntVariable { Name = "Coins" };

@@ -45,7 +45,7 @@ public class InterfaceContentTests
         """;
 
     [Fact]
-    public void Authored_screens_buttons_displays_and_tabs_work_together()
+    public void AuthoredScreensButtonsDisplaysAndTabsWorkTogether()
     {
         var world = new World(1);
         ContentLoader.Load(world, new[] { new ContentFile("ui.json", Json) }, new[] { typeof(UISystem).Assembly });

@@ -56,7 +56,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void After_start_up_the_game_is_in_play_and_the_counter_follows_the_coins()
+    public void AfterStartUpTheGameIsInPlayAndTheCounterFollowsTheCoins()
     {
         using var game = new RealGame();
         var coins = game.Asset<IntVariable>("Coins");
@@ -88,7 +88,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_shop_button_opens_the_shop_over_the_game_and_the_cross_closes_it()
+    public void TheShopButtonOpensTheShopOverTheGameAndTheCrossClosesIt()
     {
         using var game = new RealGame();
 
@@ -117,7 +117,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void An_entry_the_coins_do_not_cover_looks_dimmed_until_they_do()
+    public void AnEntryTheCoinsDoNotCoverLooksDimmedUntilTheyDo()
     {
         using var game = new RealGame();
         var entry = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!.AvailableUpgrades[0];
@@ -136,7 +136,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void Going_back_closes_the_open_screen()
+    public void GoingBackClosesTheOpenScreen()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -148,7 +148,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void Buying_an_upgrade_raises_its_variable_records_it_and_takes_it_off_the_list()
+    public void BuyingAnUpgradeRaisesItsVariableRecordsItAndTakesItOffTheList()
     {
         using var game = new RealGame();
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
@@ -197,7 +197,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void With_everything_bought_the_shop_says_so()
+    public void WithEverythingBoughtTheShopSaysSo()
     {
         using var game = new RealGame();
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
@@ -219,7 +219,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_shop_tabs_switch_between_the_upgrades_and_the_numbers_they_raise()
+    public void TheShopTabsSwitchBetweenTheUpgradesAndTheNumbersTheyRaise()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -240,7 +240,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_move_on_button_waits_until_every_station_is_at_its_highest_level()
+    public void TheMoveOnButtonWaitsUntilEveryStationIsAtItsHighestLevel()
     {
         using var game = new RealGame();
         var levels = game.Asset<LevelsHandler>("Levels");
@@ -291,7 +291,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void The_pop_up_opens_over_the_shop_and_its_button_goes_back_to_it()
+    public void ThePopUpOpensOverTheShopAndItsButtonGoesBackToIt()
     {
         using var game = new RealGame();
         game.Click(ShopButton);
@@ -325,7 +325,7 @@ public class RealInterfaceTests
     }
 
     [Fact]
-    public void A_notice_floats_up_and_goes()
+    public void ANoticeFloatsUpAndGoes()
     {
         using var game = new RealGame();
         var messages = game.Object("Message Canvas/Messages").Transform;

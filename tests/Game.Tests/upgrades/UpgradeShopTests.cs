@@ -98,7 +98,7 @@ public class UpgradeShopTests
     [Theory]
     [InlineData(10, true, 0)]
     [InlineData(9, false, 9)]
-    public void A_purchase_needs_the_whole_price_and_adds_the_value_once(int coins, bool bought, int coinsLeft)
+    public void APurchaseNeedsTheWholePriceAndAddsTheValueOnce(int coins, bool bought, int coinsLeft)
     {
         var speed = Entry("speed", price: 10, value: 2, _speed);
         var catalogue = Catalogue("Diner", speed);
@@ -156,7 +156,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void An_upgrade_without_a_variable_takes_no_coins()
+    public void AnUpgradeWithoutAVariableTakesNoCoins()
     {
         var broken = Entry("broken", price: 5, value: 1, variable: null);
         var catalogue = Catalogue("Diner", broken);
@@ -169,7 +169,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void Catalogues_listing_the_same_identifier_share_the_purchase()
+    public void CataloguesListingTheSameIdentifierShareThePurchase()
     {
         var diner = Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers));
         var grill = Catalogue("Grill", Entry("speed", 10, 2, _speed));
@@ -187,7 +187,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void The_shop_lists_what_is_left_and_a_bought_entry_celebrates_in_its_place_before_it_goes()
+    public void TheShopListsWhatIsLeftAndABoughtEntryCelebratesInItsPlaceBeforeItGoes()
     {
         Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers), Entry("more", 50, 1, _workers));
         _coins.SetValEventless(15);
@@ -215,7 +215,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void Clicking_an_entry_that_cannot_be_bought_changes_nothing()
+    public void ClickingAnEntryThatCannotBeBoughtChangesNothing()
     {
         var speed = Entry("speed", 10, 2, _speed);
         var diner = Catalogue("Diner", speed);
@@ -236,7 +236,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void An_empty_catalogue_shows_only_the_nothing_left_text()
+    public void AnEmptyCatalogueShowsOnlyTheNothingLeftText()
     {
         Catalogue("Diner");
         var shop = BuildShop();
@@ -246,7 +246,7 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void Enabling_again_adds_a_second_set_until_the_next_refresh()
+    public void EnablingAgainAddsASecondSetUntilTheNextRefresh()
     {
         Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers));
         var shop = BuildShop();

@@ -63,7 +63,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void A_click_buys_the_next_level_at_that_levels_price_and_the_button_moves_on()
+    public void AClickBuysTheNextLevelAtThatLevelsPriceAndTheButtonMovesOn()
     {
         var upgrade = Upgrade(level: 0, wallet: 10, 0, 10, 25);
         var ui = Button(upgrade);
@@ -83,7 +83,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void A_short_wallet_buys_nothing_and_raises_nothing_while_the_button_stays_clickable()
+    public void AShortWalletBuysNothingAndRaisesNothingWhileTheButtonStaysClickable()
     {
         var upgrade = Upgrade(level: 1, wallet: 20, 0, 10, 25);
         var ui = Button(upgrade);
@@ -104,7 +104,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void At_the_last_level_the_button_shows_max_in_grey_and_nothing_can_be_bought()
+    public void AtTheLastLevelTheButtonShowsMaxInGreyAndNothingCanBeBought()
     {
         var upgrade = Upgrade(level: 2, wallet: 1000, 0, 10, 25);
         var ui = Button(upgrade);
@@ -123,7 +123,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void Buying_the_last_level_turns_the_button_to_max()
+    public void BuyingTheLastLevelTurnsTheButtonToMax()
     {
         var upgrade = Upgrade(level: 1, wallet: 25, 0, 10, 25);
         var ui = Button(upgrade);
@@ -137,7 +137,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void Reset_returns_to_the_first_level_notifies_and_saves_once_and_refunds_nothing()
+    public void ResetReturnsToTheFirstLevelNotifiesAndSavesOnceAndRefundsNothing()
     {
         var upgrade = Upgrade(level: 2, wallet: 7, 0, 10, 25);
         var ui = Button(upgrade);
@@ -152,7 +152,7 @@ public class UpgradeSystemTests
     [Theory]
     [InlineData(new[] { 0, 5, 5, 5, 5 }, "0/4", 4f)]
     [InlineData(new[] { 0 }, "0/0", 0f)]
-    public void The_level_bar_reads_level_of_highest(int[] prices, string expected, float highest)
+    public void TheLevelBarReadsLevelOfHighest(int[] prices, string expected, float highest)
     {
         var upgrade = Upgrade(level: 0, wallet: 0, prices);
         var (slider, text) = LevelBar(upgrade);
@@ -163,7 +163,7 @@ public class UpgradeSystemTests
     }
 
     [Fact]
-    public void A_disabled_button_neither_buys_nor_follows_the_upgrade()
+    public void ADisabledButtonNeitherBuysNorFollowsTheUpgrade()
     {
         var upgrade = Upgrade(level: 0, wallet: 100, 0, 10, 25);
         var ui = Button(upgrade);

@@ -17,7 +17,9 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
     private Transform? _parent;
     private List<T> _instantiatedObjs = new();
 
+#pragma warning disable IDE1006 // the design's own names
     public int _count => _pool?.Count ?? 0;
+#pragma warning restore IDE1006
 
     public bool Initialized => _pool != null;
 
@@ -78,7 +80,9 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
 
     public virtual void ActivateObject(T obj) => CastSceneObject(obj)?.SetActive(true);
 
+#pragma warning disable IDE1006 // the design's own names
     public virtual SceneObject? CastSceneObject(T _object)
+#pragma warning restore IDE1006
     {
         World.Console.Error($"{GetType().Name}: CastSceneObject must be defined for this pool type.");
         return null;
@@ -97,7 +101,9 @@ public abstract class ObjectPool<T> : DataAsset where T : Component
 /// <summary>A pool of components; an instance's scene object is the component's own.</summary>
 public abstract class ComponentPool<T> : ObjectPool<T> where T : Component
 {
+#pragma warning disable IDE1006 // the design's own names
     public override SceneObject? CastSceneObject(T _object) => _object.SceneObject;
+#pragma warning restore IDE1006
 }
 
 public class TransformPool : ComponentPool<Transform>

@@ -6,7 +6,9 @@ namespace KT.Systems.Utility;
 /// <summary>The game's logging front end: every line is the prefix, ": " and the message.</summary>
 public static class Log
 {
+#pragma warning disable IDE1006 // the design's own names
     private static readonly int _logLevel = 0;
+#pragma warning restore IDE1006
 
     public static void Message(string message, string prefix = "", int level = 0)
     {

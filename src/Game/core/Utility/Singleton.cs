@@ -10,7 +10,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     [Serialized] public bool keepAcrossScenes;
 
+#pragma warning disable IDE1006 // the design's own names
     private static T? _instance
+#pragma warning restore IDE1006
     {
         get => World.CurrentOrNull?.GetSingleton<T>();
         set => World.CurrentOrNull?.SetSingleton(value);

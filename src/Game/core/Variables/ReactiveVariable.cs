@@ -9,8 +9,10 @@ namespace KT.Systems.Core.ReactiveVariables;
 /// </summary>
 public class ReactiveVariable<T> : Variable
 {
+#pragma warning disable IDE1006 // the design's own names
     [Serialized] public T defaultValue = default!;
     [Serialized] protected T val = default!;
+#pragma warning restore IDE1006
 
     public virtual T Value
     {

@@ -52,8 +52,8 @@ public class WaitingHandler : DataAsset
             _handler = handler;
         }
 
-        public WaitingDisplay? Display;
-        public Action? Callback;
+        public WaitingDisplay? Display { get; set; }
+        public Action? Callback { get; set; }
 
         public void End()
         {

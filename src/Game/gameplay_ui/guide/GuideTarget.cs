@@ -24,6 +24,8 @@ public class GuideTarget : Component
     [Serialized] private bool _pointFromAbove;
     // Where to point in the world, from the object's position.
     [Serialized] private Vector3 _worldOffset;
+    // False for a second way to do a step that the hand should not point at.
+    [Serialized] private bool _pointAtIt = true;
 
     private Button? _button;
     private RaycastEvents? _raycastEvents;
@@ -56,6 +58,7 @@ public class GuideTarget : Component
     {
         get
         {
+            if (!_pointAtIt) return false;
             if (_readyWhenActive != null && !_readyWhenActive.ActiveInHierarchy) return false;
             if (_readyWhenInteractable != null && !_readyWhenInteractable.IsInteractable()) return false;
             if (_readyWhenShopAffordable != null && !FirstShopEntryAffordable(_readyWhenShopAffordable)) return false;

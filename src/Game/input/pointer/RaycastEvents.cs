@@ -20,7 +20,9 @@ public class RaycastEvents : Component
     public Action? onHoverEnter;
     public Action? onHoverExit;
 
+#pragma warning disable IDE1006 // the design's own names
     private Camera? _camera => _c = PointerRay.Refresh(_c, World);
+#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

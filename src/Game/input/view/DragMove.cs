@@ -24,7 +24,9 @@ public class DragMove : Component
     private float _lastDepth;
     private Camera? _camera;
 
+#pragma warning disable IDE1006 // the design's own names
     private Camera? _Camera => _camera = PointerRay.Refresh(_camera, World);
+#pragma warning restore IDE1006
 
     /// <summary>Sets the world X limits, and the world Z ones used when panning into the room; the smaller value first.</summary>
     public void SetLimits(Vector2 side, Vector2 depth)

@@ -11,7 +11,9 @@ public class LookAtCamera : Component
     private Camera? _c;
     private RoutineHandle _routine;
 
+#pragma warning disable IDE1006 // the design's own names
     private Camera? _Camera => _c = PointerRay.Refresh(_c, World);
+#pragma warning restore IDE1006
 
     // Started on every enable rather than once on creation: the scheduler ends an owner's
     // routines when it goes inactive, and pooled or hidden labels come back.

@@ -29,7 +29,7 @@ public sealed class RoomBounds : Component
 
     private sealed class Rooms
     {
-        public readonly List<RoomBounds> Items = new(2);
+        public List<RoomBounds> Items { get; } = new(2);
 
         public static Rooms Of(World world) => world.GetOrAddService(static () => new Rooms());
     }

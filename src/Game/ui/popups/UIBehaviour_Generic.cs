@@ -26,7 +26,9 @@ public class UIBehaviour_Generic : UIBehaviour
         public string text;
         public Action action;
 
+#pragma warning disable IDE1006 // the design's own names
         public GenericButton(string _text, Action _action)
+#pragma warning restore IDE1006
         {
             text = _text;
             action = _action;

@@ -50,14 +50,18 @@ public class UIBehaviour : Component
 
     public SceneObject? Content => _content;
 
+#pragma warning disable IDE1006 // the design's own names
     public CanvasScaler? _CanvasScaler => _canvasScaler ??= GetComponentInParent<CanvasScaler>();
 
     public Camera? _ThisCamera => _thisCamera ??= Camera.GetMain(World);
 
     public RectTransform? _Canvas => _canvas ??= Transform as RectTransform;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the design's own names
     /// <summary>The animateables that were active the first time the screen opened; never refreshed.</summary>
     public UIAnimateable[] _Animateables => _animateables ??= SceneObject.GetComponentsInChildren<UIAnimateable>().ToArray();
+#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

@@ -8,7 +8,9 @@ public class UIBehaviour_Fader : UIBehaviour_Component
 {
     private const float DarkAlpha = 0.5f;
 
+#pragma warning disable IDE1006 // the design's own names
     [Serialized] private Image? img;
+#pragma warning restore IDE1006
 
     public Image? Img
     {

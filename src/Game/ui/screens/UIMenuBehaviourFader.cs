@@ -24,7 +24,9 @@ public class UIMenuBehaviourFader : ImageElement
         if (image != null) image.RaycastTarget = false;
     };
 
+#pragma warning disable IDE1006 // the design's own names
     public UIBehaviour? _Behaviour => _overrideBehaviour ? _overridenBehaviour : _behaviour ??= GetComponentInParent<UIBehaviour>();
+#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

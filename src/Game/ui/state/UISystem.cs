@@ -11,12 +11,16 @@ namespace KT.Systems.UI;
 /// </summary>
 public class UISystem : KtSystem
 {
+#pragma warning disable IDE1006 // the design's own names
     public UIState? CurrentState;
+#pragma warning restore IDE1006
     public Action<UIState>? onStateChanged;
     public Action<UISubState>? onSubStateChanged;
     public UIState? lockState;
     public UIState? memorizedState;
+#pragma warning disable IDE1006 // the design's own names
     public UISubState? CurrentSubState;
+#pragma warning restore IDE1006
 
     public override void Initialize()
     {

@@ -2,7 +2,9 @@ namespace KT.Systems.Utility;
 
 public static class EnumExtensions
 {
+#pragma warning disable IDE1006 // the design's own names
     public static int? EnumToInt<E>(this E _enum)
+#pragma warning restore IDE1006
         where E : struct, Enum
     {
         if (!Enum.IsDefined(_enum)) return null;

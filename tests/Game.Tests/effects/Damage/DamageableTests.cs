@@ -60,7 +60,7 @@ public class DamageableTests
 
     private sealed class ShieldedDamageable : Damageable
     {
-        public int DieCalls;
+        public int DieCalls { get; set; }
 
         public override void Die() => DieCalls++;
     }

@@ -167,7 +167,7 @@ public class LevelsTests
 
     private sealed class Probe : Component
     {
-        public int OthersWhenCreated = -1;
+        public int OthersWhenCreated { get; set; } = -1;
 
         protected override void Awake() =>
             OthersWhenCreated = World.Roots.Count(t => t.Name == "Restaurant" && t.SceneObject != SceneObject && t.SceneObject.IsAlive());

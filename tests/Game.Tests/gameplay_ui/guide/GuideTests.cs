@@ -82,6 +82,21 @@ public class GuideTests
     }
 
     [Fact]
+    public void OpeningThePanelFromTheStationItselfDoesTheFirstStepToo()
+    {
+        using var game = new RealGame();
+        game.Asset<IntVariable>("Coins").Value = 100;
+        var station = game.Station("Burger");
+        Assert.Equal("Level up your station", Shown(game)?.Text);
+
+        // The station's front, away from the badge.
+        game.Press(station.Transform.Position + new Vector3(-1.2f, 0.8f, -0.75f));
+
+        Assert.True(station.SceneObject.Find("Panel")!.ActiveSelf);
+        Assert.Equal("Level up", Shown(game)?.Text);
+    }
+
+    [Fact]
     public void AnOldSaveShowsNoHintAtAll()
     {
         using var game = new RealGame(beforeLoad: world => OldSave(world));

@@ -40,7 +40,7 @@ public class CustomerOrderDisplayTests
     }
 
     [Fact]
-    public void The_bubble_shows_the_awaited_dish_and_the_dishes_to_come_only_while_waiting()
+    public void TheBubbleShowsTheAwaitedDishAndTheDishesToComeOnlyWhileWaiting()
     {
         var customer = _r.ArrivedCustomer(0, _burger, _fries);
         Assert.False(Bubble(customer).ActiveSelf);
@@ -63,7 +63,7 @@ public class CustomerOrderDisplayTests
     [InlineData(CustomerState.None)]
     [InlineData(CustomerState.Arrived)]
     [InlineData(CustomerState.Served)]
-    public void Any_state_but_waiting_hides_a_shown_bubble(CustomerState state)
+    public void AnyStateButWaitingHidesAShownBubble(CustomerState state)
     {
         var customer = _r.ArrivedCustomer(0, _burger);
         customer.State = CustomerState.Waiting;
@@ -75,7 +75,7 @@ public class CustomerOrderDisplayTests
     }
 
     [Fact]
-    public void A_display_enabled_on_a_waiting_customer_shows_the_bubble_at_once()
+    public void ADisplayEnabledOnAWaitingCustomerShowsTheBubbleAtOnce()
     {
         var customer = _r.ArrivedCustomer(0, _fries);
         var display = customer.GetComponent<CustomerOrderDisplay>()!;

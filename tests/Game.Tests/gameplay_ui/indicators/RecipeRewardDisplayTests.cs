@@ -42,7 +42,7 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
-    public void A_dish_still_cooking_hides_its_label_until_it_pays_something()
+    public void ADishStillCookingHidesItsLabelUntilItPaysSomething()
     {
         var (dish, text, _) = Cook(0);
         var label = dish.SceneObject.Find("RewardCanvas")!;
@@ -54,7 +54,7 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
-    public void Without_a_label_named_the_outermost_rectangle_around_the_amount_hides()
+    public void WithoutALabelNamedTheOutermostRectangleAroundTheAmountHides()
     {
         _dish.GetComponent<RecipeRewardDisplay>()!.Set("_label", null);
         var (dish, _, _) = Cook(0);
@@ -64,7 +64,7 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
-    public void A_new_dish_shows_its_reward_at_once()
+    public void ANewDishShowsItsRewardAtOnce()
     {
         var (_, text, background) = Cook(7);
         Assert.Equal("7", text.Value);
@@ -72,7 +72,7 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
-    public void A_new_reward_is_shown_and_the_background_widens_in_the_same_frame()
+    public void ANewRewardIsShownAndTheBackgroundWidensInTheSameFrame()
     {
         var (dish, text, background) = Cook(7);
 
@@ -86,7 +86,7 @@ public class RecipeRewardDisplayTests
     }
 
     [Fact]
-    public void A_disabled_label_no_longer_follows_the_dish()
+    public void ADisabledLabelNoLongerFollowsTheDish()
     {
         var (dish, text, _) = Cook(7);
         dish.GetComponent<RecipeRewardDisplay>()!.Enabled = false;

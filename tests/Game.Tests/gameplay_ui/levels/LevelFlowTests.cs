@@ -92,7 +92,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Level_events_put_the_interface_into_their_states()
+    public void LevelEventsPutTheInterfaceIntoTheirStates()
     {
         _levelComplete.Invoke();
         Assert.Same(_complete, _system.CurrentState);
@@ -103,7 +103,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_screen_shows_both_restaurants_and_the_requirement_counted_from_one()
+    public void TheScreenShowsBothRestaurantsAndTheRequirementCountedFromOne()
     {
         _spawner.SpawnCurrentLevel();
         LevelUpScreen();
@@ -116,7 +116,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_button_is_enabled_only_by_the_last_station_level_up()
+    public void TheButtonIsEnabledOnlyByTheLastStationLevelUp()
     {
         LevelUpScreen();
         Assert.False(_levelUpButton.Interactable);
@@ -131,7 +131,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Levelling_up_raises_the_counter_then_level_done_then_spawns_the_next_restaurant()
+    public void LevellingUpRaisesTheCounterThenLevelDoneThenSpawnsTheNextRestaurant()
     {
         _spawner.SpawnCurrentLevel();
         LevelUpScreen();
@@ -154,7 +154,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void A_disabled_level_up_button_does_nothing()
+    public void ADisabledLevelUpButtonDoesNothing()
     {
         _spawner.SpawnCurrentLevel();
         LevelUpScreen();
@@ -165,7 +165,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Restarting_rebuilds_the_same_restaurant_and_keeps_the_counter()
+    public void RestartingRebuildsTheSameRestaurantAndKeepsTheCounter()
     {
         _spawner.SpawnCurrentLevel();
         var old = _spawner.CurrentLevelInstance!;

@@ -80,7 +80,7 @@ public class StationPanelTests
     [InlineData(10, 3, new[] { 0, 2, 4 }, "40", "60", "Level 4", true, 2, 4)]
     [InlineData(10, 4, new[] { 0, 2, 4 }, "50", "Max", "Level 5", false, 4, 4)]
     [InlineData(10, 0, new int[] { }, "10", "Max", "Level 1", false, 0, 0)] // no points: as if fully levelled
-    public void The_open_panel_shows_reward_price_level_and_progress(int baseReward, int level, int[] points,
+    public void TheOpenPanelShowsRewardPriceLevelAndProgress(int baseReward, int level, int[] points,
         string reward, string price, string levelText, bool upgradeLeft, int progressMin, int progressMax)
     {
         Build(baseReward, points);
@@ -100,7 +100,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void The_level_up_button_shows_from_exactly_the_price()
+    public void TheLevelUpButtonShowsFromExactlyThePrice()
     {
         Build(10, 0, 2);
         _r.Coins.Value = 14;
@@ -116,7 +116,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void Pressing_the_level_up_button_buys_one_level_and_refreshes_the_panel()
+    public void PressingTheLevelUpButtonBuysOneLevelAndRefreshesThePanel()
     {
         Build(10, 0, 2, 4);
         _r.Coins.Value = 40;
@@ -135,7 +135,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void After_the_last_level_the_button_stays_hidden_whatever_the_coins()
+    public void AfterTheLastLevelTheButtonStaysHiddenWhateverTheCoins()
     {
         Build(10, 0, 1);
         _r.Coins.Value = 100;
@@ -157,7 +157,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void A_closed_panel_ignores_the_station_and_is_current_again_when_opened()
+    public void AClosedPanelIgnoresTheStationAndIsCurrentAgainWhenOpened()
     {
         Build(10, 0, 2, 4);
         _scene.PressAt(OpenAt);
@@ -175,7 +175,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void Presses_that_miss_the_buttons_do_nothing()
+    public void PressesThatMissTheButtonsDoNothing()
     {
         Build(10, 0, 2);
         _r.Coins.Value = 100;
@@ -189,7 +189,7 @@ public class StationPanelTests
     }
 
     [Fact]
-    public void A_click_on_the_station_through_the_play_area_opens_its_panel()
+    public void AClickOnTheStationThroughThePlayAreaOpensItsPanel()
     {
         Build(10, 0, 2);
         _scene.AddInputArea();

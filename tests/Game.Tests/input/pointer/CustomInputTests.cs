@@ -17,7 +17,7 @@ public class CustomInputTests
     [InlineData(new[] { 0, 6, 12 }, new int[] { 1 })]        // a third quick press starts a new count
     [InlineData(new[] { 0, 6, 12, 18 }, new int[] { 1, 3 })] // and a fourth completes it
     [InlineData(new[] { 0, 12, 30, 42 }, new int[] { 1, 3 })]
-    public void Two_presses_inside_the_window_are_a_double_tap_on_the_second(int[] pressFrames, int[] tapsOnPress)
+    public void TwoPressesInsideTheWindowAreADoubleTapOnTheSecond(int[] pressFrames, int[] tapsOnPress)
     {
         var taps = new List<int>();
         var press = 0;
@@ -35,7 +35,7 @@ public class CustomInputTests
     }
 
     [Fact]
-    public void Releases_do_not_count_toward_a_double_tap()
+    public void ReleasesDoNotCountTowardADoubleTap()
     {
         var taps = 0;
         _scene.Input.onDoubleTap += () => taps++;
@@ -48,7 +48,7 @@ public class CustomInputTests
     }
 
     [Fact]
-    public void One_held_press_after_start_up_is_a_pointer_down()
+    public void OneHeldPressAfterStartUpIsAPointerDown()
     {
         var input = _scene.Input;
         input.touchCount = 7; // left over from before start-up
@@ -67,7 +67,7 @@ public class CustomInputTests
     }
 
     [Fact]
-    public void Unloading_the_input_cancels_the_pending_window_and_stops_counting()
+    public void UnloadingTheInputCancelsThePendingWindowAndStopsCounting()
     {
         var before = _scene.World.Scheduler.ActiveCount;
         _scene.Press();
@@ -86,7 +86,7 @@ public class CustomInputTests
     }
 
     [Fact]
-    public void The_play_area_passes_the_engines_pointer_events_on()
+    public void ThePlayAreaPassesTheEnginesPointerEventsOn()
     {
         _scene.World.Application.SleepTimeout = 30;
         _scene.AddInputArea();
@@ -120,7 +120,7 @@ public class CustomInputTests
     }
 
     [Fact]
-    public void A_press_on_a_screen_button_never_reaches_the_play_area()
+    public void APressOnAScreenButtonNeverReachesThePlayArea()
     {
         _scene.AddInputArea();
         var top = _scene.World.CreateObject<RectTransform>("Hud");

@@ -11,7 +11,7 @@ public class EventTriggerTests
     [Theory]
     [InlineData("Car", 1)]
     [InlineData("Customer", 0)]
-    public void Only_an_object_with_the_tag_raises_the_event_on_entering(string tag, int raised)
+    public void OnlyAnObjectWithTheTagRaisesTheEventOnEntering(string tag, int raised)
     {
         var world = new World(1);
         var arrived = new SimpleEvent { Name = "CarArrived" };

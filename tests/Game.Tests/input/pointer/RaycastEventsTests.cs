@@ -24,7 +24,7 @@ public class RaycastEventsTests
     [InlineData(10f, 3, true)]             // objects on other layers never block
     [InlineData(400f, -1, true)]
     [InlineData(600f, -1, false)]          // beyond the pick distance
-    public void A_press_counts_only_when_the_ray_reaches_this_very_object(float distance, int blockerLayer, bool picked)
+    public void APressCountsOnlyWhenTheRayReachesThisVeryObject(float distance, int blockerLayer, bool picked)
     {
         var target = _scene.Button("Station", new Vector3(0f, 0f, distance), ButtonLayer);
         Count(target, out var presses);
@@ -36,7 +36,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void A_press_beside_the_object_or_on_another_button_raises_nothing_on_it()
+    public void APressBesideTheObjectOrOnAnotherButtonRaisesNothingOnIt()
     {
         var open = _scene.Button("Open", new Vector3(-2f, 0f, 10f));
         var close = _scene.Button("Close", new Vector3(2f, 0f, 10f));
@@ -51,7 +51,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void The_pointer_is_read_from_the_bottom_of_the_screen()
+    public void ThePointerIsReadFromTheBottomOfTheScreen()
     {
         // Above the middle of the view: in the upper half of the screen, where y is large.
         var high = _scene.Button("High", new Vector3(0f, 3f, 10f));
@@ -67,7 +67,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void A_drag_enters_and_leaves_once_and_a_release_clears_the_hover_silently()
+    public void ADragEntersAndLeavesOnceAndAReleaseClearsTheHoverSilently()
     {
         var station = _scene.Button("Station", new Vector3(0f, 0f, 10f));
         var seen = new List<string>();
@@ -94,7 +94,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void A_release_away_from_the_object_is_not_its_pointer_up()
+    public void AReleaseAwayFromTheObjectIsNotItsPointerUp()
     {
         var station = _scene.Button("Station", new Vector3(0f, 0f, 10f));
         var ups = 0;
@@ -106,7 +106,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void A_new_main_camera_is_found_when_the_old_one_is_gone()
+    public void ANewMainCameraIsFoundWhenTheOldOneIsGone()
     {
         var station = _scene.Button("Station", new Vector3(5f, 0f, 10f));
         Count(station, out var presses);
@@ -123,7 +123,7 @@ public class RaycastEventsTests
     }
 
     [Fact]
-    public void A_disabled_button_stops_listening()
+    public void ADisabledButtonStopsListening()
     {
         var station = _scene.Button("Station", new Vector3(0f, 0f, 10f));
         Count(station, out var presses);

@@ -56,7 +56,7 @@ public class DragMoveTests
     [InlineData(0f, 2f, 525f, 1f)]
     [InlineData(9.5f, 1f, 600f, 10f)]   // would add 2: stops at the limit
     [InlineData(-9.5f, 1f, 400f, -10f)]
-    public void The_object_follows_the_finger_along_x_within_the_limits(float startX, float speed, float toPixel, float expectedX)
+    public void TheObjectFollowsTheFingerAlongXWithinTheLimits(float startX, float speed, float toPixel, float expectedX)
     {
         _rig.Position = new Vector3(startX, 1f, 2f);
         var rotation = _rig.Rotation;
@@ -72,7 +72,7 @@ public class DragMoveTests
     }
 
     [Fact]
-    public void Each_step_moves_by_the_finger_movement_since_the_last_step()
+    public void EachStepMovesByTheFingerMovementSinceTheLastStep()
     {
         Pan(new Vector2(-10f, 10f));
         Press(500f);
@@ -83,7 +83,7 @@ public class DragMoveTests
     }
 
     [Fact]
-    public void A_drag_without_a_press_starts_from_the_origin()
+    public void ADragWithoutAPressStartsFromTheOrigin()
     {
         Pan(new Vector2(-10f, 10f));
         DragTo(550f);
@@ -91,7 +91,7 @@ public class DragMoveTests
     }
 
     [Fact]
-    public void Limits_the_wrong_way_round_are_rejected_before_anything_moves()
+    public void LimitsTheWrongWayRoundAreRejectedBeforeAnythingMoves()
     {
         var pan = Pan(new Vector2(5f, -5f));
         Press(500f);
@@ -103,7 +103,7 @@ public class DragMoveTests
     }
 
     [Fact]
-    public void A_level_ray_has_no_finger_point_and_pans_nothing()
+    public void ALevelRayHasNoFingerPointAndPansNothing()
     {
         var camera = _scene.Camera;
         camera.Orthographic = false;
@@ -122,7 +122,7 @@ public class DragMoveTests
     }
 
     [Fact]
-    public void Without_a_main_camera_nothing_moves_until_one_appears()
+    public void WithoutAMainCameraNothingMovesUntilOneAppears()
     {
         Pan(new Vector2(-10f, 10f));
         var camera = _scene.Camera;

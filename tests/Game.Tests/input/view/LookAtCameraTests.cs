@@ -26,7 +26,7 @@ public class LookAtCameraTests
     [InlineData(-20f)]
     [InlineData(0f)]
     [InlineData(35f)]
-    public void A_label_tilts_toward_the_camera_but_never_turns_sideways(float cameraX)
+    public void ALabelTiltsTowardTheCameraButNeverTurnsSideways(float cameraX)
     {
         _scene.Camera.Transform.Position = new Vector3(cameraX, 6f, -8f);
         var label = Label(new Vector3(0f, 0f, 0f));
@@ -37,7 +37,7 @@ public class LookAtCameraTests
     }
 
     [Fact]
-    public void A_label_follows_the_camera_every_frame_and_again_after_being_hidden()
+    public void ALabelFollowsTheCameraEveryFrameAndAgainAfterBeingHidden()
     {
         var label = Label(new Vector3(0f, 0f, 0f));
         _scene.Camera.Transform.Position = new Vector3(0f, 8f, -6f);
@@ -53,7 +53,7 @@ public class LookAtCameraTests
     }
 
     [Fact]
-    public void Destroying_a_label_ends_its_routine()
+    public void DestroyingALabelEndsItsRoutine()
     {
         var before = _scene.World.Scheduler.ActiveCount;
         var label = Label(Vector3.Zero);

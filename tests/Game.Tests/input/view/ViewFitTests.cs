@@ -27,8 +27,8 @@ public class ViewFitTests
     {
         fit.Extent(camera, vertical: true, out var bottom, out var top);
         fit.Extent(camera, vertical: false, out var left, out var right);
-        const float Slack = 2e-3f;
-        return bottom >= Band.Z - Slack && top <= Band.W + Slack && left >= Band.X - Slack && right <= Band.Y + Slack;
+        const float slack = 2e-3f;
+        return bottom >= Band.Z - slack && top <= Band.W + slack && left >= Band.X - slack && right <= Band.Y + slack;
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace ShortOrder.Game.Tests.UI.Displays;
 public class RadialImageTests
 {
     [Fact]
-    public void Enabling_writes_the_rectangle_size_into_the_shared_material_once()
+    public void EnablingWritesTheRectangleSizeIntoTheSharedMaterialOnce()
     {
         var world = new World(1);
         var ring = new Material { Name = "Ring" };

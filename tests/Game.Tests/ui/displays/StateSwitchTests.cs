@@ -23,7 +23,7 @@ public class StateSwitchTests
     }
 
     [Fact]
-    public void A_second_trigger_restarts_the_countdown_and_the_state_is_entered_once()
+    public void ASecondTriggerRestartsTheCountdownAndTheStateIsEnteredOnce()
     {
         var later = _ui.State("Later");
         var (trigger, _, _) = Countdown(later, 2f);
@@ -40,7 +40,7 @@ public class StateSwitchTests
     }
 
     [Fact]
-    public void A_cancelled_countdown_never_enters_the_state_and_cancelling_when_idle_does_nothing()
+    public void ACancelledCountdownNeverEntersTheStateAndCancellingWhenIdleDoesNothing()
     {
         var (trigger, cancel, component) = Countdown(_ui.State("Later"), 2f);
         cancel.Invoke();
@@ -55,7 +55,7 @@ public class StateSwitchTests
     }
 
     [Fact]
-    public void A_countdown_dies_with_its_object()
+    public void ACountdownDiesWithItsObject()
     {
         var (trigger, _, component) = Countdown(_ui.State("Later"), 1f);
         trigger.Invoke();
@@ -65,7 +65,7 @@ public class StateSwitchTests
     }
 
     [Fact]
-    public void The_activator_shows_one_group_hides_the_other_and_reopens_screens_switched_on_by_it()
+    public void TheActivatorShowsOneGroupHidesTheOtherAndReopensScreensSwitchedOnByIt()
     {
         var shop = _ui.State("Shop");
         var host = UiKit.Wake(_ui.Screen("Host", ScreenTransition.FromLeft, 0.1f, shop));
@@ -97,7 +97,7 @@ public class StateSwitchTests
     }
 
     [Fact]
-    public void The_activator_outside_an_open_screen_re_enters_nothing()
+    public void TheActivatorOutsideAnOpenScreenReEntersNothing()
     {
         var flag = _ui.Load(new BoolVariable { Name = "Flag" });
         var shown = _ui.World.CreateObject("Shown");

@@ -34,7 +34,7 @@ public class VariableDisplayTests
     [InlineData(null, 150, "150")]
     [InlineData("", -3, "-3")]
     [InlineData(null, 1234567, "1234567")]
-    public void The_int_display_writes_the_prefix_right_before_the_value(string? context, int value, string expected)
+    public void TheIntDisplayWritesThePrefixRightBeforeTheValue(string? context, int value, string expected)
     {
         var (text, _) = Display<UIText_IntVariableDisplay>(Variable<IntVariable, int>(value), context);
         Assert.Equal(expected, text.Value);
@@ -71,7 +71,7 @@ public class VariableDisplayTests
     [InlineData(null, 0.0001f, "0.0001")]
     [InlineData(null, 0.00001f, "1E-05")]
     [InlineData(null, 0.1f, "0.1")]
-    public void The_float_display_writes_the_prefix_a_space_and_the_value_from_its_first_frame(string? context, float value, string expected)
+    public void TheFloatDisplayWritesThePrefixASpaceAndTheValueFromItsFirstFrame(string? context, float value, string expected)
     {
         var (text, _) = Display<UIText_FloatVariableDisplay>(Variable<FloatVariable, float>(value), context);
         Assert.Equal("authored", text.Value);
@@ -83,7 +83,7 @@ public class VariableDisplayTests
     [InlineData("{0:0.0}x", 2f, "2.0x")]
     [InlineData(null, 2f, "2")]
     [InlineData("{0} m/s", 2.5f, "2.5 m/s")]
-    public void The_world_display_formats_with_its_context_once_the_variable_changes(string? context, float value, string expected)
+    public void TheWorldDisplayFormatsWithItsContextOnceTheVariableChanges(string? context, float value, string expected)
     {
         var variable = Variable<FloatVariable, float>(0f);
         var (text, _) = Display<Text_FloatVariableDisplay>(variable, context);
@@ -96,7 +96,7 @@ public class VariableDisplayTests
     }
 
     [Fact]
-    public void A_malformed_world_display_format_shows_the_plain_value_and_warns()
+    public void AMalformedWorldDisplayFormatShowsThePlainValueAndWarns()
     {
         var variable = Variable<FloatVariable, float>(0f);
         var (text, _) = Display<Text_FloatVariableDisplay>(variable, "{1}x");
@@ -108,7 +108,7 @@ public class VariableDisplayTests
     }
 
     [Fact]
-    public void The_int_display_follows_every_change_and_replays_its_punch_each_time()
+    public void TheIntDisplayFollowsEveryChangeAndReplaysItsPunchEachTime()
     {
         var coins = Variable<IntVariable, int>(5);
         var obj = _world.CreateObject("Coins");
@@ -135,7 +135,7 @@ public class VariableDisplayTests
     }
 
     [Fact]
-    public void Steady_frames_allocate_nothing_and_unchanged_writes_do_not_reformat()
+    public void SteadyFramesAllocateNothingAndUnchangedWritesDoNotReformat()
     {
         var coins = Variable<IntVariable, int>(5, "Coins");
         var speed = Variable<FloatVariable, float>(1.5f, "Speed");

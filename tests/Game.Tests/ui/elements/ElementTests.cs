@@ -18,7 +18,7 @@ public class ElementTests
     }
 
     [Fact]
-    public void An_event_button_raises_its_event_once_per_click_and_not_once_disabled()
+    public void AnEventButtonRaisesItsEventOncePerClickAndNotOnceDisabled()
     {
         var clicked = new SimpleEvent { Name = "Clicked" };
         _world.LoadAsset(clicked);
@@ -40,7 +40,7 @@ public class ElementTests
     }
 
     [Fact]
-    public void A_button_element_finds_its_button_on_an_inactive_child()
+    public void AButtonElementFindsItsButtonOnAnInactiveChild()
     {
         var obj = _world.CreateObject("Entry");
         var child = _world.CreateObject("Hidden", obj.Transform);
@@ -55,7 +55,7 @@ public class ElementTests
     }
 
     [Fact]
-    public void Enabling_again_leaves_one_click_listener()
+    public void EnablingAgainLeavesOneClickListener()
     {
         var obj = _world.CreateObject("Entry");
         var button = obj.AddComponent<Button>();
@@ -72,7 +72,7 @@ public class ElementTests
     }
 
     [Fact]
-    public void Image_and_text_elements_set_their_own_widgets()
+    public void ImageAndTextElementsSetTheirOwnWidgets()
     {
         var obj = _world.CreateObject("Label");
         var image = obj.AddComponent<Image>();

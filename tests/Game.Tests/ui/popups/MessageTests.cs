@@ -30,7 +30,7 @@ public class MessageTests
     private Text? Floating() => _message.Transform.ChildCount == 0 ? null : _message.Transform.GetChild(0).SceneObject.GetComponent<Text>();
 
     [Fact]
-    public void A_message_drifts_and_fades_for_its_duration_lands_exactly_and_goes_the_frame_after()
+    public void AMessageDriftsAndFadesForItsDurationLandsExactlyAndGoesTheFrameAfter()
     {
         _world.Step(0.02f);
         _message.ShowMessage("+5 coins", 1f);
@@ -54,7 +54,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void A_message_of_no_duration_lands_on_its_first_step_and_goes_the_next_frame()
+    public void AMessageOfNoDurationLandsOnItsFirstStepAndGoesTheNextFrame()
     {
         _world.Step(0.02f);
         _message.ShowMessage("Hi", 0f);
@@ -68,7 +68,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void Messages_move_side_by_side_and_a_hidden_canvas_does_not_leave_them_behind()
+    public void MessagesMoveSideBySideAndAHiddenCanvasDoesNotLeaveThemBehind()
     {
         _world.Step(0.02f);
         _message.ShowMessage("One", 0.1f);

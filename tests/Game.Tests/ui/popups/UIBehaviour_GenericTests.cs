@@ -45,7 +45,7 @@ public class UIBehaviour_GenericTests
     private static string Label(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
     [Fact]
-    public void Opening_clones_one_button_per_request_in_order_and_each_click_runs_only_its_action()
+    public void OpeningClonesOneButtonPerRequestInOrderAndEachClickRunsOnlyItsAction()
     {
         var clicks = new List<string>();
         _open.Invoke("Sell?", "Sell the stove for 40 coins", new List<UIBehaviour_Generic.GenericButton>
@@ -68,7 +68,7 @@ public class UIBehaviour_GenericTests
     }
 
     [Fact]
-    public void The_pop_up_shows_over_the_game_and_closing_returns_to_it()
+    public void ThePopUpShowsOverTheGameAndClosingReturnsToIt()
     {
         _open.Invoke("Title", "Text", new List<UIBehaviour_Generic.GenericButton>());
         Assert.Same(_popUpState, _ui.System.CurrentState);
@@ -86,7 +86,7 @@ public class UIBehaviour_GenericTests
     }
 
     [Fact]
-    public void Closing_destroys_the_clones_and_leaves_the_template_for_the_next_opening()
+    public void ClosingDestroysTheClonesAndLeavesTheTemplateForTheNextOpening()
     {
         _popUp.TestShort();
         Assert.Equal("Title srt", _title.Value);
@@ -108,7 +108,7 @@ public class UIBehaviour_GenericTests
     }
 
     [Fact]
-    public void Opening_again_while_showing_replaces_the_buttons_and_closing_still_returns_to_the_game()
+    public void OpeningAgainWhileShowingReplacesTheButtonsAndClosingStillReturnsToTheGame()
     {
         _popUp.TestShort();
         var old = _popUp.Buttons[0];
@@ -124,7 +124,7 @@ public class UIBehaviour_GenericTests
     }
 
     [Fact]
-    public void A_pop_up_opened_with_no_state_current_still_closes()
+    public void APopUpOpenedWithNoStateCurrentStillCloses()
     {
         var fresh = new UiKit();
         var state = fresh.State("PopUp", popUp: true);

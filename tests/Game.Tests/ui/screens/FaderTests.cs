@@ -20,7 +20,7 @@ public class FaderTests
     }
 
     [Fact]
-    public void The_screen_backdrop_darkens_and_catches_input_while_open_and_lets_it_through_at_once_on_close()
+    public void TheScreenBackdropDarkensAndCatchesInputWhileOpenAndLetsItThroughAtOnceOnClose()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a);
@@ -40,7 +40,7 @@ public class FaderTests
     }
 
     [Fact]
-    public void The_menu_backdrop_keeps_catching_input_until_its_fade_out_has_finished()
+    public void TheMenuBackdropKeepsCatchingInputUntilItsFadeOutHasFinished()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a);
@@ -61,7 +61,7 @@ public class FaderTests
     }
 
     [Fact]
-    public void Reopening_during_the_menu_backdrop_fade_out_keeps_it_blocking()
+    public void ReopeningDuringTheMenuBackdropFadeOutKeepsItBlocking()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a);
@@ -80,7 +80,7 @@ public class FaderTests
     }
 
     [Fact]
-    public void The_menu_backdrop_can_follow_another_screen()
+    public void TheMenuBackdropCanFollowAnotherScreen()
     {
         var a = _ui.State("A");
         var followed = UiKit.Wake(_ui.Screen("Shop", ScreenTransition.FromLeft, 0.1f, a));

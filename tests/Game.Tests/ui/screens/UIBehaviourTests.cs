@@ -10,7 +10,7 @@ public class UIBehaviourTests
     private readonly UiKit _ui = new();
 
     [Fact]
-    public void A_screen_opens_on_a_listed_state_stays_on_another_listed_one_and_closes_on_an_unlisted_one()
+    public void AScreenOpensOnAListedStateStaysOnAnotherListedOneAndClosesOnAnUnlistedOne()
     {
         var a = _ui.State("A");
         var b = _ui.State("B");
@@ -37,7 +37,7 @@ public class UIBehaviourTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void An_unlisted_pop_up_leaves_a_screen_as_it_was(bool openBefore, bool openAfter)
+    public void AnUnlistedPopUpLeavesAScreenAsItWas(bool openBefore, bool openAfter)
     {
         var a = _ui.State("A");
         var screen = UiKit.Wake(_ui.Screen("Menu", ScreenTransition.FromLeft, 0.2f, a));
@@ -49,7 +49,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_listed_pop_up_opens_its_screen()
+    public void AListedPopUpOpensItsScreen()
     {
         var popUp = _ui.State("P", popUp: true);
         var screen = UiKit.Wake(_ui.Screen("Dialog", ScreenTransition.Fade, 0.2f, popUp));
@@ -68,7 +68,7 @@ public class UIBehaviourTests
     [InlineData(ScreenTransition.Scale, -2048f, 0f)]
     [InlineData(ScreenTransition.Fade, -2048f, 0f)]
     [InlineData((ScreenTransition)42, 0f, 0f)]
-    public void A_closed_screen_waits_at_its_inactive_point_from_the_first_frame(ScreenTransition transition, float x, float y)
+    public void AClosedScreenWaitsAtItsInactivePointFromTheFirstFrame(ScreenTransition transition, float x, float y)
     {
         var screen = UiKit.Wake(_ui.Screen("Menu", transition, 0.2f));
 
@@ -76,7 +76,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_bottom_screen_slides_in_then_leaves_upwards_and_waits_below_again()
+    public void ABottomScreenSlidesInThenLeavesUpwardsAndWaitsBelowAgain()
     {
         var a = _ui.State("A");
         var screen = UiKit.Wake(_ui.Screen("Shop", ScreenTransition.FromBottom, 0.2f, a));
@@ -98,7 +98,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_fade_screen_shows_in_place_at_once_and_vanishes_at_once()
+    public void AFadeScreenShowsInPlaceAtOnceAndVanishesAtOnce()
     {
         var a = _ui.State("A");
         var screen = UiKit.Wake(_ui.Screen("Toast", ScreenTransition.Fade, 0.2f, a));
@@ -120,7 +120,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_scale_screen_grows_in_and_shrinks_away()
+    public void AScaleScreenGrowsInAndShrinksAway()
     {
         var a = _ui.State("A");
         var screen = UiKit.Wake(_ui.Screen("Zoom", ScreenTransition.Scale, 0.2f, a));
@@ -137,7 +137,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void Animateables_pop_in_one_after_another_and_replay_their_authored_tween()
+    public void AnimateablesPopInOneAfterAnotherAndReplayTheirAuthoredTween()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a);
@@ -164,7 +164,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_broadcast_before_the_first_frame_opens_the_screen_harmlessly()
+    public void ABroadcastBeforeTheFirstFrameOpensTheScreenHarmlessly()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromRight, 0.1f, a);
@@ -178,7 +178,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void A_disabled_screen_misses_broadcasts()
+    public void ADisabledScreenMissesBroadcasts()
     {
         var a = _ui.State("A");
         var screen = UiKit.Wake(_ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a));
@@ -190,7 +190,7 @@ public class UIBehaviourTests
     }
 
     [Fact]
-    public void Screen_components_are_told_when_the_screen_opens_and_closes()
+    public void ScreenComponentsAreToldWhenTheScreenOpensAndCloses()
     {
         var a = _ui.State("A");
         var screen = _ui.Screen("Menu", ScreenTransition.FromLeft, 0.1f, a);

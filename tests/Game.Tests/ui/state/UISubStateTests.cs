@@ -41,7 +41,7 @@ public class UISubStateTests
     }
 
     [Fact]
-    public void Registering_twice_keeps_the_first_sibling_index_and_unknown_removals_do_nothing()
+    public void RegisteringTwiceKeepsTheFirstSiblingIndexAndUnknownRemovalsDoNothing()
     {
         var tab = SubState("Tab");
         var parent = _ui.World.CreateObject("Tabs");
@@ -58,7 +58,7 @@ public class UISubStateTests
     }
 
     [Fact]
-    public void An_empty_sub_state_is_inactive_with_the_largest_index()
+    public void AnEmptySubStateIsInactiveWithTheLargestIndex()
     {
         var tab = SubState("Tab");
         Assert.False(tab.Active);
@@ -66,7 +66,7 @@ public class UISubStateTests
     }
 
     [Fact]
-    public void Selecting_a_sub_state_shows_its_panels_and_hides_the_others_each_time()
+    public void SelectingASubStateShowsItsPanelsAndHidesTheOthersEachTime()
     {
         var first = SubState("First");
         var second = SubState("Second");
@@ -85,7 +85,7 @@ public class UISubStateTests
     }
 
     [Fact]
-    public void A_panel_that_shows_a_nested_panel_of_the_same_sub_state_does_not_break_the_walk()
+    public void APanelThatShowsANestedPanelOfTheSameSubStateDoesNotBreakTheWalk()
     {
         var tab = SubState("Tab");
         var outer = Panel<CountingSubBehaviour>("Outer", null, tab);
@@ -101,7 +101,7 @@ public class UISubStateTests
     }
 
     [Fact]
-    public void Disabling_a_panel_unregisters_it_and_reset_keeps_only_live_enabled_panels()
+    public void DisablingAPanelUnregistersItAndResetKeepsOnlyLiveEnabledPanels()
     {
         var tab = SubState("Tab");
         var kept = Panel<UISubBehaviour>("Kept", null, tab);

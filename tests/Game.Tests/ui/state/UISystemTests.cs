@@ -11,7 +11,7 @@ public class UISystemTests
     private readonly UiKit _ui = new();
 
     [Fact]
-    public void A_state_is_entered_and_broadcast_and_entering_it_again_broadcasts_again()
+    public void AStateIsEnteredAndBroadcastAndEnteringItAgainBroadcastsAgain()
     {
         var a = _ui.State("A");
         a.Activate();
@@ -21,7 +21,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void An_ordinary_request_after_a_pop_up_goes_back_to_the_state_beneath_it()
+    public void AnOrdinaryRequestAfterAPopUpGoesBackToTheStateBeneathIt()
     {
         var a = _ui.State("A");
         var b = _ui.State("B");
@@ -39,7 +39,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_pop_up_over_a_pop_up_still_leads_back_to_the_ordinary_state()
+    public void APopUpOverAPopUpStillLeadsBackToTheOrdinaryState()
     {
         var a = _ui.State("A");
         var first = _ui.State("P1", popUp: true);
@@ -57,7 +57,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_lock_refuses_every_other_state_silently_until_it_is_lifted()
+    public void ALockRefusesEveryOtherStateSilentlyUntilItIsLifted()
     {
         var a = _ui.State("A");
         var locked = _ui.State("L");
@@ -78,7 +78,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_refused_pop_up_still_remembers_the_current_state()
+    public void ARefusedPopUpStillRemembersTheCurrentState()
     {
         var a = _ui.State("A");
         a.Activate();
@@ -91,7 +91,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void Reset_forgets_the_state_and_the_memory_but_keeps_the_lock()
+    public void ResetForgetsTheStateAndTheMemoryButKeepsTheLock()
     {
         var a = _ui.State("A");
         var locked = _ui.State("L");
@@ -108,7 +108,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_change_requested_inside_a_broadcast_runs_at_once_and_the_outer_broadcast_goes_on()
+    public void AChangeRequestedInsideABroadcastRunsAtOnceAndTheOuterBroadcastGoesOn()
     {
         var a = _ui.State("A");
         var b = _ui.State("B");
@@ -126,7 +126,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void Initialize_resets_the_sub_states_of_the_asset_list_and_reports_at_once()
+    public void InitializeResetsTheSubStatesOfTheAssetListAndReportsAtOnce()
     {
         var subState = _ui.Load(new UISubState { Name = "Tab" }.Set("_system", _ui.System));
         var gone = _ui.World.CreateObject("Gone");
@@ -141,7 +141,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void Initialize_without_an_asset_list_warns_and_still_reports()
+    public void InitializeWithoutAnAssetListWarnsAndStillReports()
     {
         using (_ui.World.Enter()) _ui.System.Initialize();
 
@@ -150,7 +150,7 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_state_button_enters_its_state_on_click()
+    public void AStateButtonEntersItsStateOnClick()
     {
         var a = _ui.State("A");
         var obj = _ui.World.CreateObject("Play");

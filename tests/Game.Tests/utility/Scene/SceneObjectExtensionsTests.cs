@@ -9,7 +9,7 @@ public class SceneObjectExtensionsTests
 
     private sealed class DestroyRecorder : Component
     {
-        public List<string>? Log;
+        public List<string>? Log { get; set; }
 
         protected override void OnDestroy() => Log?.Add(Name);
     }
@@ -59,7 +59,7 @@ public class SceneObjectExtensionsTests
 
     private sealed class FrameAction : Component
     {
-        public Action? Action;
+        public Action? Action { get; set; }
 
         protected override void Update()
         {
