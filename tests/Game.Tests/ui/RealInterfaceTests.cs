@@ -44,12 +44,12 @@ public class RealInterfaceTests
         for (var i = 0; i < entries.ChildCount; i++)
         {
             var (min, max) = RealGame.ScreenRect(entries.GetChild(i).SceneObject);
-            const float Slack = 1f;
-            Assert.True(min.X >= panelMin.X - Slack && max.X <= panelMax.X + Slack && min.Y >= panelMin.Y - Slack && max.Y <= panelMax.Y + Slack,
+            const float slack = 1f;
+            Assert.True(min.X >= panelMin.X - slack && max.X <= panelMax.X + slack && min.Y >= panelMin.Y - slack && max.Y <= panelMax.Y + slack,
                 $"entry {i} at {min}..{max} leaves the panel at {panelMin}..{panelMax}");
             foreach (var (otherMin, otherMax) in rects)
             {
-                Assert.False(min.Y < otherMax.Y - Slack && max.Y > otherMin.Y + Slack, $"entry {i} at {min}..{max} overlaps one at {otherMin}..{otherMax}");
+                Assert.False(min.Y < otherMax.Y - slack && max.Y > otherMin.Y + slack, $"entry {i} at {min}..{max} overlaps one at {otherMin}..{otherMax}");
             }
             rects.Add((min, max));
         }
