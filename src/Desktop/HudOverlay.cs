@@ -5,7 +5,10 @@ using ShortOrder.Desktop.Text;
 
 namespace ShortOrder.Desktop;
 
-/// <summary>The frame rate in a corner of the window, while the settings ask for it.</summary>
+/// <summary>
+/// The frame rate in the bottom-left corner of the window, while the settings ask for it: the
+/// game's own interface keeps the top corners and the bottom right.
+/// </summary>
 public sealed unsafe class HudOverlay : IDisposable
 {
     public const int FontSize = 20;
@@ -39,8 +42,9 @@ public sealed unsafe class HudOverlay : IDisposable
         }
         var font = _fonts.Get(FontSize);
         var size = Raylib.MeasureTextEx(font, _text.Pointer, FontSize, 1f);
-        Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, Backdrop);
-        Raylib.DrawTextEx(font, _text.Pointer, new Vector2(16, 12), FontSize, 1f, Ink);
+        var top = Raylib.GetScreenHeight() - 16 - (int)size.Y;
+        Raylib.DrawRectangle(8, top, (int)size.X + 16, (int)size.Y + 8, Backdrop);
+        Raylib.DrawTextEx(font, _text.Pointer, new Vector2(16, top + 4), FontSize, 1f, Ink);
     }
 
     public void Dispose() => _text.Dispose();

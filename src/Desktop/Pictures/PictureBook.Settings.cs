@@ -28,7 +28,7 @@ internal static partial class PictureBook
         var skin = Hex("#FFD7B0");
         var edge = Hex("#6B3F1F");
         var finger = new Segment(V(0.44f, 0.1f), V(0.44f, 0.5f), 0.085f);
-        var palm = Box.FromEdges(0.3f, 0.46f, 0.76f, 0.92f, 0.12f);
+        var palm = down ? Box.FromEdges(0.3f, 0.08f, 0.76f, 0.54f, 0.12f) : Box.FromEdges(0.3f, 0.46f, 0.76f, 0.92f, 0.12f);
         var thumb = new Segment(V(0.32f, 0.62f), V(0.16f, 0.5f), 0.07f);
         var knuckles = new[]
         {
@@ -47,6 +47,6 @@ internal static partial class PictureBook
         c.Fill(finger, skin);
         foreach (var k in knuckles) c.Fill(k, skin);
         c.Fill(new Segment(V(0.52f, 0.6f), V(0.72f, 0.6f), 0.012f), edge);
-        c.Fill(new Ellipse(V(0.44f, 0.14f), V(0.045f, 0.035f)), Hex("#FFF1E2"));
+        c.Fill(new Ellipse(V(0.44f, 0.14f), new Vector2(0.045f, 0.035f)), Hex("#FFF1E2"));
     }
 }

@@ -77,7 +77,7 @@ public class UI_UpgradesHandler : Component
                 if (catalogue.IsPurchased(entry)) continue;
                 if (_maxShown > 0 && shown++ >= _maxShown) break;
                 var item = World.Instantiate(_upgradeTemplate);
-                item.Transform.SetParent(_parent, worldPositionStays: true);
+                item.Transform.SetParent(_parent, worldPositionStays: false);
                 item.SetHandler(this);
                 item.Set(entry, UpdateUI);
             }

@@ -91,6 +91,26 @@ public class MouseInputEventTests
     }
 
     [Fact]
+    public void TheWheelZoomsOverTheFloorAndNotOverAButton()
+    {
+        using var game = new ShortOrder.Game.HeadlessGame();
+        game.Run(1);
+        var fit = Engine.Camera.GetMain(game.World)!.GetComponent<ShortOrder.Game.View.CameraFit>()!;
+        var pointer = Engine.UI.PointerState.Of(game.World);
+        var events = new ButtonEvents();
+
+        MouseInput.Hand(game.World, 720, events, new Vector2(1150, 680), down: false); // on the Shop button
+        pointer.ReportScroll(3f);
+        game.Step();
+        Assert.Equal(1f, fit.Zoom);
+
+        MouseInput.Hand(game.World, 720, events, new Vector2(640, 480), down: false); // on the floor
+        pointer.ReportScroll(3f);
+        game.Step();
+        Assert.True(fit.Zoom > 1.4f, $"zoom {fit.Zoom}");
+    }
+
+    [Fact]
     public void AFullQueueKeepsTheLatestEvents()
     {
         var events = new ButtonEvents();

@@ -54,6 +54,28 @@ public class PictureBookTests
     }
 
     [Fact]
+    public void TheHandPointingDownIsTheHandPointingUpTurnedOver()
+    {
+        var up = SpriteTextures.Paint(Named("hand"));
+        var down = SpriteTextures.Paint(Named("hand-down"));
+        var size = PictureBook.Size;
+        var worst = 0;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                for (var channel = 0; channel < 4; channel++)
+                {
+                    var a = up[(y * size + x) * 4 + channel];
+                    var b = down[((size - 1 - y) * size + x) * 4 + channel];
+                    worst = Math.Max(worst, Math.Abs(a - b));
+                }
+            }
+        }
+        Assert.True(worst <= 2, $"the two hands differ by up to {worst} in a channel");
+    }
+
+    [Fact]
     public void EveryPictureTheContentNamesIsDrawnNotTheGreyStandIn()
     {
         using var temp = new TempFolder();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using KT;
 using KT.Systems.Core;
@@ -24,6 +25,35 @@ public class RealInterfaceTests
     private const string ShopNone = ShopPanel + "/Upgrades Tab/Page/None";
     private const string LevelUpPanel = "Level Up Canvas/Level Up/Content/Panel";
     private const string MoveOn = LevelUpPanel + "/Move On";
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void ShopEntriesFitInsideThePanelAndApartAtAnyWindowSize(int width, int height)
+    {
+        // The window has its size before the first restaurant fills the shop, as on the desktop.
+        using var game = new RealGame(beforeLoad: world => ScreenSize.Of(world).Set(width, height));
+        game.Click(ShopButton);
+        game.Run(RealGame.SettleSeconds);
+
+        var (panelMin, panelMax) = RealGame.ScreenRect(game.Object(ShopPanel));
+        var entries = game.Object(ShopList).Transform;
+        Assert.True(entries.ChildCount >= 2);
+        var rects = new List<(Vector2 Min, Vector2 Max)>();
+        for (var i = 0; i < entries.ChildCount; i++)
+        {
+            var (min, max) = RealGame.ScreenRect(entries.GetChild(i).SceneObject);
+            const float slack = 1f;
+            Assert.True(min.X >= panelMin.X - slack && max.X <= panelMax.X + slack && min.Y >= panelMin.Y - slack && max.Y <= panelMax.Y + slack,
+                $"entry {i} at {min}..{max} leaves the panel at {panelMin}..{panelMax}");
+            foreach (var (otherMin, otherMax) in rects)
+            {
+                Assert.False(min.Y < otherMax.Y - slack && max.Y > otherMin.Y + slack, $"entry {i} at {min}..{max} overlaps one at {otherMin}..{otherMax}");
+            }
+            rects.Add((min, max));
+        }
+    }
 
     [Fact]
     public void AfterStartUpTheGameIsInPlayAndTheCounterFollowsTheCoins()

@@ -25,6 +25,8 @@ public class UI_Guide : Component
     [Serialized] private SceneObject? _above;
     [Serialized] private Text? _aboveLabel;
     [Serialized] private SimpleEvent? _progressReset_Event;
+    // How close the text may come to a side of the screen, in canvas units.
+    [Serialized, Above(0)] private float _edgeMargin = 12f;
 
     private bool _decided;
     private int _shownStep = -1;
@@ -114,7 +116,22 @@ public class UI_Guide : Component
         }
         var scale = _canvas != null && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
         _pointer.AnchoredPosition = screenPoint / scale;
+        KeepOnScreen(fromAbove ? _aboveLabel : _belowLabel);
         if (!_pointer.SceneObject.ActiveSelf) _pointer.SceneObject.SetActive(true);
+    }
+
+    // A target near a side of the window (the Shop) would push the text past it: the text slides
+    // along, the hand stays on the target.
+    private void KeepOnScreen(Text? label)
+    {
+        if (_pointer == null || label?.Transform.Parent is not RectTransform bubble || _pointer.ParentRect is not { } area) return;
+        var half = bubble.Size.X / 2f;
+        var room = area.Size.X;
+        var x = _pointer.AnchoredPosition.X;
+        var shift = room >= 2f * (half + _edgeMargin)
+            ? Math.Clamp(0f, _edgeMargin + half - x, room - _edgeMargin - half - x)
+            : room / 2f - x;
+        bubble.AnchoredPosition = new Vector2(shift, bubble.AnchoredPosition.Y);
     }
 
     private void Hide()

@@ -82,8 +82,17 @@ public sealed class CameraFit : Component
     protected override void LateUpdate()
     {
         var pointer = PointerState.Of(World);
-        if (pointer.Scroll != 0f && !pointer.IsOverInterface) Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
+        if (pointer.Scroll != 0f && !OverInterface(pointer)) Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
         Refit();
+    }
+
+    // The play area's input catcher covers the whole window, so the host always finds something
+    // under the pointer: only what lies over the play area keeps the wheel from the camera.
+    private bool OverInterface(PointerState pointer)
+    {
+        if (!pointer.IsOverInterface) return false;
+        var hit = EventSystem.Of(World).Raycast(pointer.Position);
+        return hit != null && hit.GetComponentInParent<InputArea>() == null;
     }
 
     /// <summary>Frames the room for the window now; a no-op when nothing it depends on changed.</summary>

@@ -12,6 +12,9 @@ public class UIText_IntVariableDisplay : TextElement
     [Serialized] private IntVariable? _variable;
     [Serialized] private string? _context;
     [Serialized] private TweenAnimation? _onChangeAnimation;
+    // A purse grows past its pill: from this value on it shows three figures and a unit. 0 never.
+    [Serialized] private int _compactFrom;
+    [Serialized] private List<string> _units = new() { "K", "M", "B" };
 
     private ShownValue<int> _shown;
 
@@ -36,7 +39,7 @@ public class UIText_IntVariableDisplay : TextElement
         // A write of the same value still notifies; the text it would get is already shown.
         if (_shown.Take(value))
         {
-            var text = VariableText.General(value);
+            var text = VariableText.Compact(value, _compactFrom, _units);
             SetText(string.IsNullOrEmpty(_context) ? text : _context + text);
         }
         if (_onChangeAnimation != null && _onChangeAnimation.IsAlive())

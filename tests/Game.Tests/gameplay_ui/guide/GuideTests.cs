@@ -2,6 +2,7 @@ using System.Numerics;
 using KT.Systems.Core.ReactiveVariables;
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
 using ShortOrder.Game.Guide;
 using ShortOrder.Game.Tests.UI;
 
@@ -124,5 +125,27 @@ public class GuideTests
         game.Asset<StorageSystem>("StorageSystem").Flush();
         Assert.Contains("GuideStepsDone", File.ReadAllText(Path.Combine(game.DataFolder, "data.pv")), StringComparison.Ordinal);
         Assert.Equal(7, game.Asset<IntVariable>("GuideStepsDone").Value);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void TheHintForTheShopKeepsItsTextOnTheScreenAndItsHandOnTheButton(int width, int height)
+    {
+        // The first two steps done, coins to spare: the next hint is the shop's, at the right edge.
+        using var game = new RealGame(beforeLoad: world => OldSave(world, ",\"GuideStepsDone\":\"{\\\"defaultValue\\\":-1,\\\"val\\\":3}\""));
+        game.Asset<IntVariable>("Coins").Value = 1_000_000;
+        ScreenSize.Of(game.World).Set(width, height);
+        game.Run(RealGame.SettleSeconds);
+
+        Assert.Equal("Buy an upgrade", Shown(game)?.Text);
+        var side = game.Object(Pointer + "/Below").ActiveSelf ? "Below" : "Above";
+        var (min, max) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Bubble"));
+        Assert.True(min.X >= 0 && max.X <= width && min.Y >= 0 && max.Y <= height, $"the text lies at {min}..{max}, off the {width}x{height} screen");
+        var (handMin, handMax) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Hand"));
+        var (shopMin, shopMax) = RealGame.ScreenRect(game.Object("HUD Canvas/HUD Buttons/Content/Shop"));
+        var finger = (handMin.X + handMax.X) / 2f;
+        Assert.True(finger >= shopMin.X && finger <= shopMax.X, $"the hand at x {finger} is not over the shop at {shopMin.X}..{shopMax.X}");
     }
 }

@@ -41,6 +41,30 @@ public class VariableDisplayTests
     }
 
     [Theory]
+    [InlineData(99_999, "99999")]
+    [InlineData(100_000, "100K")]
+    [InlineData(123_999, "123K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_000_000, "1.00M")]
+    [InlineData(1_239_999, "1.23M")]
+    [InlineData(50_005_278, "50.0M")]
+    [InlineData(999_999_999, "999M")]
+    [InlineData(int.MaxValue, "2.14B")]
+    [InlineData(-1_500_000, "-1.50M")]
+    public void ABigIntIsCutToThreeFiguresAndAUnitFromTheAuthoredValueOn(int value, string expected)
+    {
+        var (text, _) = Display<UIText_IntVariableDisplay>(Variable<IntVariable, int>(value), null);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.CurrentCulture), text.Value);
+
+        var obj = _world.CreateObject("Purse");
+        obj.SetActive(false);
+        var compact = obj.AddComponent<Text>();
+        obj.AddComponent<UIText_IntVariableDisplay>().Set("_variable", Variable<IntVariable, int>(value, "Coins")).Set("_compactFrom", 100_000);
+        obj.SetActive(true);
+        Assert.Equal(expected, compact.Value);
+    }
+
+    [Theory]
     [InlineData("Speed", 1.5f, "Speed 1.5")]
     [InlineData(null, 1.5f, "1.5")]
     [InlineData(null, 12345678f, "1.234568E+07")]
