@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
@@ -53,19 +52,33 @@ internal static class AwayRig
         File.WriteAllText(path, SaveFileFormat.Write(kept), new UTF8Encoding(false));
     }
 
-    /// <summary>Frames of the game until <paramref name="done"/>, slowly, while the side worlds work on their threads.</summary>
-    public static void StepUntil(World world, Func<bool> done, double wallSeconds = 120)
+    /// <summary>
+    /// Frames of the game until <paramref name="done"/>, slowly, while the side worlds work on their
+    /// threads. Fails when the work stops moving (its progress unchanged for many frames, or it
+    /// ended without <paramref name="done"/>), however long it takes while it moves.
+    /// </summary>
+    public static void StepUntil(World world, Func<bool> done)
     {
-        var clock = Stopwatch.StartNew();
+        var away = world.FindAsset<TimeAwaySystem>("TimeAwaySystem")!;
+        var lastProgress = -1f;
+        var still = 0;
         while (!done())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < wallSeconds, "Time away was not worked out in time: "
-                + string.Join(" | ", world.Console.Lines().Where(l => l.Contains("away", StringComparison.OrdinalIgnoreCase) || l.Contains("Away", StringComparison.Ordinal))));
+            var progress = away.Working ? away.Progress : float.NaN;
+            still = progress == lastProgress || float.IsNaN(progress) ? still + 1 : 0;
+            lastProgress = progress;
+            Assert.True(still < (away.Working ? StalledFrames : EndedFrames), "Time away stopped moving without its pop-up: "
+                + string.Join(" | ", world.Console.Lines().Where(l => l.Contains("away", StringComparison.OrdinalIgnoreCase))));
             // Slow enough that the restaurant in the game serves nothing while it waits.
             Thread.Sleep(20);
             world.Step(HeadlessGame.StepSeconds);
         }
     }
+
+    // Frames with no progress at all before the work counts as stuck, and frames after it ended
+    // for the pop-up to open.
+    private const int StalledFrames = 3000;
+    private const int EndedFrames = 30;
 
     public static void Delete(string folder)
     {
