@@ -142,10 +142,11 @@ public sealed class CarController : Component
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var routeGap = CarTraffic.Of(World).PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
+        var traffic = CarTraffic.Of(World);
+        var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
         // A car the one ahead on its route already holds stops whatever else is in front of it:
         // the cars queueing in one spot need not look around.
-        var frontGap = routeGap <= _followDistance ? float.PositiveInfinity : GapInFront(position);
+        var frontGap = routeGap <= _followDistance ? float.PositiveInfinity : GapInFront(traffic, position);
         var room = MathF.Min(routeGap, frontGap) - _followDistance;
         if (room <= 0f) desired = 0f;
         else desired = MathF.Min(desired, MathF.Sqrt(2f * _braking * room));
@@ -174,12 +175,12 @@ public sealed class CarController : Component
     /// Distance along this car's heading to the nearest car whose centre is in front of it and
     /// inside its corridor, on any route; infinity when there is none near enough to matter.
     /// </summary>
-    internal float GapInFront(Vector3 position)
+    internal float GapInFront(CarTraffic traffic, Vector3 position)
     {
         var forward = WaypointRoute.Horizontal(Transform.Forward);
         if (forward.LengthSquared() < 1e-8f) return float.PositiveInfinity;
         forward = Vector3.Normalize(forward);
-        return CarTraffic.Of(World).GapInFront(this, position, forward, _corridorHalfWidth, Horizon, World.Time.FrameCount, World.Time.DeltaSeconds);
+        return traffic.GapInFront(this, position, forward, _corridorHalfWidth, Horizon, World.Time.FrameCount, World.Time.DeltaSeconds);
     }
 
     /// <summary>The gap of <see cref="GapInFront"/> from a look at every car, for checking the search.</summary>

@@ -15,6 +15,7 @@ public sealed class CarTraffic
     private int _builtVersion = -1;
     private long _builtFrame = -1;
     private float _cellSize;
+    private float _margin;
     // Hash buckets of grid cells, each a chain of car indices through _nextInCell.
     private int[] _buckets = Array.Empty<int>();
     private int[] _nextInCell = Array.Empty<int>();
@@ -91,11 +92,13 @@ public sealed class CarTraffic
     // its top speed in a frame, so the cells are widened by that much for cars that moved since.
     private void Build(float horizon, float halfWidth, long frame, float deltaSeconds)
     {
+        var reach = MathF.Sqrt(horizon * horizon + halfWidth * halfWidth);
+        // Asked by every car that looks: only the first question of a frame pays for the grid.
+        if (frame == _builtFrame && _builtVersion == _version && reach + _margin <= _cellSize) return;
         var maxSpeed = 0f;
         for (var i = 0; i < _cars.Count; i++) maxSpeed = MathF.Max(maxSpeed, _cars[i].MaxSpeed);
-        var margin = 2f * maxSpeed * MathF.Max(deltaSeconds, 0f) + 0.01f;
-        var needed = MathF.Sqrt(horizon * horizon + halfWidth * halfWidth) + margin;
-        if (frame == _builtFrame && _builtVersion == _version && needed <= _cellSize) return;
+        _margin = 2f * maxSpeed * MathF.Max(deltaSeconds, 0f) + 0.01f;
+        var needed = reach + _margin;
         _builtFrame = frame;
         _builtVersion = _version;
         _cellSize = MathF.Max(needed, _cellSize);
