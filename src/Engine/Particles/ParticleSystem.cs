@@ -43,42 +43,55 @@ public sealed class ParticleSystem : Component
 
     internal int RunnerIndex = -1;
 
-    public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
+    /// <summary>The runner's frame this system is simulated up to (a looping one may lag, see the runner).</summary>
+    internal long SimulatedFrame;
 
-    public float Duration { get => _duration; set => _duration = Math.Max(0f, value); }
+    private ParticleRunner? _runner;
 
-    public bool Looping { get => _looping; set => _looping = value; }
+    /// <summary>Neither stopping nor where it stands can change what it does next: it may be simulated in batches.</summary>
+    internal bool CanBatch => _looping && _isEmitting && _duration > 0f && _simulationSpace == ParticleSimulationSpace.Local;
 
-    public float StartLifetime { get => _startLifetime; set => _startLifetime = value; }
+    public bool PlayOnAwake { get => _playOnAwake; set { Sync(); _playOnAwake = value; Touched(); } }
 
-    public float StartSpeed { get => _startSpeed; set => _startSpeed = value; }
+    public float Duration { get => _duration; set { Sync(); _duration = Math.Max(0f, value); Touched(); } }
 
-    public float StartSize { get => _startSize; set => _startSize = value; }
+    public bool Looping { get => _looping; set { Sync(); _looping = value; Touched(); } }
 
-    public Vector4 StartColor { get => _startColor; set => _startColor = value; }
+    public float StartLifetime { get => _startLifetime; set { Sync(); _startLifetime = value; Touched(); } }
+
+    public float StartSpeed { get => _startSpeed; set { Sync(); _startSpeed = value; Touched(); } }
+
+    public float StartSize { get => _startSize; set { Sync(); _startSize = value; Touched(); } }
+
+    public Vector4 StartColor { get => _startColor; set { Sync(); _startColor = value; Touched(); } }
 
     /// <summary>Multiplies the downward pull of 9.81 units per second squared.</summary>
-    public float GravityModifier { get => _gravityModifier; set => _gravityModifier = value; }
+    public float GravityModifier { get => _gravityModifier; set { Sync(); _gravityModifier = value; Touched(); } }
 
-    public float RateOverTime { get => _rateOverTime; set => _rateOverTime = Math.Max(0f, value); }
+    public float RateOverTime { get => _rateOverTime; set { Sync(); _rateOverTime = Math.Max(0f, value); Touched(); } }
 
-    public ParticleShape Shape { get => _shape; set => _shape = value; }
+    public ParticleShape Shape { get => _shape; set { Sync(); _shape = value; Touched(); } }
 
-    public float ShapeRadius { get => _shapeRadius; set => _shapeRadius = Math.Max(0f, value); }
+    public float ShapeRadius { get => _shapeRadius; set { Sync(); _shapeRadius = Math.Max(0f, value); Touched(); } }
 
-    public float ConeAngle { get => _coneAngle; set => _coneAngle = value; }
+    public float ConeAngle { get => _coneAngle; set { Sync(); _coneAngle = value; Touched(); } }
 
-    public ParticleSimulationSpace SimulationSpace { get => _simulationSpace; set => _simulationSpace = value; }
+    public ParticleSimulationSpace SimulationSpace { get => _simulationSpace; set { Sync(); _simulationSpace = value; Touched(); } }
 
-    public ParticleStopAction StopAction { get => _stopAction; set => _stopAction = value; }
+    public ParticleStopAction StopAction { get => _stopAction; set { Sync(); _stopAction = value; Touched(); } }
 
     /// <summary>Fixes the emission pattern; 0 takes a seed from the world's particle runner.</summary>
-    public int RandomSeed { get => _randomSeed; set => _randomSeed = value; }
+    public int RandomSeed { get => _randomSeed; set { Sync(); _randomSeed = value; Touched(); } }
 
     public ParticleBurst[] Bursts
     {
         get => _bursts;
-        set => _bursts = value ?? Array.Empty<ParticleBurst>();
+        set
+        {
+            Sync();
+            _bursts = value ?? Array.Empty<ParticleBurst>();
+            Touched();
+        }
     }
 
     /// <summary>The most particles alive at once; emission beyond it is dropped.</summary>
@@ -87,24 +100,61 @@ public sealed class ParticleSystem : Component
         get => _maxParticles;
         set
         {
+            Sync();
             _maxParticles = Math.Max(0, value);
             if (_count > _maxParticles) _count = _maxParticles;
             if (Awoken && _particles.Length != _maxParticles) Array.Resize(ref _particles, _maxParticles);
+            Touched();
         }
     }
 
     /// <summary>Emitting, or some particle still alive.</summary>
-    public bool IsPlaying => _isPlaying;
+    public bool IsPlaying
+    {
+        get
+        {
+            Sync();
+            return _isPlaying;
+        }
+    }
 
-    public bool IsEmitting => _isEmitting;
+    public bool IsEmitting
+    {
+        get
+        {
+            Sync();
+            return _isEmitting;
+        }
+    }
 
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            Sync();
+            return _count;
+        }
+    }
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => (float)_time;
+    public float Time
+    {
+        get
+        {
+            Sync();
+            return (float)_time;
+        }
+    }
 
     /// <summary>The live particles, for drawing; valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            Sync();
+            return new(_particles, 0, _count);
+        }
+    }
 
     protected internal override void Awake()
     {
@@ -114,7 +164,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        ParticleRunner.Of(World).Register(this);
+        _runner ??= ParticleRunner.Of(World);
+        _runner.Register(this);
         if (_playOnAwake)
         {
             Clear();
@@ -126,7 +177,7 @@ public sealed class ParticleSystem : Component
     // Deactivation ends the run quietly: no stop notification for an effect put away by hand.
     protected internal override void OnDisable()
     {
-        ParticleRunner.Of(World).Unregister(this);
+        (_runner ??= ParticleRunner.Of(World)).Unregister(this);
         _isEmitting = false;
         _isPlaying = false;
         _count = 0;
@@ -135,6 +186,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts a new cycle of emission unless one is running.</summary>
     public void Play()
     {
+        Sync();
+        Touched();
         if (!_isEmitting)
         {
             _time = 0;
@@ -147,14 +200,28 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        Sync();
+        Touched();
         _isEmitting = false;
         if (clear) _count = 0;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        Sync();
+        Touched();
+        _count = 0;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now, within the maximum.</summary>
     public void Emit(int count)
+    {
+        Sync();
+        Touched();
+        EmitNow(count);
+    }
+
+    private void EmitNow(int count)
     {
         if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
         var room = _maxParticles - _count;
@@ -165,6 +232,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Particle[] buffer)
     {
+        Sync();
         var n = Math.Min(_count, buffer.Length);
         Array.Copy(_particles, buffer, n);
         return n;
@@ -173,10 +241,24 @@ public sealed class ParticleSystem : Component
     /// <summary>Replaces the live particles with the first <paramref name="count"/> of <paramref name="buffer"/>.</summary>
     public void SetParticles(Particle[] buffer, int count)
     {
+        Sync();
+        Touched();
         if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
         var n = Math.Clamp(count, 0, Math.Min(buffer.Length, _maxParticles));
         Array.Copy(buffer, _particles, n);
         _count = n;
+    }
+
+    // Whatever the system is asked from outside sees it where frame-by-frame simulation would have it.
+    private void Sync()
+    {
+        if (RunnerIndex >= 0) _runner!.CatchUp(this);
+    }
+
+    // A change from outside: simulate frame by frame until the runner looks at it again.
+    private void Touched()
+    {
+        if (RunnerIndex >= 0) _runner!.Changed(this);
     }
 
     internal void Simulate(float deltaSeconds)
@@ -238,14 +320,14 @@ public sealed class ParticleSystem : Component
         for (var i = 0; i < bursts.Length; i++)
         {
             var at = bursts[i].Time;
-            if (at >= from - Epsilon && (at < to - Epsilon || (includeEnd && at <= to + Epsilon))) Emit(bursts[i].Count);
+            if (at >= from - Epsilon && (at < to - Epsilon || (includeEnd && at <= to + Epsilon))) EmitNow(bursts[i].Count);
         }
         if (_rateOverTime <= 0f) return;
         _rateAccumulator += _rateOverTime * (to - from);
         var n = (int)(_rateAccumulator + Epsilon);
         if (n <= 0) return;
         _rateAccumulator -= n;
-        Emit(n);
+        EmitNow(n);
     }
 
     private Particle NewParticle()

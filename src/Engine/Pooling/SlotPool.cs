@@ -4,7 +4,23 @@ namespace ShortOrder.Engine;
 internal abstract class PooledSlot
 {
     internal int Generation;
-    internal bool Alive;
+
+    // The flag lives in the pool's own array, so compacting a long active list reads one small
+    // array instead of every slot object.
+    private bool[] _flags = Array.Empty<bool>();
+    private int _index;
+
+    internal bool Alive
+    {
+        get => _flags[_index];
+        set => _flags[_index] = value;
+    }
+
+    internal void Place(bool[] flags, int index)
+    {
+        _flags = flags;
+        _index = index;
+    }
 }
 
 /// <summary>
@@ -17,6 +33,7 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
 {
     private readonly List<T> _slots = new();
     private readonly Stack<int> _free = new();
+    private bool[] _alive = new bool[16];
     private int _nextGeneration = 1;
 
     public int Count => _slots.Count;
@@ -31,7 +48,10 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
         else
         {
             index = _slots.Count;
-            _slots.Add(new T());
+            if (index == _alive.Length) Grow();
+            var fresh = new T();
+            fresh.Place(_alive, index);
+            _slots.Add(fresh);
         }
         var slot = _slots[index];
         slot.Generation = _nextGeneration++;
@@ -39,6 +59,17 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
         slot.Alive = true;
         return index;
     }
+
+    private void Grow()
+    {
+        var bigger = new bool[_alive.Length * 2];
+        Array.Copy(_alive, bigger, _alive.Length);
+        _alive = bigger;
+        for (var i = 0; i < _slots.Count; i++) _slots[i].Place(bigger, i);
+    }
+
+    /// <summary>Whether the slot at <paramref name="index"/> is live, without touching the slot.</summary>
+    public bool IsAlive(int index) => _alive[index];
 
     /// <summary>The slot a handle names, or null once it died or was reused.</summary>
     public T? Resolve(int index, int generation)
@@ -62,9 +93,28 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
         for (var read = 0; read < active.Count; read++)
         {
             var index = active[read];
-            if (_slots[index].Alive) active[write++] = index;
+            if (_alive[index]) active[write++] = index;
             else _free.Push(index);
         }
         active.RemoveRange(write, active.Count - write);
+    }
+
+    /// <summary>Like <see cref="Compact(List{int})"/>, keeping a list that runs beside the active list in step.</summary>
+    public void Compact<TItem>(List<int> active, List<TItem> beside)
+    {
+        var write = 0;
+        for (var read = 0; read < active.Count; read++)
+        {
+            var index = active[read];
+            if (_alive[index])
+            {
+                active[write] = index;
+                beside[write] = beside[read];
+                write++;
+            }
+            else _free.Push(index);
+        }
+        active.RemoveRange(write, active.Count - write);
+        beside.RemoveRange(write, beside.Count - write);
     }
 }

@@ -93,6 +93,9 @@ public sealed class CarController : Component
         _driving = route != null;
     }
 
+    /// <summary>This car's place in its traffic's grid, kept by the traffic.</summary>
+    internal int TrafficSlot = -1;
+
     protected internal override void Awake() => JoinTraffic();
 
     protected internal override void Start()
@@ -166,6 +169,7 @@ public sealed class CarController : Component
         var before = position;
         var arrived = Advance(route, ref position, step, count);
         Transform.Position = position;
+        traffic.Moved(this, Transform.Position);
         _distance += WaypointRoute.Horizontal(position - before).Length();
         TurnToward(route, position, deltaSeconds);
         if (arrived) Finish();

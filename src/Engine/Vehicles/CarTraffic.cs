@@ -19,6 +19,9 @@ public sealed class CarTraffic
     // Hash buckets of grid cells, each a chain of car indices through _nextInCell.
     private int[] _buckets = Array.Empty<int>();
     private int[] _nextInCell = Array.Empty<int>();
+    // Where each car of the grid stands now: taken when the grid is built and kept up to date by
+    // the cars as they drive, so a look at a crowd reads one array rather than every transform.
+    private Vector3[] _positions = Array.Empty<Vector3>();
 
     public static CarTraffic Of(World world) => world.GetOrAddService(static () => new CarTraffic());
 
@@ -63,7 +66,8 @@ public sealed class CarTraffic
                 // Two cells may share a bucket: visiting a chain twice only repeats candidates.
                 for (var i = _buckets[bucket]; i >= 0; i = _nextInCell[i])
                 {
-                    gap = MathF.Min(gap, Along(self, _cars[i], position, forward, halfWidth, gap));
+                    if (i == self.TrafficSlot) continue;
+                    gap = MathF.Min(gap, Along(_positions[i], position, forward, halfWidth, gap));
                 }
             }
         }
@@ -81,7 +85,12 @@ public sealed class CarTraffic
     private static float Along(CarController self, CarController other, Vector3 position, Vector3 forward, float halfWidth, float gap)
     {
         if (other == self || !other.IsAlive()) return float.PositiveInfinity;
-        var offset = WaypointRoute.Horizontal(other.Transform.Position - position);
+        return Along(other.Transform.Position, position, forward, halfWidth, gap);
+    }
+
+    private static float Along(Vector3 other, Vector3 position, Vector3 forward, float halfWidth, float gap)
+    {
+        var offset = WaypointRoute.Horizontal(other - position);
         var along = Vector3.Dot(offset, forward);
         if (along <= 0f || along >= gap) return float.PositiveInfinity;
         var side = (offset - forward * along).Length();
@@ -107,20 +116,33 @@ public sealed class CarTraffic
         while (size < n * 2) size <<= 1;
         if (_buckets.Length != size) _buckets = new int[size];
         Array.Fill(_buckets, -1);
-        if (_nextInCell.Length < n) _nextInCell = new int[Math.Max(n, _nextInCell.Length * 2)];
+        if (_nextInCell.Length < n)
+        {
+            _nextInCell = new int[Math.Max(n, _nextInCell.Length * 2)];
+            _positions = new Vector3[_nextInCell.Length];
+        }
         for (var i = 0; i < n; i++)
         {
             var car = _cars[i];
+            car.TrafficSlot = i;
             if (!car.IsAlive())
             {
                 _nextInCell[i] = -1;
                 continue;
             }
             var p = car.Transform.Position;
+            _positions[i] = p;
             var bucket = Bucket(Cell(p.X), Cell(p.Z));
             _nextInCell[i] = _buckets[bucket];
             _buckets[bucket] = i;
         }
+    }
+
+    /// <summary>A car of the grid has moved: where it stands now, as its transform reports it.</summary>
+    internal void Moved(CarController car, Vector3 position)
+    {
+        var i = car.TrafficSlot;
+        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car)) _positions[i] = position;
     }
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);
