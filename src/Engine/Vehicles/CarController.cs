@@ -43,7 +43,15 @@ public sealed class CarController : Component
     /// <summary>This car's place in its route's list of cars, kept by the route.</summary>
     internal int RouteSlot { get; set; } = -1;
 
-    public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = Math.Max(0f, value); }
+    public float MaxSpeed
+    {
+        get => _maxSpeed;
+        set
+        {
+            _maxSpeed = Math.Max(0f, value);
+            if (_inTraffic) _traffic?.Changed();
+        }
+    }
 
     public float Acceleration { get => _acceleration; set => _acceleration = Math.Max(0f, value); }
 
@@ -96,6 +104,8 @@ public sealed class CarController : Component
     /// <summary>This car's place in its traffic's grid, kept by the traffic.</summary>
     internal int TrafficSlot = -1;
 
+    private CarTraffic? _traffic;
+
     protected internal override void Awake() => JoinTraffic();
 
     protected internal override void Start()
@@ -145,7 +155,7 @@ public sealed class CarController : Component
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var traffic = CarTraffic.Of(World);
+        var traffic = _traffic ??= CarTraffic.Of(World);
         var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
         // A car the one ahead on its route already holds stops whatever else is in front of it:
         // the cars queueing in one spot need not look around.
@@ -205,7 +215,8 @@ public sealed class CarController : Component
     private void JoinTraffic()
     {
         if (_inTraffic) return;
-        CarTraffic.Of(World).Add(this);
+        _traffic = CarTraffic.Of(World);
+        _traffic.Add(this);
         _inTraffic = true;
     }
 

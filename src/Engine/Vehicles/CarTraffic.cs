@@ -22,6 +22,8 @@ public sealed class CarTraffic
     // Where each car of the grid stands now: taken when the grid is built and kept up to date by
     // the cars as they drive, so a look at a crowd reads one array rather than every transform.
     private Vector3[] _positions = Array.Empty<Vector3>();
+    private Transform?[] _transforms = Array.Empty<Transform?>();
+    private float _maxSpeed;
 
     public static CarTraffic Of(World world) => world.GetOrAddService(static () => new CarTraffic());
 
@@ -104,39 +106,54 @@ public sealed class CarTraffic
         var reach = MathF.Sqrt(horizon * horizon + halfWidth * halfWidth);
         // Asked by every car that looks: only the first question of a frame pays for the grid.
         if (frame == _builtFrame && _builtVersion == _version && reach + _margin <= _cellSize) return;
-        var maxSpeed = 0f;
-        for (var i = 0; i < _cars.Count; i++) maxSpeed = MathF.Max(maxSpeed, _cars[i].MaxSpeed);
-        _margin = 2f * maxSpeed * MathF.Max(deltaSeconds, 0f) + 0.01f;
-        var needed = reach + _margin;
-        _builtFrame = frame;
-        _builtVersion = _version;
-        _cellSize = MathF.Max(needed, _cellSize);
         var n = _cars.Count;
-        var size = 64;
-        while (size < n * 2) size <<= 1;
-        if (_buckets.Length != size) _buckets = new int[size];
-        Array.Fill(_buckets, -1);
         if (_nextInCell.Length < n)
         {
             _nextInCell = new int[Math.Max(n, _nextInCell.Length * 2)];
             _positions = new Vector3[_nextInCell.Length];
+            _transforms = new Transform?[_nextInCell.Length];
         }
+        if (_builtVersion != _version)
+        {
+            // Who is here changed: look at every car once, and afterwards only at its transform.
+            _maxSpeed = 0f;
+            for (var i = 0; i < n; i++)
+            {
+                var car = _cars[i];
+                car.TrafficSlot = i;
+                _maxSpeed = MathF.Max(_maxSpeed, car.MaxSpeed);
+                _transforms[i] = car.IsAlive() ? car.Transform : null;
+            }
+            // Cars that left are not kept alive by the grid.
+            Array.Clear(_transforms, n, _transforms.Length - n);
+        }
+        _margin = 2f * _maxSpeed * MathF.Max(deltaSeconds, 0f) + 0.01f;
+        var needed = reach + _margin;
+        _builtFrame = frame;
+        _builtVersion = _version;
+        _cellSize = MathF.Max(needed, _cellSize);
+        var size = 64;
+        while (size < n * 2) size <<= 1;
+        if (_buckets.Length != size) _buckets = new int[size];
+        Array.Fill(_buckets, -1);
         for (var i = 0; i < n; i++)
         {
-            var car = _cars[i];
-            car.TrafficSlot = i;
-            if (!car.IsAlive())
+            var transform = _transforms[i];
+            if (transform == null)
             {
                 _nextInCell[i] = -1;
                 continue;
             }
-            var p = car.Transform.Position;
+            var p = transform.Position;
             _positions[i] = p;
             var bucket = Bucket(Cell(p.X), Cell(p.Z));
             _nextInCell[i] = _buckets[bucket];
             _buckets[bucket] = i;
         }
     }
+
+    /// <summary>Something a car's reach depends on changed (its top speed).</summary>
+    internal void Changed() => _version++;
 
     /// <summary>A car of the grid has moved: where it stands now, as its transform reports it.</summary>
     internal void Moved(CarController car, Vector3 position)
