@@ -8,7 +8,7 @@ namespace ShortOrder.Game.View;
 /// <summary>
 /// Keeps the room in play framed whatever the window's shape: the camera keeps its authored
 /// direction and backs off until the room fits the part of the window the interface leaves
-/// free. The wheel zooms in from there, within the authored limits, and the pan limits of the
+/// free. The wheel zooms in from there, toward the pointer, within the authored limits, and the pan limits of the
 /// drag are set so the whole room can be reached at every zoom.
 /// </summary>
 public sealed class CameraFit : Component
@@ -82,8 +82,45 @@ public sealed class CameraFit : Component
     protected override void LateUpdate()
     {
         var pointer = PointerState.Of(World);
-        if (pointer.Scroll != 0f && !OverInterface(pointer)) Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
+        if (pointer.Scroll != 0f && !OverInterface(pointer))
+        {
+            var before = _zoom;
+            Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
+            if (_zoom != before && pointer.HasPointer)
+            {
+                ZoomTowards(pointer.Position);
+                return;
+            }
+        }
         Refit();
+    }
+
+    // The spot of floor under the pointer stays under it, as far as the pan limits let it: the
+    // zoom is refitted about the middle as usual, then the difference is handed over as a pan.
+    private void ZoomTowards(Vector2 pointer)
+    {
+        var camera = TheCamera;
+        var floor = RoomBounds.Current(World)?.WorldMin.Y;
+        var screen = ScreenSize.Of(World);
+        if (camera == null || floor is not { } y || !OnFloor(camera, pointer, screen, y, out var before))
+        {
+            Refit();
+            return;
+        }
+        Refit();
+        if (!OnFloor(camera, pointer, screen, y, out var after)) return;
+        var shift = before - after;
+        camera.Transform.Position += new Vector3(shift.X, 0f, shift.Z);
+        Refit();
+    }
+
+    private static bool OnFloor(Camera camera, Vector2 pointer, ScreenSize screen, float floorY, out Vector3 point)
+    {
+        var ray = camera.ScreenPointToRay(pointer.X, pointer.Y, screen.Width, screen.Height);
+        point = default;
+        if (ray.Direction.Y > -1e-4f) return false;
+        point = ray.Origin + ray.Direction * ((floorY - ray.Origin.Y) / ray.Direction.Y);
+        return true;
     }
 
     // The play area's input catcher covers the whole window, so the host always finds something
