@@ -58,6 +58,29 @@ public class WindowLayoutTests
         }
     }
 
+    [Fact]
+    public void InAPortraitWindowTheHudScalesByTheWidthOnTwoRowsAndGoesBackInAWideOne()
+    {
+        using var game = new HeadlessGame();
+        game.Run(1);
+        var screen = ScreenSize.Of(game.World);
+        var wide = HudRectangles(game.World);
+
+        screen.Set(720, 1280);
+        game.Run(1);
+        var tall = HudRectangles(game.World).ToDictionary(h => h.Name, h => h.Rect);
+        var shop = tall.Single(h => h.Key.EndsWith("/Shop", StringComparison.Ordinal)).Value;
+        // Expand scaling against the wide reference would make it 0.72 of its 208 units.
+        Assert.True(shop.Width >= 208f, $"the Shop button is {shop.Width} pixels wide in a 720-pixel window");
+        var coins = tall.Single(h => h.Key.EndsWith("/Coins", StringComparison.Ordinal)).Value;
+        var name = tall.Single(h => h.Key.EndsWith("/Restaurant", StringComparison.Ordinal)).Value;
+        Assert.True(name.YMax <= coins.Y, $"the restaurant's name at {name} is not below the coins at {coins}");
+
+        screen.Set(1280, 720);
+        game.Run(1);
+        Assert.Equal(wide, HudRectangles(game.World));
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]

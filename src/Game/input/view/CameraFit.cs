@@ -18,6 +18,8 @@ public sealed class CameraFit : Component
     // The interface's scale: the bands below are in its units.
     [Serialized] private CanvasScaler? _canvasScaler;
     [Serialized] private float _topBand = 110f;
+    // In a window taller than wide, where the HUD's top takes two rows; 0 keeps the one above.
+    [Serialized] private float _portraitTopBand;
     [Serialized] private float _bottomBand = 120f;
     [Serialized] private float _sideBand = 10f;
     // 1 is the whole room; larger is closer.
@@ -187,7 +189,8 @@ public sealed class CameraFit : Component
         // The free band in device units, never thinner than a tenth of the window.
         var left = -1f + 2f * MathF.Min(_sideBand * scale / w, 0.45f);
         var bottom = -1f + 2f * MathF.Min(_bottomBand * scale / h, 0.45f);
-        var top = 1f - 2f * MathF.Min(_topBand * scale / h, 0.45f);
+        var topBand = h > w && _portraitTopBand > 0f ? _portraitTopBand : _topBand;
+        var top = 1f - 2f * MathF.Min(topBand * scale / h, 0.45f);
         var band = new Vector4(left, -left, bottom, MathF.Max(top, bottom + 0.2f));
         return new ViewFit(camera.Transform.Rotation, camera.FieldOfView, w / h, band, room.WorldMin, room.WorldMax);
     }
