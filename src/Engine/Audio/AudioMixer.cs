@@ -22,6 +22,17 @@ public class AudioMixer : DataAsset
         return found.ToArray();
     }
 
+    /// <summary>The first group that <see cref="FindMatchingGroups"/> would list, without building the list; null when none matches.</summary>
+    public AudioMixerGroup? FindFirstMatchingGroup(string subPath)
+    {
+        if (string.IsNullOrEmpty(subPath)) return null;
+        foreach (var group in groups)
+        {
+            if (group != null && Matches(group.Path, subPath)) return group;
+        }
+        return null;
+    }
+
     private static bool Matches(string groupPath, string subPath)
     {
         if (groupPath == subPath) return true;

@@ -6,16 +6,17 @@ namespace ShortOrder.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _destroyed;
 
-    internal SceneObject(World world, string name, bool isTemplate, Func<SceneObject, Transform>? makeTransform = null)
+    internal SceneObject(World world, string name, bool isTemplate, Transform? transform = null, int componentCapacity = 4)
     {
         World = world;
         Name = name;
         IsTemplate = isTemplate;
-        Transform = makeTransform?.Invoke(this) ?? new Transform();
+        _components = new List<Component>(componentCapacity);
+        Transform = transform ?? new Transform();
         Transform.SceneObject = this;
         _components.Add(Transform);
     }

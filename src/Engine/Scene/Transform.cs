@@ -254,6 +254,12 @@ public class Transform : Component
         parent?._children.Add(this);
     }
 
+    // A clone knows how many children it will get; room for exactly those leaves no grown-out arrays behind.
+    internal void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 
     internal void ClearParentInternal() => _parent = null;

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace ShortOrder.Engine;
 
 public sealed partial class World
@@ -28,10 +25,17 @@ public sealed partial class World
     /// <summary>Clones a tree as a new template (no hooks run).</summary>
     public SceneObject CloneTemplate(SceneObject source, Transform? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CloneStructure(source, parent, asTemplate: true, map);
-        CopyAllFields(map);
-        return clone;
+        var map = RentCloneMap();
+        try
+        {
+            var clone = CloneStructure(source, parent, asTemplate: true, map);
+            CopyAllFields(map);
+            return clone;
+        }
+        finally
+        {
+            ReturnCloneMap(map);
+        }
     }
 
     /// <summary>
@@ -48,9 +52,16 @@ public sealed partial class World
         {
             throw new InvalidOperationException($"'{source.Name}' and '{target.Name}' have different kinds of transform.");
         }
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        CloneStructure(source, target.Transform.Parent, asTemplate: true, map, target);
-        CopyAllFields(map);
+        var map = RentCloneMap();
+        try
+        {
+            CloneStructure(source, target.Transform.Parent, asTemplate: true, map, target);
+            CopyAllFields(map);
+        }
+        finally
+        {
+            ReturnCloneMap(map);
+        }
     }
 
     private static int IndexOfComponent(Component c)
@@ -65,99 +76,85 @@ public sealed partial class World
 
     private SceneObject CloneDetached(SceneObject source, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CloneStructure(source, parent, asTemplate: false, map);
-        CopyAllFields(map);
-        if (parent == null) _roots.Add(clone.Transform);
-        return clone;
+        var map = RentCloneMap();
+        try
+        {
+            var clone = CloneStructure(source, parent, asTemplate: false, map);
+            CopyAllFields(map);
+            if (parent == null) _roots.Add(clone.Transform);
+            return clone;
+        }
+        finally
+        {
+            ReturnCloneMap(map);
+        }
+    }
+
+    // One map serves every clone of the world; a clone started while another is still copying
+    // (a constructor that clones) gets a map of its own.
+    private Dictionary<object, object>? _cloneMap = new(ReferenceEqualityComparer.Instance);
+
+    private Dictionary<object, object> RentCloneMap()
+    {
+        var map = _cloneMap;
+        if (map == null) return new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _cloneMap = null;
+        return map;
+    }
+
+    private void ReturnCloneMap(Dictionary<object, object> map)
+    {
+        // Clearing costs the map's whole capacity: after a restaurant's worth of objects, start small again.
+        if (map.Count > 1024) return;
+        map.Clear();
+        _cloneMap ??= map;
     }
 
     private SceneObject CloneStructure(SceneObject source, Transform? parent, bool asTemplate, Dictionary<object, object> map, SceneObject? into = null)
     {
-        var transformType = source.Transform.GetType();
+        var sourceTransform = source.Transform;
+        var components = source.Components;
         var obj = into ?? new SceneObject(this, source.Name, asTemplate,
-            transformType == typeof(Transform) ? null : _ => (Transform)Activator.CreateInstance(transformType)!);
+            (Transform)CloneCopier.Create(sourceTransform.GetType()), LiveCount(components));
         obj.Tag = source.Tag;
         obj.Layer = source.Layer;
         obj.SetActiveSilently(source.ActiveSelf);
         if (into == null) obj.Transform.DetachForTemplate(parent);
         map[source] = obj;
-        map[source.Transform] = obj.Transform;
-        foreach (var c in source.Components)
+        map[sourceTransform] = obj.Transform;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.Destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            var copy = (Component)CloneCopier.Create(c.GetType());
             copy.SceneObject = obj;
             copy.Enabled = c.Enabled;
             ((List<Component>)obj.Components).Add(copy);
             map[c] = copy;
         }
-        foreach (var child in source.Transform.Children) CloneStructure(child.SceneObject, obj.Transform, asTemplate, map);
+        var childCount = sourceTransform.ChildCount;
+        obj.Transform.ReserveChildren(obj.Transform.ChildCount + childCount);
+        for (var i = 0; i < childCount; i++) CloneStructure(sourceTransform.GetChild(i).SceneObject, obj.Transform, asTemplate, map);
         return obj;
+    }
+
+    private static int LiveCount(IReadOnlyList<Component> components)
+    {
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].Destroyed) count++;
+        }
+        return count;
     }
 
     /// <summary>Copies the serialized fields of every component in <paramref name="map"/> to its clone, remapping references.</summary>
     internal static void CopyAllFields(Dictionary<object, object> map)
     {
-        foreach (var (src, dst) in map.ToArray())
+        // The copies only read the map, so it can be walked as it stands.
+        foreach (var (src, dst) in map)
         {
-            if (src is Component srcComponent) CopyFields(srcComponent, dst, map);
+            if (src is Component) CloneCopier.CopyFields(src, dst, map);
         }
-    }
-
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
-    {
-        foreach (var field in SerializedFields.Of(src.GetType()))
-        {
-            field.SetValue(dst, CopyValue(field.GetValue(src), map));
-        }
-    }
-
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case string or DataAsset:
-                return value;
-            case SceneObject or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate:
-                return null;
-        }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum) return value;
-        if (type.IsValueType)
-        {
-            // Structs are copied by value; struct fields that reference objects are rare and shared.
-            return value;
-        }
-        if (value is Array array)
-        {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            return copy;
-        }
-        if (value is IList list && type.IsGenericType)
-        {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        if (value is IDictionary dict)
-        {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
-            return copy;
-        }
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
-        {
-            // A plain serialized record: copy its own serialized fields.
-            var copy = ctor.Invoke(null);
-            CopyFields(value, copy, map);
-            return copy;
-        }
-        return value;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class World
     /// <summary>Creates a scene object whose transform is of a derived kind (an interface rectangle).</summary>
     public SceneObject CreateObject<TTransform>(string name, Transform? parent = null) where TTransform : Transform, new()
     {
-        var obj = new SceneObject(this, name, isTemplate: false, _ => new TTransform());
+        var obj = new SceneObject(this, name, isTemplate: false, new TTransform());
         if (parent != null) obj.Transform.DetachForTemplate(parent);
         else _roots.Add(obj.Transform);
         return obj;
@@ -30,7 +30,7 @@ public sealed partial class World
     public SceneObject CreateTemplate(string name, Transform? parent = null, Type? transformType = null)
     {
         var obj = new SceneObject(this, name, isTemplate: true,
-            transformType == null ? null : _ => (Transform)Activator.CreateInstance(transformType)!);
+            transformType == null ? null : (Transform)Activator.CreateInstance(transformType)!);
         obj.Transform.DetachForTemplate(parent);
         return obj;
     }

@@ -105,8 +105,9 @@ public class AudioSystem : KtSystem
     public void SetMixer(AudioSource audioSource, string mixerChannel)
     {
         if (string.IsNullOrEmpty(mixerChannel) || audioMixer == null) return;
-        var groups = audioMixer.FindMatchingGroups(mixerChannel);
-        if (groups.Length > 0) audioSource.outputAudioMixerGroup = groups[0];
+        // Every one-shot sound comes through here: the first match is all it needs, not a list.
+        var group = audioMixer.FindFirstMatchingGroup(mixerChannel);
+        if (group != null) audioSource.outputAudioMixerGroup = group;
     }
 
     private static Sounds? Variant(AudioData audioData, int element)

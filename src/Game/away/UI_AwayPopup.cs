@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
+using KT;
 using KT.Systems.Audio;
 using KT.Systems.Core.Events;
 using KT.Systems.UI;
+using kt_project_base.kt_game.Scripts.Gameplay;
 using kt_project_base.kt_game.Scripts.Utils;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 
 /// <summary>
 /// "While you were away": opened over whatever shows once the time away has been credited, with
-/// how long, how many dishes and how many coins. Collecting sends coin bursts from the button to
+/// how long, how many dishes (pictured by the restaurant's first dish) and how many coins. Collecting sends coin bursts from the button to
 /// the counter with the coin sound; going back (Esc) just closes it, the coins being already in.
 /// </summary>
 public class UI_AwayPopup : UIBehaviour, IBackHandler
@@ -21,6 +23,8 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
     [Serialized] private UIState? _state;
     [Serialized] private Text? _timeText;
     [Serialized] private Text? _dishesText;
+    [Serialized] private Image? _dishIcon;
+    [Serialized] private LevelSpawner? _levelSpawner;
     [Serialized] private Text? _coinsText;
     [Serialized] private Text? _capText;
     [Serialized] private Button? _collectButton;
@@ -64,6 +68,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         if (_timeAway?.LastEarnings is not { } earnings || uiSystem == null) return;
         SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(earnings.Seconds));
         SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
+        if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
         SetText(_coinsText, _coinsFormat, earnings.Coins.ToString("N0", CultureInfo.CurrentCulture));
         SetText(_capText, _cappedFormat, TimeAwaySystem.FormatDuration(_timeAway.CapSeconds));
         _capText?.SceneObject.SetActive(_timeAway.LastCapped);
@@ -71,6 +76,20 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         if (uiSystem.CurrentState == _state && _state != null) return;
         _cachedState = uiSystem.CurrentState;
         _state?.Activate();
+    }
+
+    // The restaurant that was played while away is the one standing now.
+    private Sprite? FirstDishIcon()
+    {
+        var restaurant = _levelSpawner?.CurrentLevelInstance;
+        if (restaurant == null || !restaurant.IsAlive()) return null;
+        var recipes = restaurant.GetComponentInChildren<CustomersSpawner>()?.RecipeHandler?.Recipes;
+        if (recipes == null) return null;
+        for (var i = 0; i < recipes.Length; i++)
+        {
+            if (recipes[i]?.Icon is { } icon) return icon;
+        }
+        return null;
     }
 
     public void Collect()

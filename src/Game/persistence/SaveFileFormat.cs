@@ -35,7 +35,7 @@ internal static class SaveFileFormat
         return builder.ToString();
     }
 
-    public static void AppendString(StringBuilder builder, string text)
+    public static void AppendString(StringBuilder builder, ReadOnlySpan<char> text)
     {
         builder.Append('"');
         foreach (var c in text)

@@ -14,11 +14,15 @@ public class StoredGameData
     [Serialized] private List<Variable> _dataVariables = new();
     [Serialized] private List<SavedRange> _ranges = new();
 
-    // Reused from save to save: the file text, one variable's text, and each variable's text as
-    // last saved, so an unchanged value costs no new string and no log line.
+    // Reused from save to save: the file text, one variable's text, the log line, and each
+    // variable's text as last saved (the common kinds in a buffer of their own), so an unchanged
+    // value costs nothing and a changed one only its log line.
     private readonly StringBuilder _text = new(1024);
     private readonly StringBuilder _scratch = new(64);
+    private readonly StringBuilder _line = new(96);
     private string?[] _lastTexts = [];
+    private char[]?[] _lastChars = [];
+    private int[] _lastLengths = [];
 
     public IReadOnlyList<Variable> DataVariables => _dataVariables;
 
@@ -31,7 +35,12 @@ public class StoredGameData
     // The file text in a builder that the next call reuses.
     internal StringBuilder BuildText()
     {
-        if (_lastTexts.Length != _dataVariables.Count) _lastTexts = new string?[_dataVariables.Count];
+        if (_lastTexts.Length != _dataVariables.Count)
+        {
+            _lastTexts = new string?[_dataVariables.Count];
+            _lastChars = new char[]?[_dataVariables.Count];
+            _lastLengths = new int[_dataVariables.Count];
+        }
         var text = _text.Clear().Append('{');
         var first = true;
         for (var i = 0; i < _dataVariables.Count; i++)
@@ -169,11 +178,10 @@ public class StoredGameData
         return false;
     }
 
-    private string VariableText(int index, Variable variable)
+    private ReadOnlySpan<char> VariableText(int index, Variable variable)
     {
-        var last = _lastTexts[index];
-        string text;
-        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(StringList))
+        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(StringList)
+            || variable.GetType() == typeof(StringVariable))
         {
             // The kinds every save holds, written as the engine JSON would be but without reflection,
             // and without a new string while the value is unchanged.
@@ -185,6 +193,15 @@ public class StoredGameData
             else if (variable is IntVariable number)
             {
                 scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+            }
+            else if (variable is StringVariable words)
+            {
+                // The saved-at stamp changes with nearly every save.
+                scratch.Append("{\"defaultValue\":");
+                AppendStringOrNull(scratch, words.defaultValue);
+                scratch.Append(",\"val\":");
+                AppendStringOrNull(scratch, words.Value);
+                scratch.Append('}');
             }
             else
             {
@@ -200,24 +217,38 @@ public class StoredGameData
                     for (var i = 0; i < items.Count; i++)
                     {
                         if (i > 0) scratch.Append(',');
-                        if (items[i] is { } item) SaveFileFormat.AppendString(scratch, item);
-                        else scratch.Append("null");
+                        AppendStringOrNull(scratch, items[i]);
                     }
                     scratch.Append(']');
                 }
                 scratch.Append('}');
             }
-            if (last != null && scratch.Equals(last.AsSpan())) return last;
-            text = scratch.ToString();
+            var kept = _lastChars[index];
+            var length = scratch.Length;
+            if (kept != null && scratch.Equals(kept.AsSpan(0, _lastLengths[index]))) return kept.AsSpan(0, length);
+            if (kept == null || kept.Length < length) _lastChars[index] = kept = new char[Math.Max(32, length * 2)];
+            scratch.CopyTo(0, kept, length);
+            _lastLengths[index] = length;
+            LogAdded(variable, scratch);
+            return kept.AsSpan(0, length);
         }
-        else
-        {
-            text = JsonUtility.ToJson(variable);
-            if (text == last) return last;
-        }
+        var text = JsonUtility.ToJson(variable);
+        if (text == _lastTexts[index]) return text;
         _lastTexts[index] = text;
-        World.CurrentOrNull?.Console.Info("Added data [" + variable.Name + " - " + text + "]");
+        LogAdded(variable, _scratch.Clear().Append(text));
         return text;
+    }
+
+    private static void AppendStringOrNull(StringBuilder builder, string? text)
+    {
+        if (text != null) SaveFileFormat.AppendString(builder, text);
+        else builder.Append("null");
+    }
+
+    private void LogAdded(Variable variable, StringBuilder text)
+    {
+        var console = World.CurrentOrNull?.Console;
+        console?.Info(_line.Clear().Append("Added data [").Append(variable.Name).Append(" - ").Append(text).Append(']').ToString());
     }
 
     // True when the text restored the variable (and it was notified).

@@ -1,19 +1,33 @@
 using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using Color = ShortOrder.Engine.Color;
 
 namespace ShortOrder.Game.Settings;
 
-/// <summary>A volume setting on a slider from 0 to 100, with its value in percent beside it.</summary>
+/// <summary>
+/// A volume setting on a slider from 0 to 100, with its value in percent beside it. While all
+/// sound is muted its coloured parts turn grey, so the slider does not claim to be playing.
+/// </summary>
 public class UI_SettingsSlider : Component
 {
     [Serialized] private SettingsField _setting = SettingsField.EffectsVolume;
     [Serialized] private Slider? _slider;
     [Serialized] private Text? _valueLabel;
     [Serialized] private string _format = "{0}%";
+    [Serialized] private Graphic[] _mutedTinted = Array.Empty<Graphic>();
+    [Serialized] private Color _mutedColor = new(0.64f, 0.66f, 0.68f, 1f);
 
     private GameSettings? _settings;
     private int _shown = -1;
+    private Color[] _liveColors = Array.Empty<Color>();
+    private bool? _shownMuted;
+
+    protected override void Awake()
+    {
+        _liveColors = new Color[_mutedTinted.Length];
+        for (var i = 0; i < _mutedTinted.Length; i++) _liveColors[i] = _mutedTinted[i]?.Color ?? Color.White;
+    }
 
     protected override void OnEnable()
     {
@@ -37,8 +51,19 @@ public class UI_SettingsSlider : Component
         if (_settings == null) return;
         var percent = (int)MathF.Round(_settings.GetVolume(_setting) * 100f);
         _slider?.SetValueWithoutNotify(percent);
+        ShowMuted(_settings.Muted);
         if (_valueLabel == null || percent == _shown) return;
         _shown = percent;
         _valueLabel.Value = string.Format(CultureInfo.InvariantCulture, _format, percent);
+    }
+
+    private void ShowMuted(bool muted)
+    {
+        if (_shownMuted == muted) return;
+        _shownMuted = muted;
+        for (var i = 0; i < _mutedTinted.Length; i++)
+        {
+            if (_mutedTinted[i] != null) _mutedTinted[i].Color = muted ? _mutedColor : _liveColors[i];
+        }
     }
 }

@@ -37,6 +37,7 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private float _celebrationSeconds = 0.8f;
 
     private Action? _onClick;
+    private int? _shownPrice;
     private UpgradeEntry? _data;
     private UI_UpgradesHandler? _handler;
 
@@ -54,12 +55,16 @@ public class UI_Upgrade : ButtonElement
         if (_icon != null) _icon.Sprite = data.Icon;
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         var price = catalogue?.PriceOf(data) ?? data.Price;
-        if (_price != null) _price.Value = price.ToString(CultureInfo.InvariantCulture);
+        if (_price != null && (price != _shownPrice || _price.Value.Length == 0))
+        {
+            // The list refreshes its entries on every coin change; an unchanged price keeps its text.
+            _price.Value = price.ToString(CultureInfo.InvariantCulture);
+            _shownPrice = price;
+        }
         if (_name != null) _name.Value = data.Name;
         if (_description != null) _description.Value = data.Description;
         if (_effect != null) _effect.Value = data.Effect;
-        // The list is rebuilt on every coin change, so each build shows whether the entry is
-        // affordable now.
+        // Called again on every coin change, so the entry shows whether it is affordable now.
         var coins = catalogue?.Coins?.Value ?? 0;
         ShownAffordable = catalogue != null && catalogue.CanAfford(data);
         if (_card != null) _card.Color = ShownAffordable ? _affordableCard : _shortCard;

@@ -37,6 +37,16 @@ public class UpgradesHandler : DataAsset
         }
     }
 
+    /// <summary>Whether anything is left to buy: <see cref="AvailableUpgrades"/> is not empty, without making it.</summary>
+    public bool HasAvailableUpgrades()
+    {
+        foreach (var entry in _upgrades)
+        {
+            if (entry != null && !IsPurchased(entry)) return true;
+        }
+        return false;
+    }
+
     // A refused purchase says nothing. One whose variable is missing is refused too, rather
     // than taking the coins for nothing.
     public void Purchase(UpgradeEntry item)

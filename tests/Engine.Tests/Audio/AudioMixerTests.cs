@@ -24,6 +24,7 @@ public class AudioMixerTests
         var mixer = Mixer("Master", "Master/Effects", "Master/Music");
         var found = string.Join(",", Array.ConvertAll(mixer.FindMatchingGroups(subPath), g => g.Path));
         Assert.Equal(expected, found);
+        Assert.Equal(expected.Split(',')[0], mixer.FindFirstMatchingGroup(subPath)?.Path ?? "");
     }
 
     [Fact]

@@ -103,6 +103,17 @@ public class TimeAwayTests : IDisposable
         Assert.Equal("Only the first 8 h count while you are away", game.TextOf(Panel + "/Capped"));
     }
 
+    [Fact]
+    public void ThePopUpPicturesADishOfTheRestaurantThatWasPlayed()
+    {
+        var folder = AwayRig.MakeSave(AwayRig.SavedAt, level: 1);
+        _folders.Add(folder);
+        using var game = new RealGame(dataFolder: folder, clock: new SetClock(AwayRig.SavedAt + TimeSpan.FromHours(1)));
+        AwayRig.StepUntil(game.World, () => PopupOpen(game));
+        Assert.Equal("Harbour Kitchen", game.TextOf("HUD Canvas/HUD Top/Content/Restaurant/Name"));
+        Assert.Equal("pizza", game.Get<Image>(Panel + "/Figures/Dishes/Icon").Sprite?.Name);
+    }
+
     public static TheoryData<string, double, string?, string?> NothingCounts => new()
     {
         // what happened, seconds since the save on the clock, the stamp written over the save's (null: as saved), the one log line

@@ -66,6 +66,33 @@ public class ActionSoundsTests
     }
 
     [Fact]
+    public void CoinsASavePutsBackAtStartUpAreQuietAndTheFirstCoinEarnedChimes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "so-chime-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new RealGame(dataFolder: folder))
+            {
+                first.Asset<IntVariable>("Coins").Value = 500;
+                first.Run(0.5);
+            }
+            using var game = new RealGame(_output, dataFolder: folder);
+            var coins = game.Asset<IntVariable>("Coins");
+            Assert.True(coins.Value >= 500, $"the save put back {coins.Value} coins");
+            Assert.DoesNotContain("coin-chime", PlayedSince(0));
+
+            var before = _output.Voices.Count;
+            coins.Value += 5;
+            game.Run(0.1);
+            Assert.Contains("coin-chime", PlayedSince(before));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void OpeningAndClosingTheShopAndTheNextRestaurantScreenWhooshOnTheEffectsGroup()
     {
         using var game = new RealGame(_output);

@@ -24,13 +24,15 @@ public class NextRestaurantTests
     }
 
     [Fact]
-    public void TheButtonCountsTheStationsAtTheirTopLevelAndPulsesOnceAllAreTheDialogSayingSoToo()
+    public void TheButtonCountsTheStationsAtTheirTopLevelLooksVeiledUntilAllAreThenPulsesTheDialogSayingSoToo()
     {
         using var game = new RealGame();
         var pulse = game.Object(Next + "/Pulse");
+        var veil = game.Object(Next + "/Veil");
         var fill = game.Get<Image>(Next + "/Bar/Fill");
         Assert.Equal("0/3 stations at top level", game.TextOf(Next + "/Progress"));
         Assert.False(pulse.ActiveSelf);
+        Assert.True(veil.ActiveSelf);
         Assert.Equal(0f, fill.FillAmount);
         Assert.Equal("Upgrade all stations to level 28 first", game.TextOf(Panel + "/Requirement"));
 
@@ -43,6 +45,7 @@ public class NextRestaurantTests
         Max(game, game.Station("Drink"));
         Assert.Equal("Ready to move on!", game.TextOf(Next + "/Progress"));
         Assert.True(pulse.ActiveSelf);
+        Assert.False(veil.ActiveSelf);
         Assert.Equal(1f, fill.FillAmount);
         var requirement = game.Get<Text>(Panel + "/Requirement");
         Assert.Equal("Every station is at level 28: on to the next restaurant!", requirement.Value);
@@ -55,6 +58,7 @@ public class NextRestaurantTests
         Assert.Equal(1, game.Asset<IntVariable>("LevelCounter").Value);
         Assert.Equal("0/3 stations at top level", game.TextOf(Next + "/Progress"));
         Assert.False(pulse.ActiveSelf);
+        Assert.True(veil.ActiveSelf);
         Assert.StartsWith("Upgrade all stations", requirement.Value);
         Assert.NotEqual(metColor, requirement.Color);
     }

@@ -49,6 +49,33 @@ public class ShopEntriesTests
     }
 
     [Fact]
+    public void AnEntryHeldDownWhileCoinsComeInIsStillBoughtOnRelease()
+    {
+        using var game = new RealGame();
+        var coins = game.Asset<IntVariable>("Coins");
+        game.Click("HUD Canvas/HUD Buttons/Content/Shop");
+        game.Run(RealGame.SettleSeconds);
+        var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
+        var upgrade = catalogue.AvailableUpgrades[0];
+        coins.Value = catalogue.PriceOf(upgrade);
+        game.Run(0.1);
+        var (min, max) = RealGame.ScreenRect(First(game).Find("Buy")!);
+        var centre = (min + max) * 0.5f;
+
+        game.Pointer.SetPointer(centre, pressed: false);
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(centre, pressed: true);
+        game.World.Step(RealGame.Frame);
+        coins.Value += 3;
+        game.World.Step(RealGame.Frame);
+        game.Pointer.SetPointer(centre, pressed: false);
+        game.World.Step(RealGame.Frame);
+
+        Assert.True(catalogue.IsPurchased(upgrade));
+        Assert.Equal(3, coins.Value);
+    }
+
+    [Fact]
     public void EveryEntryOfEveryRestaurantSaysWhatItDoes()
     {
         using var game = new RealGame();

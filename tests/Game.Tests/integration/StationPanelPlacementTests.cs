@@ -23,10 +23,13 @@ public class StationPanelPlacementTests
     [InlineData(0, 1280, 720)]
     [InlineData(1, 1280, 720)]
     [InlineData(2, 1280, 720)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(5, 1280, 720)]
     [InlineData(0, 800, 600)]
     [InlineData(2, 800, 600)]
     [InlineData(1, 2560, 1080)]
-    public void AnOpenPanelStaysOnTheScreenAndLeavesItsStationInSight(int level, int width, int height)
+    public void AnOpenPanelStaysOnTheScreenLeavesItsStationInSightAndHoldsItsLevelUpButton(int level, int width, int height)
     {
         using var game = new HeadlessGame(level: level, seed: 2);
         ScreenSize.Of(game.World).Set(width, height);
@@ -47,6 +50,11 @@ public class StationPanelPlacementTests
                 var p = camera.WorldToScreenPoint(station.Transform.TransformPoint(local), width, height);
                 Assert.False(Inside(p, board), $"{station.SceneObject.Name}'s panel covers its station at {local}");
             }
+            // The Level up button lies inside the board, not hanging below it over the counter.
+            var face = panel.Find("LevelUp/Short")!.ActiveSelf ? "LevelUp/Short/Label" : "LevelUp/Ready/Label";
+            var button = Drawn(camera, (RectTransform)panel.Find(face)!.Transform, width, height);
+            Assert.True(button.Min.X >= board.Min.X && button.Min.Y >= board.Min.Y && button.Max.X <= board.Max.X && button.Max.Y <= board.Max.Y,
+                $"{station.SceneObject.Name}'s Level up button at {button} is not inside its board {board}");
             panel.SetActive(false);
         }
     }

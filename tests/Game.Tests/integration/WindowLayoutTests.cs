@@ -58,6 +58,29 @@ public class WindowLayoutTests
         }
     }
 
+    [Fact]
+    public void InAPortraitWindowTheHudScalesByTheWidthOnTwoRowsAndGoesBackInAWideOne()
+    {
+        using var game = new HeadlessGame();
+        game.Run(1);
+        var screen = ScreenSize.Of(game.World);
+        var wide = HudRectangles(game.World);
+
+        screen.Set(720, 1280);
+        game.Run(1);
+        var tall = HudRectangles(game.World).ToDictionary(h => h.Name, h => h.Rect);
+        var shop = tall.Single(h => h.Key.EndsWith("/Shop", StringComparison.Ordinal)).Value;
+        // Expand scaling against the wide reference would make it 0.72 of its 208 units.
+        Assert.True(shop.Width >= 208f, $"the Shop button is {shop.Width} pixels wide in a 720-pixel window");
+        var coins = tall.Single(h => h.Key.EndsWith("/Coins", StringComparison.Ordinal)).Value;
+        var name = tall.Single(h => h.Key.EndsWith("/Restaurant", StringComparison.Ordinal)).Value;
+        Assert.True(name.YMax <= coins.Y, $"the restaurant's name at {name} is not below the coins at {coins}");
+
+        screen.Set(1280, 720);
+        game.Run(1);
+        Assert.Equal(wide, HudRectangles(game.World));
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
@@ -102,7 +125,7 @@ public class WindowLayoutTests
     [InlineData(800, 600)]
     [InlineData(720, 1280)]
     [InlineData(3840, 2160)]
-    public void EveryScreenOpenedFitsTheWindow(int width, int height)
+    public void EveryScreenOpenedFitsTheWindowAndUsesTheWidthOfATallOne(int width, int height)
     {
         using var game = new HeadlessGame();
         game.Run(1);
@@ -125,10 +148,45 @@ public class WindowLayoutTests
                 Assert.True(rect.X >= -1 && rect.Y >= -1 && rect.XMax <= width + 1 && rect.YMax <= height + 1,
                     $"'{image.SceneObject.Path}' at {rect} leaves the {width}x{height} screen");
             }
+            // In a window taller than wide, a dialog's panel makes use of the width.
+            if (height > width && screen.Content.Find("Panel") is { } panel)
+            {
+                var rect = ScreenRect((RectTransform)panel.Transform);
+                Assert.True(rect.Width >= 0.8f * width, $"'{panel.Path}' is only {rect.Width} of the {width} pixels across");
+            }
             game.World.FindAsset<UIState>("Gameplay_State")!.Activate();
             game.Run(1);
         }
         Assert.True(opened >= 3, $"only {opened} screens were opened");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheWheelZoomsTowardThePointerKeepingTheFloorUnderItInPlace(int width, int height)
+    {
+        using var game = new HeadlessGame();
+        ScreenSize.Of(game.World).Set(width, height);
+        game.Run(1);
+        var camera = Camera.GetMain(game.World)!;
+        var pointer = PointerState.Of(game.World);
+        // Halfway from the middle of the view to the first station: zoomed about the middle, the
+        // floor there would slide a few dozen pixels a notch.
+        var station = camera.WorldToScreenPoint(game.Preparators.Items[0].Transform.Position, width, height);
+        var pixel = (new Vector2(width, height) * 0.5f + new Vector2(station.X, station.Y)) * 0.5f;
+        var ray = camera.ScreenPointToRay(pixel.X, pixel.Y, width, height);
+        var floor = RoomBounds.Current(game.World)!.WorldMin.Y;
+        var spot = ray.Origin + ray.Direction * ((floor - ray.Origin.Y) / ray.Direction.Y);
+        var at = camera.WorldToScreenPoint(spot, width, height);
+        pointer.Report(pixel, down: false, overInterface: false);
+
+        // One notch: further in, the pan limits may hold the view before the spot is reached.
+        pointer.ReportScroll(1f);
+        game.Step();
+        pointer.ReportScroll(0f);
+        var now = camera.WorldToScreenPoint(spot, width, height);
+        Assert.True(Vector2.Distance(new Vector2(now.X, now.Y), new Vector2(at.X, at.Y)) < 2f, $"the floor under the pointer moved from {at} to {now}");
+        Assert.True(camera.GetComponent<CameraFit>()!.Zoom > 1.1f);
     }
 
     [Fact]

@@ -61,6 +61,28 @@ public class WorldInterfaceTests
     }
 
     [Fact]
+    public void OpeningAStationsPanelClosesTheOneThatWasOpenAndEscThenLeavesNoneOpen()
+    {
+        using var game = new RealGame();
+        var panels = new[] { "Burger", "Fries", "Drink" }.Select(name => game.Station(name).SceneObject).ToArray();
+        string Open() => string.Join(",", panels.Where(s => s.Find("Panel")!.ActiveSelf).Select(s => s.Name));
+
+        game.Press(panels[0].Find("Badge")!);
+        Assert.Equal(panels[0].Name, Open());
+        game.Press(panels[2].Find("Badge")!);
+        Assert.Equal(panels[2].Name, Open());
+        game.Press(panels[1].Find("Badge")!);
+        Assert.Equal(panels[1].Name, Open());
+
+        Assert.True(BackAction.Of(game.World).Raise());
+        Assert.Equal("", Open());
+        // Nothing open now: the next Esc is the settings', not a panel's.
+        Assert.True(BackAction.Of(game.World).Raise());
+        Assert.Equal("Settings_State", game.System.CurrentState?.Name);
+        Assert.Equal("", Open());
+    }
+
+    [Fact]
     public void WithTooFewCoinsTheLevelUpButtonStaysGreyWithItsPriceAndAPressOnTheFloorOpensNothing()
     {
         using var game = new RealGame();

@@ -93,6 +93,12 @@ public sealed class SaveFileFormatTests : IDisposable
         awkward.Value.AddRange(["\"q\"", AwkwardText, null!, ""]);
         variables.Add(empty);
         variables.Add(awkward);
+        foreach (var (name, initial, now) in new[] { ("Stamp", "", "2026-12-24T13:45:00Z"), ("Odd", null, AwkwardText), ("None", "x", null) })
+        {
+            var words = _rig.Add(new KT.Systems.Core.ReactiveVariables.StringVariable { Name = name, defaultValue = initial! });
+            words.SetValEventless(now!);
+            variables.Add(words);
+        }
         _rig.Load();
         _rig.Storage.Initialize();
 

@@ -53,10 +53,18 @@ public class SettingsInPlayTests
         game.Run(RealGame.SettleSeconds);
         Assert.Equal("Settings_State", game.System.CurrentState?.Name);
         Assert.Equal("Off", game.TextOf(Panel + "Rows/Mute/Switch/Text"));
+        var fill = game.Get<Image>(Panel + "Rows/Effects/Slider/Fill");
+        var live = fill.Color;
 
         game.Click(Panel + "Rows/Mute/Switch");
         Assert.True(settings.Muted);
         Assert.Equal("On", game.TextOf(Panel + "Rows/Mute/Switch/Text"));
+        // Muted, the sliders turn grey: their green would say the sound is playing.
+        Assert.NotEqual(live, fill.Color);
+        Assert.Equal(fill.Color, game.Get<Text>(Panel + "Rows/Music/Value").Color);
+        game.Click(Panel + "Rows/Mute/Switch");
+        Assert.Equal(live, fill.Color);
+        game.Click(Panel + "Rows/Mute/Switch");
         game.Click(Panel + "Rows/Frame Rate/Switch");
         Assert.True(settings.ShowFrameRate);
         game.Click(Panel + "Rows/Anti-aliasing/Choice");

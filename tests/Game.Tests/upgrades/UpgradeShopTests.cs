@@ -215,6 +215,28 @@ public class UpgradeShopTests
     }
 
     [Fact]
+    public void ACoinChangeRefreshesTheEntriesInPlaceAndAPurchaseRebuildsThem()
+    {
+        Catalogue("Diner", Entry("speed", 10, 2, _speed), Entry("workers", 5, 1, _workers));
+        _coins.SetValEventless(4);
+        var shop = BuildShop();
+        var before = shop.Entries();
+        Assert.All(before, e => Assert.False(e.ShownAffordable));
+
+        _coins.Value = 7;
+        var after = shop.Entries();
+        Assert.Equal(before, after);
+        Assert.Equal([false, true], after.ConvertAll(e => e.ShownAffordable));
+        Assert.Equal("10", after[0].SceneObject.Find("Price")!.GetComponent<Text>()!.Value);
+
+        Click(after[1]);
+        _world.Run(1, 1f / 60f);
+        var rebuilt = Assert.Single(shop.Entries());
+        Assert.DoesNotContain(rebuilt, before);
+        Assert.Equal(("speed", 2), (rebuilt.Data!.Id, _coins.Value));
+    }
+
+    [Fact]
     public void ClickingAnEntryThatCannotBeBoughtChangesNothing()
     {
         var speed = Entry("speed", 10, 2, _speed);

@@ -10,7 +10,7 @@ namespace kt_game.Scripts;
 /// <summary>
 /// How far the restaurant is from the next one, on the button that leads there: the stations at
 /// their top level out of all of them, as words and as a bar, and a look of its own (a pulse)
-/// once every station is there.
+/// once every station is there. Until then it wears a look that says "not yet" (a dim veil).
 /// </summary>
 public class NextRestaurantProgress : Component
 {
@@ -22,6 +22,7 @@ public class NextRestaurantProgress : Component
     [Serialized] private string _readyText = "Ready to move on!";
     [Serialized] private Image? _fill;
     [Serialized] private SceneObject[] _ready = Array.Empty<SceneObject>();
+    [Serialized] private SceneObject[] _waiting = Array.Empty<SceneObject>();
 
     private int _shownMaxed = -1;
     private int _shownTotal = -1;
@@ -69,5 +70,6 @@ public class NextRestaurantProgress : Component
         if (_progress != null) _progress.Value = IsReady ? _readyText : string.Format(CultureInfo.CurrentCulture, _progressFormat, maxed, total);
         if (_fill != null) _fill.FillAmount = total == 0 ? 0f : (float)maxed / total;
         for (var i = 0; i < _ready.Length; i++) _ready[i]?.SetActive(IsReady);
+        for (var i = 0; i < _waiting.Length; i++) _waiting[i]?.SetActive(!IsReady);
     }
 }

@@ -8,7 +8,7 @@ namespace ShortOrder.Game.View;
 /// <summary>
 /// Keeps the room in play framed whatever the window's shape: the camera keeps its authored
 /// direction and backs off until the room fits the part of the window the interface leaves
-/// free. The wheel zooms in from there, within the authored limits, and the pan limits of the
+/// free. The wheel zooms in from there, toward the pointer, within the authored limits, and the pan limits of the
 /// drag are set so the whole room can be reached at every zoom.
 /// </summary>
 public sealed class CameraFit : Component
@@ -18,6 +18,8 @@ public sealed class CameraFit : Component
     // The interface's scale: the bands below are in its units.
     [Serialized] private CanvasScaler? _canvasScaler;
     [Serialized] private float _topBand = 110f;
+    // In a window taller than wide, where the HUD's top takes two rows; 0 keeps the one above.
+    [Serialized] private float _portraitTopBand;
     [Serialized] private float _bottomBand = 120f;
     [Serialized] private float _sideBand = 10f;
     // 1 is the whole room; larger is closer.
@@ -82,8 +84,45 @@ public sealed class CameraFit : Component
     protected override void LateUpdate()
     {
         var pointer = PointerState.Of(World);
-        if (pointer.Scroll != 0f && !OverInterface(pointer)) Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
+        if (pointer.Scroll != 0f && !OverInterface(pointer))
+        {
+            var before = _zoom;
+            Zoom = _zoom * MathF.Pow(_zoomPerNotch, pointer.Scroll);
+            if (_zoom != before && pointer.HasPointer)
+            {
+                ZoomTowards(pointer.Position);
+                return;
+            }
+        }
         Refit();
+    }
+
+    // The spot of floor under the pointer stays under it, as far as the pan limits let it: the
+    // zoom is refitted about the middle as usual, then the difference is handed over as a pan.
+    private void ZoomTowards(Vector2 pointer)
+    {
+        var camera = TheCamera;
+        var floor = RoomBounds.Current(World)?.WorldMin.Y;
+        var screen = ScreenSize.Of(World);
+        if (camera == null || floor is not { } y || !OnFloor(camera, pointer, screen, y, out var before))
+        {
+            Refit();
+            return;
+        }
+        Refit();
+        if (!OnFloor(camera, pointer, screen, y, out var after)) return;
+        var shift = before - after;
+        camera.Transform.Position += new Vector3(shift.X, 0f, shift.Z);
+        Refit();
+    }
+
+    private static bool OnFloor(Camera camera, Vector2 pointer, ScreenSize screen, float floorY, out Vector3 point)
+    {
+        var ray = camera.ScreenPointToRay(pointer.X, pointer.Y, screen.Width, screen.Height);
+        point = default;
+        if (ray.Direction.Y > -1e-4f) return false;
+        point = ray.Origin + ray.Direction * ((floorY - ray.Origin.Y) / ray.Direction.Y);
+        return true;
     }
 
     // The play area's input catcher covers the whole window, so the host always finds something
@@ -150,7 +189,8 @@ public sealed class CameraFit : Component
         // The free band in device units, never thinner than a tenth of the window.
         var left = -1f + 2f * MathF.Min(_sideBand * scale / w, 0.45f);
         var bottom = -1f + 2f * MathF.Min(_bottomBand * scale / h, 0.45f);
-        var top = 1f - 2f * MathF.Min(_topBand * scale / h, 0.45f);
+        var topBand = h > w && _portraitTopBand > 0f ? _portraitTopBand : _topBand;
+        var top = 1f - 2f * MathF.Min(topBand * scale / h, 0.45f);
         var band = new Vector4(left, -left, bottom, MathF.Max(top, bottom + 0.2f));
         return new ViewFit(camera.Transform.Rotation, camera.FieldOfView, w / h, band, room.WorldMin, room.WorldMax);
     }
