@@ -10,6 +10,8 @@ internal abstract class PooledSlot
     private bool[] _flags = Array.Empty<bool>();
     private int _index;
 
+    internal int Index => _index;
+
     internal bool Alive
     {
         get => _flags[_index];

@@ -34,6 +34,7 @@ public sealed partial class World
     public void DestroyImmediate(SceneObject obj)
     {
         if (!obj.IsAlive()) return;
+        Changes.Note();
         using var scope = Enter();
         if (!obj.IsTemplate && obj.ActiveInHierarchy) SleepTree(obj);
         TearDown(obj);
@@ -52,6 +53,7 @@ public sealed partial class World
         }
         if (component.Destroyed) return;
         using var scope = Enter();
+        Changes.Note();
         if (component.EnabledCalled)
         {
             component.EnabledCalled = false;
@@ -83,6 +85,7 @@ public sealed partial class World
     {
         if (_destroys.IsEmpty) return;
         using var scope = Enter();
+        Changes.Note();
         _destroys.Commit(this);
         _hooks.RemoveDestroyed();
         _destroys.CompactPending = false;

@@ -90,6 +90,7 @@ public sealed partial class World
     public void Activate(SceneObject root)
     {
         using var scope = Enter();
+        Changes.Note();
         if (root.ActiveInHierarchy) WakeTree(root);
     }
 
@@ -163,6 +164,7 @@ public sealed partial class World
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         using var scope = Enter();
+        Changes.Note();
         if (nowActive) WakeTree(obj);
         else SleepTree(obj);
     }
@@ -175,6 +177,7 @@ public sealed partial class World
 
     internal void RefreshEnabled(Component c)
     {
+        Changes.Note();
         if (!c.SceneObject.ActiveInHierarchy || c.Destroyed) return;
         using var scope = Enter();
         if (c.Enabled) WakeComponent(c);

@@ -66,6 +66,9 @@ public sealed partial class World
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>Moves whenever play state may have changed: objects made, switched on or off, destroyed, and whatever game code notes.</summary>
+    public ChangeCounter Changes { get; } = new();
+
     public ApplicationSettings Application { get; } = new();
 
     public bool IsQuitting => _quitting;

@@ -22,6 +22,10 @@ public sealed class Scheduler
     private readonly SlotPool<Slot> _slots = new();
     private readonly List<int>[] _active = { new(), new() };
     private readonly double[] _clock = new double[2];
+    // Per slot, what a routine waiting for a change watches and the count it saw: kept beside the
+    // slots so a pass skips a waiting routine without touching the routine, its slot or its owner.
+    private IChangeCount?[] _changeSource = new IChangeCount?[16];
+    private int[] _changeSeen = new int[16];
     private long _slowTicks;
 
     internal Scheduler(World world)
@@ -144,6 +148,8 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var index = list[i];
+            var source = _changeSource[index];
+            if (source != null && source.Changes == _changeSeen[index]) continue;
             var slot = _slots[index];
             if (!slot.Alive || slot.Paused) continue;
             if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
@@ -192,6 +198,9 @@ public sealed class Scheduler
                     Kill(slot);
                     return false;
                 }
+            case WaitKind.Change:
+                // Reached only once the count has moved.
+                return true;
             default:
                 return true;
         }
@@ -218,6 +227,8 @@ public sealed class Scheduler
         var wait = routine.Current;
         slot.WaitKind = wait.Kind;
         slot.Condition = wait.Condition;
+        _changeSource[index] = wait.Source;
+        _changeSeen[index] = wait.Seen;
         slot.WakeAt = wait.Kind == WaitKind.Seconds ? _clock[(int)slot.Segment] + wait.SecondsToWait : 0;
         return true;
     }
@@ -227,6 +238,12 @@ public sealed class Scheduler
     private int Allocate(Segment segment, SceneObject? owner)
     {
         var index = _slots.Allocate();
+        if (index >= _changeSource.Length)
+        {
+            Array.Resize(ref _changeSource, Math.Max(index + 1, _changeSource.Length * 2));
+            Array.Resize(ref _changeSeen, _changeSource.Length);
+        }
+        _changeSource[index] = null;
         var slot = _slots[index];
         slot.Segment = segment;
         slot.Owner = owner;
@@ -236,15 +253,16 @@ public sealed class Scheduler
     }
 
     // The slot stays in its active list until the pass ends and the list is compacted.
-    private static void Kill(Slot slot)
+    private void Kill(Slot slot)
     {
         if (!slot.Alive) return;
         slot.Alive = false;
         Clear(slot);
     }
 
-    private static void Clear(Slot slot)
+    private void Clear(Slot slot)
     {
+        _changeSource[slot.Index] = null;
         slot.Routine = null;
         slot.Action = null;
         slot.StateAction = null;

@@ -5,16 +5,19 @@ public enum WaitKind : byte
     NextFrame,
     Seconds,
     Until,
+    Change,
 }
 
 /// <summary>What a routine yields: the next tick, a number of seconds, or a condition.</summary>
 public readonly struct Wait
 {
-    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition, IChangeCount? source = null, int seen = 0)
     {
         Kind = kind;
         SecondsToWait = seconds;
         Condition = condition;
+        Source = source;
+        Seen = seen;
     }
 
     public WaitKind Kind { get; }
@@ -22,6 +25,10 @@ public readonly struct Wait
     public float SecondsToWait { get; }
 
     public Func<bool>? Condition { get; }
+
+    public IChangeCount? Source { get; }
+
+    public int Seen { get; }
 
     /// <summary>Resume on the segment's next tick.</summary>
     public static Wait NextFrame => default;
@@ -31,6 +38,13 @@ public readonly struct Wait
 
     /// <summary>Resume on the first tick at which <paramref name="condition"/> holds (checked each tick).</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
+
+    /// <summary>
+    /// Resume on the first tick at which <paramref name="source"/> no longer counts <paramref name="seen"/>.
+    /// Until then the routine costs the scheduler one look at the count a tick and is not stepped,
+    /// nor its owner looked at.
+    /// </summary>
+    public static Wait ForChange(IChangeCount source, int seen) => new(WaitKind.Change, 0, null, source, seen);
 }
 
 public enum Segment : byte

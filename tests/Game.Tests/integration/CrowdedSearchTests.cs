@@ -43,6 +43,44 @@ public class CrowdedSearchTests
         return trace.ToString();
     }
 
+    // Idle workers wait for the world's change count instead of looking every frame: a
+    // player buying as soon as it can, through every restaurant, must see exactly the same play.
+    [Fact]
+    public void IdleWorkersWaitingForAChangeWorkExactlyAsWorkersLookingEveryFrame()
+    {
+        var waiting = PlayThrough(lookEveryFrame: false);
+        var looking = PlayThrough(lookEveryFrame: true);
+        Assert.Equal(looking, waiting);
+    }
+
+    private static string PlayThrough(bool lookEveryFrame)
+    {
+        using var game = new HeadlessGame(0, seed: 9);
+        game.World.Changes.AlwaysChanged = lookEveryFrame;
+        using var player = new AutoPlayer(game, advance: true);
+        game.Step();
+        var trace = new StringBuilder();
+        for (var second = 0; second < 40 * 60; second++)
+        {
+            // A crowd with workers to spare, so many of them stand idle and wait.
+            if (second % 60 == 0)
+            {
+                game.CustomerCount.Value = Math.Max(game.CustomerCount.Value, 24);
+                game.WorkerCount.Value = Math.Max(game.WorkerCount.Value, 10);
+            }
+            game.Run(1);
+            trace.Append(CultureInfo.InvariantCulture, $"{second}: restaurant {game.LevelCounter.Value}, coins {game.Coins.Value}");
+            foreach (var customer in game.Customers.Items)
+            {
+                var p = customer.Transform.Position;
+                trace.Append(CultureInfo.InvariantCulture, $" {customer.State}{(customer.isBeingServed ? "*" : "")}({p.X:R},{p.Z:R})");
+            }
+            trace.AppendLine();
+        }
+        Assert.True(game.LevelCounter.Value >= 2, $"the player only reached restaurant {game.LevelCounter.Value}");
+        return trace.ToString();
+    }
+
     [Fact]
     public void CarsDriveTheSameWithTheIndexAsWithAScan()
     {

@@ -19,6 +19,7 @@ public class ObjectsHandler<T> : DataAsset where T : class
     public virtual void AddItem(T item)
     {
         Items.Add(item);
+        World?.Changes.Note();
         onItemAdded?.Invoke();
     }
 
@@ -26,6 +27,7 @@ public class ObjectsHandler<T> : DataAsset where T : class
     public virtual void RemoveItem(T item)
     {
         Items.Remove(item);
+        World?.Changes.Note();
         onItemRemoved?.Invoke();
     }
 }

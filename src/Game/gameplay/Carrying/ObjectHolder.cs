@@ -26,6 +26,7 @@ public class ObjectHolder : Component
         t.Transform.SetParent(CarryPoint);
         t.Transform.LocalPosition = Vector3.Zero;
         _currentObject = t;
+        World.Changes.Note();
         onItemPicked?.Invoke();
     }
 
@@ -33,6 +34,7 @@ public class ObjectHolder : Component
     public void Release()
     {
         _currentObject = null;
+        World.Changes.Note();
         onItemDropped?.Invoke();
     }
 

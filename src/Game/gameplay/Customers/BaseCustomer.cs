@@ -24,7 +24,19 @@ public abstract class BaseCustomer : Component
 
     public Action? onStateChanged;
 
-    public bool isBeingServed;
+    private bool _isBeingServed;
+
+#pragma warning disable IDE1006 // the design's own name
+    public bool isBeingServed
+    {
+        get => _isBeingServed;
+        set
+        {
+            _isBeingServed = value;
+            World.Changes.Note();
+        }
+    }
+#pragma warning restore IDE1006
 
     public CustomerState State
     {
@@ -33,6 +45,7 @@ public abstract class BaseCustomer : Component
         {
             var before = _state;
             _state = value;
+            World.Changes.Note();
             Registry?.OnStateChanged(this, before);
             onStateChanged.Fire();
         }
@@ -53,7 +66,11 @@ public abstract class BaseCustomer : Component
 
     public IReadOnlyList<Recipe> Recipes => _recipes;
 
-    public virtual void Set(Recipe[] order) => _recipes = order ?? Array.Empty<Recipe>();
+    public virtual void Set(Recipe[] order)
+    {
+        _recipes = order ?? Array.Empty<Recipe>();
+        World.Changes.Note();
+    }
 
     public virtual void GoToServingPoint(ServingPoint servingPoint)
     {

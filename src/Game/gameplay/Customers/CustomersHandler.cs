@@ -36,6 +36,7 @@ public class CustomersHandler : ObjectsHandler<BaseCustomer>
             if (!Items.Contains(item)) item.Registry = null;
             if (item.Registry == null) _waiting.Remove(item);
         }
+        World?.Changes.Note();
         onItemRemoved?.Invoke();
     }
 

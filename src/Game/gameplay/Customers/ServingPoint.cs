@@ -10,14 +10,29 @@ public class ServingPoint : Component
     [Serialized] private Vector3 _customerPositionOffset;
 
     private BaseCustomer? _customer;
+    private BaseWorker? _worker;
 
-    // Written only by workers: the one busy at this point.
-    public BaseWorker? worker;
+#pragma warning disable IDE1006 // the design's own name
+    /// <summary>Written only by workers: the one busy at this point.</summary>
+    public BaseWorker? worker
+    {
+        get => _worker;
+        set
+        {
+            _worker = value;
+            World.Changes.Note();
+        }
+    }
+#pragma warning restore IDE1006
 
     public BaseCustomer? Customer
     {
         get => _customer;
-        set => _customer = value;
+        set
+        {
+            _customer = value;
+            World.Changes.Note();
+        }
     }
 
     public Vector3 CashierPositionOffset
@@ -34,7 +49,7 @@ public class ServingPoint : Component
 
     public bool HaveCustomer() => _customer != null && _customer.IsAlive();
 
-    public bool HaveWorker() => worker != null && worker.IsAlive();
+    public bool HaveWorker() => _worker != null && _worker.IsAlive();
 
     public Vector3 GetCustomerPosition() => Transform.Position + _customerPositionOffset;
 

@@ -14,8 +14,30 @@ public class PreparatorUpgrade : Component, ILockable
     [Serialized] private float _clockHeight = 1f;
     [Serialized] private Transform? _dishSpot;
 
-    public bool usable;
-    public bool isBeingUsed;
+    private bool _usable;
+    private bool _isBeingUsed;
+
+#pragma warning disable IDE1006 // the design's own names
+    public bool usable
+    {
+        get => _usable;
+        set
+        {
+            _usable = value;
+            World.Changes.Note();
+        }
+    }
+
+    public bool isBeingUsed
+    {
+        get => _isBeingUsed;
+        set
+        {
+            _isBeingUsed = value;
+            World.Changes.Note();
+        }
+    }
+#pragma warning restore IDE1006
 
     private Recipe? _cookingRecipe;
     private RecipeObject? _cookingDish;

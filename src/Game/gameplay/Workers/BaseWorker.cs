@@ -77,12 +77,14 @@ public abstract class BaseWorker : Component, ILockable
     public virtual void Lock()
     {
         _canWork = false;
+        World.Changes.Note();
         World.Scheduler.Pause(_workRoutine);
     }
 
     public virtual void Unlock()
     {
         _canWork = true;
+        World.Changes.Note();
         World.Scheduler.Resume(_workRoutine);
     }
 
@@ -99,11 +101,20 @@ public abstract class BaseWorker : Component, ILockable
 
     protected IEnumerator<Wait> WorkRoutine()
     {
+        var changes = World.Changes;
         while (true)
         {
             if (_canWork)
             {
-                if (!TakeOrder() && !PrepareOrder()) Rest();
+                // What the searches read is noted on the world's change count when it changes,
+                // so a worker that found nothing finds nothing again until the count moves.
+                var seen = changes.Changes;
+                if (!TakeOrder() && !PrepareOrder())
+                {
+                    Rest();
+                    yield return Wait.ForChange(changes, seen);
+                    continue;
+                }
             }
             else
             {
