@@ -49,25 +49,26 @@ public sealed class CarController : Component
         set
         {
             _maxSpeed = Math.Max(0f, value);
+            _settled = false;
             if (_inTraffic) _traffic?.Changed();
         }
     }
 
-    public float Acceleration { get => _acceleration; set => _acceleration = Math.Max(0f, value); }
+    public float Acceleration { get => _acceleration; set { _acceleration = Math.Max(0f, value); _settled = false; } }
 
-    public float Braking { get => _braking; set => _braking = Math.Max(0f, value); }
+    public float Braking { get => _braking; set { _braking = Math.Max(0f, value); _settled = false; } }
 
     /// <summary>Degrees per second the heading turns.</summary>
-    public float TurnSpeed { get => _turnSpeed; set => _turnSpeed = Math.Max(0f, value); }
+    public float TurnSpeed { get => _turnSpeed; set { _turnSpeed = Math.Max(0f, value); _settled = false; } }
 
     /// <summary>How close a waypoint other than the last must come before the car heads for the next.</summary>
-    public float WaypointRadius { get => _waypointRadius; set => _waypointRadius = Math.Max(0f, value); }
+    public float WaypointRadius { get => _waypointRadius; set { _waypointRadius = Math.Max(0f, value); _settled = false; } }
 
     /// <summary>Distance along the route kept to the car ahead.</summary>
-    public float FollowDistance { get => _followDistance; set => _followDistance = Math.Max(0f, value); }
+    public float FollowDistance { get => _followDistance; set { _followDistance = Math.Max(0f, value); _settled = false; } }
 
     /// <summary>How far to either side of its heading a car ahead still blocks this one: about a car's width.</summary>
-    public float CorridorHalfWidth { get => _corridorHalfWidth; set => _corridorHalfWidth = Math.Max(0f, value); }
+    public float CorridorHalfWidth { get => _corridorHalfWidth; set { _corridorHalfWidth = Math.Max(0f, value); _settled = false; } }
 
     public WaypointRoute? Route => _route;
 
@@ -95,6 +96,7 @@ public sealed class CarController : Component
         }
         _route?.Join(this);
         JoinTraffic();
+        _settled = false;
         _given = true;
         _target = 0;
         _onComplete = onComplete;
@@ -105,6 +107,14 @@ public sealed class CarController : Component
     internal int TrafficSlot = -1;
 
     private CarTraffic? _traffic;
+
+    // Standing still behind the car ahead: last frame's drive changed nothing (pose, speed,
+    // waypoint), so while that car still holds this one the next drive changes nothing either.
+    private bool _settled;
+    private Vector3 _settledPosition;
+    private Quaternion _settledRotation;
+    private bool _hasSettledProgress;
+    private float _settledProgress;
 
     protected internal override void Awake() => JoinTraffic();
 
@@ -129,9 +139,27 @@ public sealed class CarController : Component
     {
         var route = _route;
         if (route == null || route.Count == 0) return 0f;
+        if (_hasSettledProgress && StillSettled()) return _settledProgress;
         var index = Math.Min(_target, route.Count - 1);
         var toTarget = WaypointRoute.Horizontal(route.GetPoint(index) - Transform.Position).Length();
-        return route.DistanceTo(index) - toTarget;
+        var progress = route.DistanceTo(index) - toTarget;
+        if (_settled && StillSettled())
+        {
+            _settledProgress = progress;
+            _hasSettledProgress = true;
+        }
+        return progress;
+    }
+
+    // Nothing has moved the car since it settled (its parents stand still in every scene).
+    private bool StillSettled()
+    {
+        if (!_settled) return false;
+        var t = Transform;
+        if (t.LocalPosition.Equals(_settledPosition) && t.LocalRotation.Equals(_settledRotation)) return true;
+        _settled = false;
+        _hasSettledProgress = false;
+        return false;
     }
 
     private void Drive(float deltaSeconds)
@@ -150,13 +178,23 @@ public sealed class CarController : Component
             return;
         }
 
+        // The cars' order on the route is taken from where they stood: it does not depend on
+        // this car's drive, so a settled car that is still held can stop here.
+        var traffic = _traffic ??= CarTraffic.Of(World);
+        var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
+        if (routeGap <= _followDistance && !traffic.PlainScans && StillSettled()) return;
+        _settled = false;
+        _hasSettledProgress = false;
+        var targetBefore = _target;
+        var speedBefore = _speed;
+        var localPositionBefore = Transform.LocalPosition;
+        var localRotationBefore = Transform.LocalRotation;
+
         var position = Transform.Position;
         while (_target < count - 1 && Flat(route, _target, position).Length() <= _waypointRadius) _target++;
 
         var toEnd = Flat(route, _target, position).Length() + route.Length - route.DistanceTo(_target);
         var desired = MathF.Min(_maxSpeed, MathF.Max(MathF.Sqrt(2f * _braking * toEnd), ApproachSpeed));
-        var traffic = _traffic ??= CarTraffic.Of(World);
-        var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
         // A car the one ahead on its route already holds stops whatever else is in front of it:
         // the cars queueing in one spot need not look around.
         var frontGap = routeGap <= _followDistance ? float.PositiveInfinity : GapInFront(traffic, position);
@@ -182,7 +220,18 @@ public sealed class CarController : Component
         traffic.Moved(this, Transform.Position);
         _distance += WaypointRoute.Horizontal(position - before).Length();
         TurnToward(route, position, deltaSeconds);
-        if (arrived) Finish();
+        if (arrived)
+        {
+            Finish();
+            return;
+        }
+        if (routeGap <= _followDistance && _target == targetBefore && _speed == speedBefore
+            && Transform.LocalPosition.Equals(localPositionBefore) && Transform.LocalRotation.Equals(localRotationBefore))
+        {
+            _settled = true;
+            _settledPosition = localPositionBefore;
+            _settledRotation = localRotationBefore;
+        }
     }
 
     /// <summary>
@@ -268,6 +317,7 @@ public sealed class CarController : Component
 
     private void Halt()
     {
+        _settled = false;
         _driving = false;
         _speed = 0f;
         _onComplete = null;
