@@ -94,6 +94,7 @@ public sealed class CarController : Component
             _route?.Leave(this);
             _route = route;
         }
+        if (_asleep) Wake();
         _route?.Join(this);
         JoinTraffic();
         _settled = false;
@@ -115,6 +116,14 @@ public sealed class CarController : Component
     private Quaternion _settledRotation;
     private bool _hasSettledProgress;
     private float _settledProgress;
+
+    // Asleep: settled and held, and the route and the traffic keep its progress and position, so
+    // the frame does not look at it until the car ahead of it drives on, leaves or the route
+    // changes (the route wakes it). Nothing else moves a car: its parents stand still.
+    private bool _asleep;
+    private long _wokenFrame = -1;
+
+    internal bool Asleep => _asleep;
 
     protected internal override void Awake() => JoinTraffic();
 
@@ -171,6 +180,7 @@ public sealed class CarController : Component
             Halt();
             return;
         }
+        if (_asleep) return;
         var count = route.Count;
         if (count == 0)
         {
@@ -231,7 +241,13 @@ public sealed class CarController : Component
             _settled = true;
             _settledPosition = localPositionBefore;
             _settledRotation = localRotationBefore;
+            // Woken this frame, it held on a look at where the cars stood before the one ahead
+            // moved: it looks once more next frame before it sleeps.
+            if (!traffic.PlainScans && World.Time.FrameCount > _wokenFrame) FallAsleep(route, traffic);
+            return;
         }
+        // It moved, or may have: the car behind it looks again.
+        route.WakeBehind(this);
     }
 
     /// <summary>
@@ -315,8 +331,27 @@ public sealed class CarController : Component
         onComplete?.Invoke();
     }
 
+    private void FallAsleep(WaypointRoute route, CarTraffic traffic)
+    {
+        _asleep = true;
+        route.Sleep(this);
+        traffic.Sleep(this);
+    }
+
+    /// <summary>Drive again from the next frame on, and look before sleeping again.</summary>
+    internal void Wake()
+    {
+        _wokenFrame = World.Time.FrameCount;
+        if (!_asleep) return;
+        _asleep = false;
+        _route?.Woken(this);
+        _traffic?.Woken(this);
+    }
+
     private void Halt()
     {
+        if (_asleep) Wake();
+        _route?.WakeBehind(this);
         _settled = false;
         _driving = false;
         _speed = 0f;

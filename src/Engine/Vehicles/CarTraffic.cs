@@ -23,6 +23,15 @@ public sealed class CarTraffic
     // the cars as they drive, so a look at a crowd reads one array rather than every transform.
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Transform?[] _transforms = Array.Empty<Transform?>();
+    // Cars asleep behind the one ahead do not move: their kept position stands.
+    private bool[] _asleep = Array.Empty<bool>();
+    // A car standing exactly where the car at the head of its chain stands adds nothing to a
+    // look (same place, same answer), so it waits off the chain, on that car's list of twins,
+    // until either of them moves.
+    private bool[] _chained = Array.Empty<bool>();
+    private int[] _bucketOf = Array.Empty<int>();
+    private int[] _firstTwin = Array.Empty<int>();
+    private int[] _nextTwin = Array.Empty<int>();
     private float _maxSpeed;
 
     public static CarTraffic Of(World world) => world.GetOrAddService(static () => new CarTraffic());
@@ -112,8 +121,14 @@ public sealed class CarTraffic
             _nextInCell = new int[Math.Max(n, _nextInCell.Length * 2)];
             _positions = new Vector3[_nextInCell.Length];
             _transforms = new Transform?[_nextInCell.Length];
+            _asleep = new bool[_nextInCell.Length];
+            _chained = new bool[_nextInCell.Length];
+            _bucketOf = new int[_nextInCell.Length];
+            _firstTwin = new int[_nextInCell.Length];
+            _nextTwin = new int[_nextInCell.Length];
         }
-        if (_builtVersion != _version)
+        var carsChanged = _builtVersion != _version;
+        if (carsChanged)
         {
             // Who is here changed: look at every car once, and afterwards only at its transform.
             _maxSpeed = 0f;
@@ -123,6 +138,7 @@ public sealed class CarTraffic
                 car.TrafficSlot = i;
                 _maxSpeed = MathF.Max(_maxSpeed, car.MaxSpeed);
                 _transforms[i] = car.IsAlive() ? car.Transform : null;
+                _asleep[i] = car.Asleep;
             }
             // Cars that left are not kept alive by the grid.
             Array.Clear(_transforms, n, _transforms.Length - n);
@@ -139,15 +155,29 @@ public sealed class CarTraffic
         for (var i = 0; i < n; i++)
         {
             var transform = _transforms[i];
+            _firstTwin[i] = -1;
             if (transform == null)
             {
                 _nextInCell[i] = -1;
+                _chained[i] = true;
                 continue;
             }
-            var p = transform.Position;
+            // After cars came or went the places moved, so every car is read once.
+            var p = _asleep[i] && !carsChanged ? _positions[i] : transform.Position;
             _positions[i] = p;
             var bucket = Bucket(Cell(p.X), Cell(p.Z));
-            _nextInCell[i] = _buckets[bucket];
+            _bucketOf[i] = bucket;
+            var head = _buckets[bucket];
+            if (head >= 0 && _positions[head].Equals(p))
+            {
+                _chained[i] = false;
+                _nextInCell[i] = -1;
+                _nextTwin[i] = _firstTwin[head];
+                _firstTwin[head] = i;
+                continue;
+            }
+            _chained[i] = true;
+            _nextInCell[i] = head;
             _buckets[bucket] = i;
         }
     }
@@ -155,11 +185,43 @@ public sealed class CarTraffic
     /// <summary>Something a car's reach depends on changed (its top speed).</summary>
     internal void Changed() => _version++;
 
+    /// <summary>The car stands still until it is woken: its position need not be read again.</summary>
+    internal void Sleep(CarController car)
+    {
+        var i = car.TrafficSlot;
+        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car) && _builtVersion == _version) _asleep[i] = true;
+    }
+
+    internal void Woken(CarController car)
+    {
+        var i = car.TrafficSlot;
+        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car) && i < _asleep.Length) _asleep[i] = false;
+    }
+
     /// <summary>A car of the grid has moved: where it stands now, as its transform reports it.</summary>
     internal void Moved(CarController car, Vector3 position)
     {
         var i = car.TrafficSlot;
-        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car)) _positions[i] = position;
+        if ((uint)i >= (uint)_cars.Count || !ReferenceEquals(_cars[i], car)) return;
+        if (_positions[i].Equals(position)) return;
+        _positions[i] = position;
+        if (_builtVersion != _version) return;
+        // Apart now: the car and its twins each count for themselves.
+        if (!_chained[i]) Chain(i);
+        for (var twin = _firstTwin[i]; twin >= 0; twin = _nextTwin[twin])
+        {
+            if (!_chained[twin]) Chain(twin);
+        }
+        _firstTwin[i] = -1;
+    }
+
+    // Into the chain of the cell it stood in when the grid was built, which the grid's margin covers.
+    private void Chain(int i)
+    {
+        var bucket = _bucketOf[i];
+        _nextInCell[i] = _buckets[bucket];
+        _buckets[bucket] = i;
+        _chained[i] = true;
     }
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);

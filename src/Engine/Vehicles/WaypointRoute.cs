@@ -28,6 +28,9 @@ public sealed class WaypointRoute : Component
     private int[] _seen = Array.Empty<int>();
     private int _seenStamp;
     private long _progressFrame = -1;
+    // Cars standing still behind the one ahead, by slot: their progress is kept, not read again,
+    // until the car ahead of them drives on or leaves (see CarController's sleep).
+    private bool[] _asleep = Array.Empty<bool>();
     private int _carsVersion;
     private int _progressVersion = -1;
 
@@ -69,6 +72,8 @@ public sealed class WaypointRoute : Component
         if (car.RouteSlot >= 0 && car.RouteSlot < _cars.Count && ReferenceEquals(_cars[car.RouteSlot], car)) return;
         car.RouteSlot = _cars.Count;
         _cars.Add(car);
+        EnsureSlots(_cars.Count);
+        _asleep[car.RouteSlot] = false;
         _carsVersion++;
     }
 
@@ -76,10 +81,60 @@ public sealed class WaypointRoute : Component
     {
         var slot = car.RouteSlot;
         if (slot < 0 || slot >= _cars.Count || !ReferenceEquals(_cars[slot], car)) return;
+        // Whoever it held may move up.
+        WakeBehind(car);
         _cars.RemoveAt(slot);
         car.RouteSlot = -1;
         for (var i = slot; i < _cars.Count; i++) _cars[i].RouteSlot = i;
+        // Kept progress and sleep follow their cars to their new slots.
+        var after = _cars.Count - slot;
+        Array.Copy(_progress, slot + 1, _progress, slot, after);
+        Array.Copy(_asleep, slot + 1, _asleep, slot, after);
+        _asleep[_cars.Count] = false;
         _carsVersion++;
+    }
+
+    private void EnsureSlots(int n)
+    {
+        if (_progress.Length >= n) return;
+        var size = Math.Max(n, _progress.Length * 2);
+        Array.Resize(ref _progress, size);
+        Array.Resize(ref _asleep, size);
+        Array.Resize(ref _order, size);
+        _rank = new int[size];
+    }
+
+    /// <summary>The car stands still behind the one ahead: its progress stays as it is until it is woken.</summary>
+    internal void Sleep(CarController car)
+    {
+        var slot = Slot(car);
+        if (slot >= 0) _asleep[slot] = true;
+    }
+
+    internal void Woken(CarController car)
+    {
+        var slot = Slot(car);
+        if (slot >= 0) _asleep[slot] = false;
+    }
+
+    /// <summary>The car's progress may have changed: the car right behind it looks again.</summary>
+    internal void WakeBehind(CarController car)
+    {
+        var slot = Slot(car);
+        if (slot < 0) return;
+        if (_progressVersion != _carsVersion || _progressFrame != World.Time.FrameCount || slot >= _sortedCount)
+        {
+            // The order is not known for the cars as they are now: everyone looks again.
+            WakeAll();
+            return;
+        }
+        var rank = _rank[slot];
+        if (rank > 0) _cars[_order[rank - 1]].Wake();
+    }
+
+    private void WakeAll()
+    {
+        for (var i = 0; i < _cars.Count; i++) _cars[i].Wake();
     }
 
     /// <summary>
@@ -144,14 +199,12 @@ public sealed class WaypointRoute : Component
         if (frame == _progressFrame && _progressVersion == _carsVersion) return;
         _progressFrame = frame;
         var n = _cars.Count;
-        if (_progress.Length < n)
+        EnsureSlots(n);
+        for (var i = 0; i < n; i++)
         {
-            var size = Math.Max(n, _progress.Length * 2);
-            _progress = new float[size];
-            Array.Resize(ref _order, size);
-            _rank = new int[size];
+            if (_asleep[i]) continue;
+            _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
         }
-        for (var i = 0; i < n; i++) _progress[i] = _cars[i].IsAlive() ? _cars[i].Progress() : 0f;
         if (_progressVersion != _carsVersion)
         {
             CarryOrderOver(n);
@@ -221,6 +274,7 @@ public sealed class WaypointRoute : Component
         var count = Count;
         if (frame == _cachedFrame && count == _cachedCount) return;
         _cachedFrame = frame;
+        var moved = count != _cachedCount;
         _cachedCount = count;
         if (_points.Length != count)
         {
@@ -230,16 +284,21 @@ public sealed class WaypointRoute : Component
         var total = 0f;
         for (var i = 0; i < count; i++)
         {
-            _points[i] = GetWaypoint(i).Position;
+            var point = GetWaypoint(i).Position;
+            moved |= !point.Equals(_points[i]);
+            _points[i] = point;
             if (i > 0) total += Horizontal(_points[i] - _points[i - 1]).Length();
             _cumulative[i] = total;
         }
+        // Every car's progress is measured along the waypoints.
+        if (moved) WakeAll();
     }
 
     internal static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 
     protected internal override void OnDestroy()
     {
+        WakeAll();
         foreach (var car in _cars) car.RouteSlot = -1;
         _cars.Clear();
     }
