@@ -41,16 +41,55 @@ public sealed class CarTraffic
     /// <summary>Look at every car instead of the grid and the routes' orders: slower, for checking them.</summary>
     public bool PlainScans { get; set; }
 
+    // Each car keeps its place in the lists below; a car leaving hands its place to the last car,
+    // so neither coming nor going touches the other cars.
     internal void Add(CarController car)
     {
-        if (_cars.Contains(car)) return;
+        var slot = car.TrafficSlot;
+        if ((uint)slot < (uint)_cars.Count && ReferenceEquals(_cars[slot], car)) return;
+        slot = _cars.Count;
         _cars.Add(car);
+        EnsureSlots(_cars.Count);
+        car.TrafficSlot = slot;
+        _transforms[slot] = car.Transform;
+        _asleep[slot] = car.Asleep;
+        _maxSpeed = MathF.Max(_maxSpeed, car.MaxSpeed);
         _version++;
     }
 
     internal void Remove(CarController car)
     {
-        if (_cars.Remove(car)) _version++;
+        var slot = car.TrafficSlot;
+        if ((uint)slot >= (uint)_cars.Count || !ReferenceEquals(_cars[slot], car)) return;
+        var last = _cars.Count - 1;
+        if (slot != last)
+        {
+            var moved = _cars[last];
+            _cars[slot] = moved;
+            moved.TrafficSlot = slot;
+            _transforms[slot] = _transforms[last];
+            _positions[slot] = _positions[last];
+            _asleep[slot] = _asleep[last];
+        }
+        _cars.RemoveAt(last);
+        // Cars that left are not kept alive by the grid.
+        _transforms[last] = null;
+        car.TrafficSlot = -1;
+        _version++;
+    }
+
+    private void EnsureSlots(int n)
+    {
+        if (_positions.Length >= n) return;
+        var size = Math.Max(n, Math.Max(16, _positions.Length * 2));
+        Array.Resize(ref _positions, size);
+        Array.Resize(ref _transforms, size);
+        Array.Resize(ref _asleep, size);
+        _nextInCell = new int[size];
+        _chained = new bool[size];
+        _bucketOf = new int[size];
+        _firstTwin = new int[size];
+        _nextTwin = new int[size];
     }
 
     /// <summary>
@@ -116,33 +155,7 @@ public sealed class CarTraffic
         // Asked by every car that looks: only the first question of a frame pays for the grid.
         if (frame == _builtFrame && _builtVersion == _version && reach + _margin <= _cellSize) return;
         var n = _cars.Count;
-        if (_nextInCell.Length < n)
-        {
-            _nextInCell = new int[Math.Max(n, _nextInCell.Length * 2)];
-            _positions = new Vector3[_nextInCell.Length];
-            _transforms = new Transform?[_nextInCell.Length];
-            _asleep = new bool[_nextInCell.Length];
-            _chained = new bool[_nextInCell.Length];
-            _bucketOf = new int[_nextInCell.Length];
-            _firstTwin = new int[_nextInCell.Length];
-            _nextTwin = new int[_nextInCell.Length];
-        }
-        var carsChanged = _builtVersion != _version;
-        if (carsChanged)
-        {
-            // Who is here changed: look at every car once, and afterwards only at its transform.
-            _maxSpeed = 0f;
-            for (var i = 0; i < n; i++)
-            {
-                var car = _cars[i];
-                car.TrafficSlot = i;
-                _maxSpeed = MathF.Max(_maxSpeed, car.MaxSpeed);
-                _transforms[i] = car.IsAlive() ? car.Transform : null;
-                _asleep[i] = car.Asleep;
-            }
-            // Cars that left are not kept alive by the grid.
-            Array.Clear(_transforms, n, _transforms.Length - n);
-        }
+        EnsureSlots(n);
         _margin = 2f * _maxSpeed * MathF.Max(deltaSeconds, 0f) + 0.01f;
         var needed = reach + _margin;
         _builtFrame = frame;
@@ -162,8 +175,7 @@ public sealed class CarTraffic
                 _chained[i] = true;
                 continue;
             }
-            // After cars came or went the places moved, so every car is read once.
-            var p = _asleep[i] && !carsChanged ? _positions[i] : transform.Position;
+            var p = _asleep[i] ? _positions[i] : transform.Position;
             _positions[i] = p;
             var bucket = Bucket(Cell(p.X), Cell(p.Z));
             _bucketOf[i] = bucket;
@@ -183,13 +195,19 @@ public sealed class CarTraffic
     }
 
     /// <summary>Something a car's reach depends on changed (its top speed).</summary>
-    internal void Changed() => _version++;
+    internal void Changed()
+    {
+        // Rare: a top speed set by hand. The margin follows the fastest car there is.
+        _maxSpeed = 0f;
+        for (var i = 0; i < _cars.Count; i++) _maxSpeed = MathF.Max(_maxSpeed, _cars[i].MaxSpeed);
+        _version++;
+    }
 
     /// <summary>The car stands still until it is woken: its position need not be read again.</summary>
     internal void Sleep(CarController car)
     {
         var i = car.TrafficSlot;
-        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car) && _builtVersion == _version) _asleep[i] = true;
+        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car)) _asleep[i] = true;
     }
 
     internal void Woken(CarController car)

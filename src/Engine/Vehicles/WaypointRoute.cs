@@ -31,6 +31,8 @@ public sealed class WaypointRoute : Component
     // Cars standing still behind the one ahead, by slot: their progress is kept, not read again,
     // until the car ahead of them drives on or leaves (see CarController's sleep).
     private bool[] _asleep = Array.Empty<bool>();
+    // A car left since the order was taken: the slots it names are not the cars' slots now.
+    private bool _slotsShifted;
     private int _carsVersion;
     private int _progressVersion = -1;
 
@@ -86,6 +88,7 @@ public sealed class WaypointRoute : Component
         _cars.RemoveAt(slot);
         car.RouteSlot = -1;
         for (var i = slot; i < _cars.Count; i++) _cars[i].RouteSlot = i;
+        _slotsShifted = true;
         // Kept progress and sleep follow their cars to their new slots.
         var after = _cars.Count - slot;
         Array.Copy(_progress, slot + 1, _progress, slot, after);
@@ -101,7 +104,7 @@ public sealed class WaypointRoute : Component
         Array.Resize(ref _progress, size);
         Array.Resize(ref _asleep, size);
         Array.Resize(ref _order, size);
-        _rank = new int[size];
+        Array.Resize(ref _rank, size);
     }
 
     /// <summary>The car stands still behind the one ahead: its progress stays as it is until it is woken.</summary>
@@ -122,7 +125,9 @@ public sealed class WaypointRoute : Component
     {
         var slot = Slot(car);
         if (slot < 0) return;
-        if (_progressVersion != _carsVersion || _progressFrame != World.Time.FrameCount || slot >= _sortedCount)
+        // Cars that joined since the order was taken stand behind it and sleep not yet: the order
+        // still names the right car behind.
+        if (_slotsShifted || _progressFrame != World.Time.FrameCount || slot >= _sortedCount)
         {
             // The order is not known for the cars as they are now: everyone looks again.
             WakeAll();
@@ -198,6 +203,7 @@ public sealed class WaypointRoute : Component
         var frame = World.Time.FrameCount;
         if (frame == _progressFrame && _progressVersion == _carsVersion) return;
         _progressFrame = frame;
+        _slotsShifted = false;
         var n = _cars.Count;
         EnsureSlots(n);
         for (var i = 0; i < n; i++)
