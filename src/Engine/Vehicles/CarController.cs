@@ -133,7 +133,12 @@ public sealed class CarController : Component
         if (!_given && _route != null) SetRoute(_route);
     }
 
-    protected internal override void Update() => Drive(World.Time.DeltaSeconds);
+    protected internal override void Update()
+    {
+        // Asleep, it is driving a living route (the route wakes its cars when it goes): nothing to do.
+        if (_asleep) return;
+        Drive(World.Time.DeltaSeconds);
+    }
 
     protected internal override void OnDestroy()
     {
