@@ -76,7 +76,6 @@ public sealed class ParticleRunner : IFrameCallback
     {
         if (system.RunnerIndex >= 0) return;
         var index = _entries.Allocate();
-        _entries[index].System = system;
         if (index >= _due.Length)
         {
             Array.Resize(ref _due, Math.Max(index + 1, _due.Length * 2));
@@ -96,9 +95,7 @@ public sealed class ParticleRunner : IFrameCallback
         if (index < 0) return;
         // What it has not simulated yet still draws on its random sequence.
         CatchUp(system);
-        var entry = _entries[index];
-        entry.Alive = false;
-        entry.System = null;
+        _entries[index].Alive = false;
         system.RunnerIndex = -1;
         _hasGaps = true;
     }
@@ -169,8 +166,8 @@ public sealed class ParticleRunner : IFrameCallback
         _hasGaps = false;
     }
 
+    // The systems themselves stand in _systems; a slot only says which places are live.
     private sealed class Entry : PooledSlot
     {
-        internal ParticleSystem? System;
     }
 }

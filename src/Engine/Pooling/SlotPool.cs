@@ -89,20 +89,10 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
     }
 
     /// <summary>Drops dead slots from <paramref name="active"/>, keeping the order, and frees them.</summary>
-    public void Compact(List<int> active)
-    {
-        var write = 0;
-        for (var read = 0; read < active.Count; read++)
-        {
-            var index = active[read];
-            if (_alive[index]) active[write++] = index;
-            else _free.Push(index);
-        }
-        active.RemoveRange(write, active.Count - write);
-    }
+    public void Compact(List<int> active) => Compact<int>(active, null);
 
     /// <summary>Like <see cref="Compact(List{int})"/>, keeping a list that runs beside the active list in step.</summary>
-    public void Compact<TItem>(List<int> active, List<TItem> beside)
+    public void Compact<TItem>(List<int> active, List<TItem>? beside)
     {
         var write = 0;
         for (var read = 0; read < active.Count; read++)
@@ -111,12 +101,12 @@ internal sealed class SlotPool<T> where T : PooledSlot, new()
             if (_alive[index])
             {
                 active[write] = index;
-                beside[write] = beside[read];
+                if (beside != null) beside[write] = beside[read];
                 write++;
             }
             else _free.Push(index);
         }
         active.RemoveRange(write, active.Count - write);
-        beside.RemoveRange(write, beside.Count - write);
+        beside?.RemoveRange(write, beside.Count - write);
     }
 }

@@ -49,26 +49,26 @@ public sealed class CarController : Component
         set
         {
             _maxSpeed = Math.Max(0f, value);
-            _settled = false;
+            Unsettle();
             if (_inTraffic) _traffic?.Changed();
         }
     }
 
-    public float Acceleration { get => _acceleration; set { _acceleration = Math.Max(0f, value); _settled = false; } }
+    public float Acceleration { get => _acceleration; set { _acceleration = Math.Max(0f, value); Unsettle(); } }
 
-    public float Braking { get => _braking; set { _braking = Math.Max(0f, value); _settled = false; } }
+    public float Braking { get => _braking; set { _braking = Math.Max(0f, value); Unsettle(); } }
 
     /// <summary>Degrees per second the heading turns.</summary>
-    public float TurnSpeed { get => _turnSpeed; set { _turnSpeed = Math.Max(0f, value); _settled = false; } }
+    public float TurnSpeed { get => _turnSpeed; set { _turnSpeed = Math.Max(0f, value); Unsettle(); } }
 
     /// <summary>How close a waypoint other than the last must come before the car heads for the next.</summary>
-    public float WaypointRadius { get => _waypointRadius; set { _waypointRadius = Math.Max(0f, value); _settled = false; } }
+    public float WaypointRadius { get => _waypointRadius; set { _waypointRadius = Math.Max(0f, value); Unsettle(); } }
 
     /// <summary>Distance along the route kept to the car ahead.</summary>
-    public float FollowDistance { get => _followDistance; set { _followDistance = Math.Max(0f, value); _settled = false; } }
+    public float FollowDistance { get => _followDistance; set { _followDistance = Math.Max(0f, value); Unsettle(); } }
 
     /// <summary>How far to either side of its heading a car ahead still blocks this one: about a car's width.</summary>
-    public float CorridorHalfWidth { get => _corridorHalfWidth; set { _corridorHalfWidth = Math.Max(0f, value); _settled = false; } }
+    public float CorridorHalfWidth { get => _corridorHalfWidth; set { _corridorHalfWidth = Math.Max(0f, value); Unsettle(); } }
 
     public WaypointRoute? Route => _route;
 
@@ -114,8 +114,6 @@ public sealed class CarController : Component
     private bool _settled;
     private Vector3 _settledPosition;
     private Quaternion _settledRotation;
-    private bool _hasSettledProgress;
-    private float _settledProgress;
 
     // Asleep: settled and held, and the route and the traffic keep its progress and position, so
     // the frame does not look at it until the car ahead of it drives on, leaves or the route
@@ -153,16 +151,9 @@ public sealed class CarController : Component
     {
         var route = _route;
         if (route == null || route.Count == 0) return 0f;
-        if (_hasSettledProgress && StillSettled()) return _settledProgress;
         var index = Math.Min(_target, route.Count - 1);
         var toTarget = WaypointRoute.Horizontal(route.GetPoint(index) - Transform.Position).Length();
-        var progress = route.DistanceTo(index) - toTarget;
-        if (_settled && StillSettled())
-        {
-            _settledProgress = progress;
-            _hasSettledProgress = true;
-        }
-        return progress;
+        return route.DistanceTo(index) - toTarget;
     }
 
     // Nothing has moved the car since it settled (its parents stand still in every scene).
@@ -172,7 +163,6 @@ public sealed class CarController : Component
         var t = Transform;
         if (t.LocalPosition.Equals(_settledPosition) && t.LocalRotation.Equals(_settledRotation)) return true;
         _settled = false;
-        _hasSettledProgress = false;
         return false;
     }
 
@@ -197,9 +187,13 @@ public sealed class CarController : Component
         // this car's drive, so a settled car that is still held can stop here.
         var traffic = _traffic ??= CarTraffic.Of(World);
         var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
-        if (routeGap <= _followDistance && !traffic.PlainScans && StillSettled()) return;
+        if (routeGap <= _followDistance && !traffic.PlainScans && StillSettled())
+        {
+            // Held still: the same test as where it settled decides whether it may sleep now.
+            if (World.Time.FrameCount > _wokenFrame) FallAsleep(route, traffic);
+            return;
+        }
         _settled = false;
-        _hasSettledProgress = false;
         var targetBefore = _target;
         var speedBefore = _speed;
         var localPositionBefore = Transform.LocalPosition;
@@ -334,6 +328,13 @@ public sealed class CarController : Component
         var onComplete = _onComplete;
         Halt();
         onComplete?.Invoke();
+    }
+
+    // A setting changed: what held the car still may not hold it now.
+    private void Unsettle()
+    {
+        _settled = false;
+        if (_asleep) Wake();
     }
 
     private void FallAsleep(WaypointRoute route, CarTraffic traffic)

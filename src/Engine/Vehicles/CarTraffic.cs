@@ -213,7 +213,7 @@ public sealed class CarTraffic
     internal void Woken(CarController car)
     {
         var i = car.TrafficSlot;
-        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car) && i < _asleep.Length) _asleep[i] = false;
+        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car)) _asleep[i] = false;
     }
 
     /// <summary>A car of the grid has moved: where it stands now, as its transform reports it.</summary>
