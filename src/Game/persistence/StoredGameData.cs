@@ -24,6 +24,12 @@ public class StoredGameData
     private char[]?[] _lastChars = [];
     private int[] _lastLengths = [];
 
+    // The list as last seen, and which of its entries repeat an earlier one: a variable listed
+    // twice is saved once. Worked out again only when the list changed, so a save stays linear.
+    private Variable?[] _listed = [];
+    private bool[] _repeated = [];
+    private readonly HashSet<Variable> _seen = new(ReferenceEqualityComparer.Instance);
+
     public IReadOnlyList<Variable> DataVariables => _dataVariables;
 
     public IReadOnlyList<SavedRange> Ranges => _ranges;
@@ -35,18 +41,13 @@ public class StoredGameData
     // The file text in a builder that the next call reuses.
     internal StringBuilder BuildText()
     {
-        if (_lastTexts.Length != _dataVariables.Count)
-        {
-            _lastTexts = new string?[_dataVariables.Count];
-            _lastChars = new char[]?[_dataVariables.Count];
-            _lastLengths = new int[_dataVariables.Count];
-        }
+        FollowList();
         var text = _text.Clear().Append('{');
         var first = true;
         for (var i = 0; i < _dataVariables.Count; i++)
         {
             var variable = _dataVariables[i];
-            if (variable == null || ListedBefore(i)) continue;
+            if (variable == null || _repeated[i]) continue;
             var value = VariableText(i, variable);
             if (!first) text.Append(',');
             first = false;
@@ -168,14 +169,24 @@ public class StoredGameData
         foreach (var variable in _dataVariables) variable?.ResetValue();
     }
 
-    private bool ListedBefore(int index)
+    private void FollowList()
     {
-        var variable = _dataVariables[index];
-        for (var i = 0; i < index; i++)
+        var count = _dataVariables.Count;
+        var same = _listed.Length == count;
+        for (var i = 0; same && i < count; i++) same = ReferenceEquals(_listed[i], _dataVariables[i]);
+        if (same) return;
+        _listed = new Variable?[count];
+        _repeated = new bool[count];
+        _lastTexts = new string?[count];
+        _lastChars = new char[]?[count];
+        _lastLengths = new int[count];
+        _seen.Clear();
+        for (var i = 0; i < count; i++)
         {
-            if (ReferenceEquals(_dataVariables[i], variable)) return true;
+            var variable = _listed[i] = _dataVariables[i];
+            _repeated[i] = variable != null && !_seen.Add(variable);
         }
-        return false;
+        _seen.Clear();
     }
 
     private ReadOnlySpan<char> VariableText(int index, Variable variable)

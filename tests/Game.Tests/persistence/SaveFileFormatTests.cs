@@ -112,4 +112,24 @@ public sealed class SaveFileFormatTests : IDisposable
         using var again = System.Text.Json.JsonDocument.Parse(_rig.Storage.GameData.Save());
         Assert.Equal(ShortOrder.Engine.Content.JsonUtility.ToJson(awkward), again.RootElement.GetProperty("Awkward").GetString());
     }
+
+    [Fact]
+    public void AVariableListedTwiceIsWrittenOnceAndAnEntryReplacedInTheListIsSavedAsTheNewOne()
+    {
+        var coins = _rig.Int("Coins", 0, 5);
+        _rig.Add(coins);
+        _rig.Int("Level", 0, 2);
+        _rig.Load();
+        _rig.Storage.Initialize();
+
+        Assert.Equal("{\"Coins\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"Level\":\"{\\\"defaultValue\\\":0,\\\"val\\\":2}\"}",
+            _rig.Storage.GameData.Save());
+
+        var listed = (List<Variable>)_rig.Storage.GameData.DataVariables;
+        var other = new IntVariable { Name = "Other", defaultValue = 0 };
+        other.SetValEventless(7);
+        listed[1] = other;
+        using var file = System.Text.Json.JsonDocument.Parse(_rig.Storage.GameData.Save());
+        Assert.Equal(["Coins", "Other", "Level"], file.RootElement.EnumerateObject().Select(p => p.Name));
+    }
 }
