@@ -77,7 +77,7 @@ public sealed class DesktopHost
 
         using var signals = new ShutdownSignals();
         RaylibLog.Attach(log);
-        OpenWindow(_settings.AntiAliasing);
+        OpenWindow(_settings.Get(SettingsTable.AntiAliasing));
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened.");
@@ -125,7 +125,7 @@ public sealed class DesktopHost
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
         }
-        _world.Console.Info($"Renderer {renderer ?? "unknown"}; anti-aliasing {(msaa ? "4x multisampling" : "off")} ({SettingsFile.Name(setting)}).");
+        _world.Console.Info($"Renderer {renderer ?? "unknown"}; anti-aliasing {(msaa ? "4x multisampling" : "off")} ({SettingsTable.AntiAliasing.NameOf(setting)}).");
     }
 
     private int RunWindow(ShutdownSignals signals)
@@ -325,8 +325,8 @@ public sealed class DesktopHost
     private void ApplySettings()
     {
         if (_settings == null) return;
-        _windowMode.Apply(_settings.Fullscreen);
-        if (_hud != null) _hud.Visible = _settings.ShowFrameRate;
+        _windowMode.Apply(_settings.Get(SettingsTable.Fullscreen));
+        if (_hud != null) _hud.Visible = _settings.Get(SettingsTable.ShowFrameRate);
     }
 
     private void DrawEmptyStage(Renderer renderer, int width, int height)

@@ -24,13 +24,13 @@ public static class KeyRouting
     {
         if (keys.Pressed(KeyboardKey.Escape)) BackAction.Of(world).Raise();
         var settings = GameSettings.Of(world);
-        if (keys.Pressed(KeyboardKey.M)) settings.Muted = !settings.Muted;
+        if (keys.Pressed(KeyboardKey.M)) settings.Set(SettingsTable.Muted, !settings.Get(SettingsTable.Muted));
         // A quick Alt+Enter may have let Alt go again before the frame looks: its press counts too.
         var alt = keys.Down(KeyboardKey.LeftAlt) || keys.Down(KeyboardKey.RightAlt)
             || keys.Pressed(KeyboardKey.LeftAlt) || keys.Pressed(KeyboardKey.RightAlt);
         var altEnter = alt && (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter));
-        if (keys.Pressed(KeyboardKey.F11) || altEnter) settings.Fullscreen = !settings.Fullscreen;
-        if (keys.Pressed(KeyboardKey.F3)) settings.ShowFrameRate = !settings.ShowFrameRate;
+        if (keys.Pressed(KeyboardKey.F11) || altEnter) settings.Set(SettingsTable.Fullscreen, !settings.Get(SettingsTable.Fullscreen));
+        if (keys.Pressed(KeyboardKey.F3)) settings.Set(SettingsTable.ShowFrameRate, !settings.Get(SettingsTable.ShowFrameRate));
     }
 }
 

@@ -2,20 +2,13 @@ using ShortOrder.Engine;
 
 namespace ShortOrder.Game.Settings;
 
-/// <summary>How the window smooths edges; the choice takes effect at the next start.</summary>
-public enum AntiAliasing
-{
-    Auto,
-    Msaa,
-    Off,
-}
-
 /// <summary>
-/// The player's settings, apart from the game's progress: volumes, mute, the window and what
-/// the host shows. Every change that sticks is told to <see cref="Changed"/> and written to
-/// <see cref="FileName"/>: at once, unless the last write was less than
-/// <see cref="WriteIntervalSeconds"/> ago (a slider being dragged), in which case it waits for
-/// <see cref="FlushIfDue"/> or <see cref="Flush"/>. Values are kept in range whatever is set.
+/// The player's settings, apart from the game's progress: one value for each entry of
+/// <see cref="SettingsTable"/>, read with <see cref="Get{T}"/> and changed with <see cref="Set{T}"/>.
+/// Every change that sticks is told to <see cref="Changed"/> and written to <see cref="FileName"/>:
+/// at once, unless the last write was less than <see cref="WriteIntervalSeconds"/> ago (a slider
+/// being dragged), in which case it waits for <see cref="FlushIfDue"/> or <see cref="Flush"/>.
+/// Values are kept in range whatever is set.
 /// </summary>
 public sealed class GameSettings
 {
@@ -25,22 +18,21 @@ public sealed class GameSettings
 
     private readonly string? _folder;
     private readonly LogConsole? _log;
-    private float _musicVolume = 1f;
-    private float _effectsVolume = 1f;
-    private bool _muted;
-    private bool _fullscreen;
-    private bool _showFrameRate;
-    private AntiAliasing _antiAliasing = AntiAliasing.Auto;
+    private readonly object[] _values;
     private double _lastWrite = double.NegativeInfinity;
     private bool _dirty;
 
     /// <summary>Settings at their defaults, kept in memory only.</summary>
     public GameSettings()
     {
+        var table = SettingsTable.All;
+        _values = new object[table.Count];
+        for (var i = 0; i < table.Count; i++) _values[i] = table[i].BoxedDefault;
     }
 
     /// <summary>Settings saved into <paramref name="folder"/> whenever they change.</summary>
     public GameSettings(string folder, LogConsole log)
+        : this()
     {
         _folder = folder;
         _log = log;
@@ -60,55 +52,28 @@ public sealed class GameSettings
         return settings;
     }
 
-    public float MusicVolume
-    {
-        get => _musicVolume;
-        set => Set(ref _musicVolume, SettingsFile.Volume(value, _musicVolume));
-    }
+    public T Get<T>(Setting<T> setting)
+        where T : notnull => (T)_values[setting.Index];
 
-    public float EffectsVolume
+    public void Set<T>(Setting<T> setting, T value)
+        where T : notnull
     {
-        get => _effectsVolume;
-        set => Set(ref _effectsVolume, SettingsFile.Volume(value, _effectsVolume));
-    }
-
-    public bool Muted
-    {
-        get => _muted;
-        set => Set(ref _muted, value);
-    }
-
-    public bool Fullscreen
-    {
-        get => _fullscreen;
-        set => Set(ref _fullscreen, value);
-    }
-
-    public bool ShowFrameRate
-    {
-        get => _showFrameRate;
-        set => Set(ref _showFrameRate, value);
-    }
-
-    public AntiAliasing AntiAliasing
-    {
-        get => _antiAliasing;
-        set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : _antiAliasing);
+        var previous = Get(setting);
+        value = setting.Normalize(value, previous);
+        if (EqualityComparer<T>.Default.Equals(previous, value)) return;
+        _values[setting.Index] = value;
+        _dirty = true;
+        FlushIfDue();
+        Changed?.Invoke();
     }
 
     /// <summary>The file's path, or null for settings kept in memory.</summary>
     public string? FilePath => _folder == null ? null : Path.Combine(_folder, FileName);
 
+    internal object GetBoxed(Setting setting) => _values[setting.Index];
+
     // Used while reading the file: no write, no notification.
-    internal void Restore(float music, float effects, bool muted, bool fullscreen, bool showFrameRate, AntiAliasing antiAliasing)
-    {
-        _musicVolume = music;
-        _effectsVolume = effects;
-        _muted = muted;
-        _fullscreen = fullscreen;
-        _showFrameRate = showFrameRate;
-        _antiAliasing = antiAliasing;
-    }
+    internal void Restore(Setting setting, object value) => _values[setting.Index] = value;
 
     /// <summary>True while a change waits to be written.</summary>
     public bool HasUnwrittenChanges => _dirty;
@@ -132,13 +97,4 @@ public sealed class GameSettings
     internal Func<double> Clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     private double SinceLastWrite() => Clock() - _lastWrite;
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        _dirty = true;
-        FlushIfDue();
-        Changed?.Invoke();
-    }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using ShortOrder.Engine;
@@ -6,9 +6,10 @@ using ShortOrder.Engine;
 namespace ShortOrder.Game.Settings;
 
 /// <summary>
-/// Reads and writes the settings file. Reading never fails: a missing file gives the defaults; a
-/// damaged one, or fields that are missing, of the wrong kind or out of range, give the default
-/// for each bad field and one warning naming them. Writing replaces the file atomically; a write
+/// Reads and writes the settings file, one field per entry of <see cref="SettingsTable"/>. Reading
+/// never fails: a missing file gives the defaults, a missing field its default; a damaged file, or
+/// fields of the wrong kind or out of range, give the default for each bad field and one warning
+/// naming them. Writing replaces the file atomically; a write
 /// that fails is logged and the game goes on with the settings in memory.
 /// </summary>
 public static class SettingsFile
@@ -17,13 +18,6 @@ public static class SettingsFile
     internal const int MaxBytes = 64 * 1024;
 
     private static readonly JsonDocumentOptions Reading = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
-
-    private static readonly (AntiAliasing Value, string Text)[] AntiAliasingNames =
-    {
-        (AntiAliasing.Auto, "auto"),
-        (AntiAliasing.Msaa, "msaa"),
-        (AntiAliasing.Off, "off"),
-    };
 
     public static GameSettings Load(string folder, LogConsole log)
     {
@@ -44,7 +38,6 @@ public static class SettingsFile
     /// <summary>Reads settings from the text of a file into <paramref name="settings"/>; what was bad goes into <paramref name="bad"/>.</summary>
     public static void Apply(GameSettings settings, string text, List<string> bad)
     {
-        var defaults = new GameSettings();
         JsonDocument document;
         try
         {
@@ -63,27 +56,30 @@ public static class SettingsFile
                 bad.Add("no settings object");
                 return;
             }
-            settings.Restore(
-                ReadVolume(root, "musicVolume", defaults.MusicVolume, bad),
-                ReadVolume(root, "effectsVolume", defaults.EffectsVolume, bad),
-                ReadBool(root, "muted", defaults.Muted, bad),
-                ReadBool(root, "fullscreen", defaults.Fullscreen, bad),
-                ReadBool(root, "showFrameRate", defaults.ShowFrameRate, bad),
-                ReadAntiAliasing(root, defaults.AntiAliasing, bad));
+            foreach (var setting in SettingsTable.All)
+            {
+                // A file from before the setting existed: its default, nothing to warn about.
+                if (!root.TryGetProperty(setting.Name, out var field)) continue;
+                if (setting.Read(field, out var problem) is { } value) settings.Restore(setting, value);
+                else bad.Add(problem);
+            }
         }
     }
 
     public static string Serialize(GameSettings settings)
     {
-        var inv = CultureInfo.InvariantCulture;
-        return "{\n"
-            + $"  \"musicVolume\": {settings.MusicVolume.ToString("0.###", inv)},\n"
-            + $"  \"effectsVolume\": {settings.EffectsVolume.ToString("0.###", inv)},\n"
-            + $"  \"muted\": {Bool(settings.Muted)},\n"
-            + $"  \"fullscreen\": {Bool(settings.Fullscreen)},\n"
-            + $"  \"showFrameRate\": {Bool(settings.ShowFrameRate)},\n"
-            + $"  \"antiAliasing\": \"{Name(settings.AntiAliasing)}\"\n"
-            + "}\n";
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var setting in SettingsTable.All)
+            {
+                writer.WritePropertyName(setting.Name);
+                setting.Write(writer, settings.GetBoxed(setting));
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     /// <summary>Writes the file through a temporary one beside it; false when that failed (logged).</summary>
@@ -116,21 +112,6 @@ public static class SettingsFile
         }
     }
 
-    public static string Name(AntiAliasing value)
-    {
-        foreach (var (v, text) in AntiAliasingNames)
-        {
-            if (v == value) return text;
-        }
-        return "auto";
-    }
-
-    // A volume out of range keeps the one before; NaN and infinities are never a volume.
-    internal static float Volume(float value, float fallback) =>
-        float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
-
-    private static string Bool(bool value) => value ? "true" : "false";
-
     private static string? ReadText(string path, out string? problem)
     {
         problem = null;
@@ -160,43 +141,5 @@ public static class SettingsFile
             problem = e.Message;
             return null;
         }
-    }
-
-    private static float ReadVolume(JsonElement root, string name, float fallback, List<string> bad)
-    {
-        if (!root.TryGetProperty(name, out var value)) return Missing(name, fallback, bad);
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && number >= 0 && number <= 1) return (float)number;
-        bad.Add($"{name} out of range or not a number");
-        return fallback;
-    }
-
-    private static bool ReadBool(JsonElement root, string name, bool fallback, List<string> bad)
-    {
-        if (!root.TryGetProperty(name, out var value)) return Missing(name, fallback, bad);
-        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
-        bad.Add($"{name} not true or false");
-        return fallback;
-    }
-
-    private static AntiAliasing ReadAntiAliasing(JsonElement root, AntiAliasing fallback, List<string> bad)
-    {
-        const string name = "antiAliasing";
-        if (!root.TryGetProperty(name, out var value)) return Missing(name, fallback, bad);
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            var text = value.GetString();
-            foreach (var (v, known) in AntiAliasingNames)
-            {
-                if (known == text) return v;
-            }
-        }
-        bad.Add($"{name} not one of \"auto\", \"msaa\", \"off\"");
-        return fallback;
-    }
-
-    private static T Missing<T>(string name, T fallback, List<string> bad)
-    {
-        bad.Add($"no {name}");
-        return fallback;
     }
 }

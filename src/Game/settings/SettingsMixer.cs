@@ -38,12 +38,12 @@ public class SettingsMixer : Component
     public void Apply()
     {
         var settings = _settings ?? GameSettings.Of(World);
-        AudioMaster.Of(World).Volume = settings.Muted ? 0f : 1f;
+        AudioMaster.Of(World).Volume = settings.Get(SettingsTable.Muted) ? 0f : 1f;
         if (_mixer == null) return;
-        foreach (var group in _mixer.FindMatchingGroups(_musicChannel)) group.gain = settings.MusicVolume;
+        foreach (var group in _mixer.FindMatchingGroups(_musicChannel)) group.gain = settings.Get(SettingsTable.MusicVolume);
         foreach (var channel in _effectsChannels)
         {
-            foreach (var group in _mixer.FindMatchingGroups(channel)) group.gain = settings.EffectsVolume;
+            foreach (var group in _mixer.FindMatchingGroups(channel)) group.gain = settings.Get(SettingsTable.EffectsVolume);
         }
     }
 }

@@ -6,12 +6,12 @@ using Color = ShortOrder.Engine.Color;
 namespace ShortOrder.Game.Settings;
 
 /// <summary>
-/// A volume setting on a slider from 0 to 100, with its value in percent beside it. While all
+/// A <see cref="RangeSetting"/> on a slider over its range in percent, with the value beside it. While all
 /// sound is muted its coloured parts turn grey, so the slider does not claim to be playing.
 /// </summary>
-public class UI_SettingsSlider : Component
+public class UI_SettingsSlider : Component, IContentCheck
 {
-    [Serialized] private SettingsField _setting = SettingsField.EffectsVolume;
+    [Serialized] private string _setting = "";
     [Serialized] private Slider? _slider;
     [Serialized] private Text? _valueLabel;
     [Serialized] private string _format = "{0}%";
@@ -19,6 +19,7 @@ public class UI_SettingsSlider : Component
     [Serialized] private Color _mutedColor = new(0.64f, 0.66f, 0.68f, 1f);
 
     private GameSettings? _settings;
+    private RangeSetting? _entry;
     private int _shown = -1;
     private Color[] _liveColors = Array.Empty<Color>();
     private bool? _shownMuted;
@@ -31,8 +32,15 @@ public class UI_SettingsSlider : Component
 
     protected override void OnEnable()
     {
+        _entry = SettingsRow.Find<RangeSetting>(_setting);
+        if (_entry == null) return;
         _settings = GameSettings.Of(World);
         _settings.Changed += Refresh;
+        if (_slider != null)
+        {
+            _slider.MinValue = _entry.Minimum * 100f;
+            _slider.MaxValue = _entry.Maximum * 100f;
+        }
         _slider?.onValueChanged.AddListener(OnSliderChanged);
         Refresh();
     }
@@ -44,14 +52,19 @@ public class UI_SettingsSlider : Component
         _settings = null;
     }
 
-    private void OnSliderChanged(float percent) => _settings?.SetVolume(_setting, percent / 100f);
+    public void CheckContent(ContentCheck check) => SettingsRow.Check<RangeSetting>(check, _setting, "number");
+
+    private void OnSliderChanged(float percent)
+    {
+        if (_entry != null) _settings?.Set(_entry, percent / 100f);
+    }
 
     private void Refresh()
     {
-        if (_settings == null) return;
-        var percent = (int)MathF.Round(_settings.GetVolume(_setting) * 100f);
+        if (_settings == null || _entry == null) return;
+        var percent = (int)MathF.Round(_settings.Get(_entry) * 100f);
         _slider?.SetValueWithoutNotify(percent);
-        ShowMuted(_settings.Muted);
+        ShowMuted(_settings.Get(SettingsTable.Muted));
         if (_valueLabel == null || percent == _shown) return;
         _shown = percent;
         _valueLabel.Value = string.Format(CultureInfo.InvariantCulture, _format, percent);

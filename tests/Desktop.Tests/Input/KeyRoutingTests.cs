@@ -56,9 +56,9 @@ public class KeyRoutingTests
 
         KeyRouting.Route(world, keys);
 
-        Assert.Equal(expected == "muted", settings.Muted);
-        Assert.Equal(expected == "fullscreen", settings.Fullscreen);
-        Assert.Equal(expected == "frame rate", settings.ShowFrameRate);
+        Assert.Equal(expected == "muted", settings.Get(SettingsTable.Muted));
+        Assert.Equal(expected == "fullscreen", settings.Get(SettingsTable.Fullscreen));
+        Assert.Equal(expected == "frame rate", settings.Get(SettingsTable.ShowFrameRate));
         Assert.Equal(expected == "back" ? 1 : 0, closer.Closed);
     }
 
@@ -73,8 +73,8 @@ public class KeyRoutingTests
         keys.Pressed.Add(KeyboardKey.F11);
 
         KeyRouting.Route(world, keys);
-        Assert.True(settings.Muted && settings.Fullscreen);
+        Assert.True(settings.Get(SettingsTable.Muted) && settings.Get(SettingsTable.Fullscreen));
         KeyRouting.Route(world, keys);
-        Assert.False(settings.Muted || settings.Fullscreen);
+        Assert.False(settings.Get(SettingsTable.Muted) || settings.Get(SettingsTable.Fullscreen));
     }
 }

@@ -1,4 +1,3 @@
-using ShortOrder.TestKit;
 using ShortOrder.Engine;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.Persistence;
@@ -11,34 +10,91 @@ public class SettingsFileTests
     private static List<string> Warnings(World world) =>
         world.Console.Entries().FindAll(e => e.Severity == LogSeverity.Warning).ConvertAll(e => e.Text);
 
+    // A value other than the default, for any entry of the table.
+    private static void ChangeFromDefault(GameSettings settings, Setting setting)
+    {
+        switch (setting)
+        {
+            case RangeSetting range:
+                settings.Set(range, range.Default == range.Minimum ? range.Maximum : range.Minimum);
+                break;
+            case FlagSetting flag:
+                settings.Set(flag, !flag.Default);
+                break;
+            case IChoiceSetting choice:
+                choice.Step(settings);
+                break;
+            default:
+                throw new InvalidOperationException($"Teach this test the kind of {setting.Name}.");
+        }
+    }
+
     [Fact]
-    public void EveryChangeIsWrittenAndReadBackAtTheNextStart()
+    public void EverySettingIsWrittenAndReadBackAtTheNextStart()
     {
         using var data = new DataFolderFixture();
         var settings = SettingsFile.Load(data.Folder, data.World.Console);
         var changes = 0;
         settings.Changed += () => changes++;
 
-        settings.MusicVolume = 0.25f;
-        settings.EffectsVolume = 0.6f;
-        settings.Muted = true;
-        settings.Fullscreen = true;
-        settings.ShowFrameRate = true;
-        settings.AntiAliasing = AntiAliasing.Off;
-        settings.Muted = true; // no change, no write
+        foreach (var setting in SettingsTable.All) ChangeFromDefault(settings, setting);
+        settings.Set(SettingsTable.Muted, settings.Get(SettingsTable.Muted)); // no change, no write
 
-        Assert.Equal(6, changes);
+        Assert.Equal(SettingsTable.All.Count, changes);
         settings.Flush();
         var again = SettingsFile.Load(data.Folder, new LogConsole());
-        Assert.Equal(0.25f, again.MusicVolume);
-        Assert.Equal(0.6f, again.EffectsVolume);
-        Assert.True(again.Muted);
-        Assert.True(again.Fullscreen);
-        Assert.True(again.ShowFrameRate);
-        Assert.Equal(AntiAliasing.Off, again.AntiAliasing);
-        Assert.Contains("\"antiAliasing\": \"off\"", File.ReadAllText(data.PathOf(GameSettings.FileName)));
+        foreach (var setting in SettingsTable.All)
+        {
+            Assert.NotEqual(setting.BoxedDefault, again.GetBoxed(setting));
+            Assert.Equal(settings.GetBoxed(setting), again.GetBoxed(setting));
+        }
+        // The names and the way values are written are what existing files hold.
+        Assert.Contains("\"antiAliasing\": \"msaa\"", File.ReadAllText(data.PathOf(GameSettings.FileName)));
+        Assert.Contains("\"musicVolume\": 0,", File.ReadAllText(data.PathOf(GameSettings.FileName)));
         // Written through a temporary file that is gone afterwards.
         Assert.Single(Directory.GetFiles(data.Folder));
+        Assert.Empty(Warnings(data.World));
+    }
+
+    // Each entry's value replaced by something no setting takes: that one falls back, the rest stay.
+    [Fact]
+    public void EachSettingWithABadValueFallsBackToItsDefaultAndIsNamedInOneWarning()
+    {
+        foreach (var broken in SettingsTable.All)
+        {
+            using var data = new DataFolderFixture();
+            var written = SettingsFile.Load(data.Folder, new LogConsole());
+            foreach (var setting in SettingsTable.All) ChangeFromDefault(written, setting);
+            written.Flush();
+            var path = data.PathOf(GameSettings.FileName);
+            var text = File.ReadAllText(path);
+            var at = text.IndexOf("\"" + broken.Name + "\": ", StringComparison.Ordinal) + broken.Name.Length + 4;
+            var end = text.IndexOfAny(new[] { ',', '\n' }, at);
+            File.WriteAllText(path, text[..at] + "null" + text[end..]);
+
+            var settings = SettingsFile.Load(data.Folder, data.World.Console);
+
+            foreach (var setting in SettingsTable.All)
+            {
+                Assert.Equal(setting == broken ? setting.BoxedDefault : written.GetBoxed(setting), settings.GetBoxed(setting));
+            }
+            var warning = Assert.Single(Warnings(data.World));
+            Assert.Contains(broken.Name, warning, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void AFileFromBeforeASettingExistedGivesItsDefaultWithoutAWarning()
+    {
+        using var data = new DataFolderFixture();
+        Directory.CreateDirectory(data.Folder);
+        File.WriteAllText(data.PathOf(GameSettings.FileName), "{ \"musicVolume\": 0.5, \"muted\": true, // an older file\n }");
+
+        var settings = SettingsFile.Load(data.Folder, data.World.Console);
+
+        Assert.Equal(0.5f, settings.Get(SettingsTable.MusicVolume));
+        Assert.True(settings.Get(SettingsTable.Muted));
+        Assert.Equal(SettingsTable.EffectsVolume.Default, settings.Get(SettingsTable.EffectsVolume));
         Assert.Empty(Warnings(data.World));
     }
 
@@ -51,21 +107,21 @@ public class SettingsFileTests
         var now = 100.0;
         settings.Clock = () => now;
 
-        settings.MusicVolume = 0.5f; // the first change is written at once
-        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        settings.Set(SettingsTable.MusicVolume, 0.5f); // the first change is written at once
+        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).Get(SettingsTable.MusicVolume));
         now += 0.1;
-        settings.MusicVolume = 0.4f; // a slider dragged on: it waits
+        settings.Set(SettingsTable.MusicVolume, 0.4f); // a slider dragged on: it waits
         now += 0.1;
-        settings.MusicVolume = 0.3f;
+        settings.Set(SettingsTable.MusicVolume, 0.3f);
         settings.FlushIfDue();
         Assert.True(settings.HasUnwrittenChanges);
-        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        Assert.Equal(0.5f, SettingsFile.Load(data.Folder, new LogConsole()).Get(SettingsTable.MusicVolume));
 
         now += GameSettings.WriteIntervalSeconds;
         settings.FlushIfDue();
 
         Assert.False(settings.HasUnwrittenChanges);
-        Assert.Equal(0.3f, SettingsFile.Load(data.Folder, new LogConsole()).MusicVolume);
+        Assert.Equal(0.3f, SettingsFile.Load(data.Folder, new LogConsole()).Get(SettingsTable.MusicVolume));
         Assert.True(File.Exists(path));
     }
 
@@ -76,11 +132,11 @@ public class SettingsFileTests
 
         var settings = SettingsFile.Load(data.Folder, data.World.Console);
 
-        Assert.Equal(1f, settings.MusicVolume);
-        Assert.Equal(1f, settings.EffectsVolume);
-        Assert.False(settings.Muted);
-        Assert.False(settings.Fullscreen);
-        Assert.Equal(AntiAliasing.Auto, settings.AntiAliasing);
+        Assert.Equal(1f, settings.Get(SettingsTable.MusicVolume));
+        Assert.Equal(1f, settings.Get(SettingsTable.EffectsVolume));
+        Assert.False(settings.Get(SettingsTable.Muted));
+        Assert.False(settings.Get(SettingsTable.Fullscreen));
+        Assert.Equal(AntiAliasing.Auto, settings.Get(SettingsTable.AntiAliasing));
         Assert.Empty(Warnings(data.World));
         Assert.False(Directory.Exists(data.Folder));
     }
@@ -95,7 +151,7 @@ public class SettingsFileTests
     [InlineData("{ \"musicVolume\": \"loud\", \"effectsVolume\": 0.4, \"muted\": true, \"fullscreen\": false, \"showFrameRate\": false, \"antiAliasing\": \"auto\" }", 1f, true, "musicVolume")]
     [InlineData("{ \"musicVolume\": 0.5, \"effectsVolume\": 0.4, \"muted\": \"yes\", \"fullscreen\": false, \"showFrameRate\": false, \"antiAliasing\": \"auto\" }", 0.5f, false, "muted")]
     [InlineData("{ \"musicVolume\": 0.5, \"effectsVolume\": 0.4, \"muted\": true, \"fullscreen\": false, \"showFrameRate\": false, \"antiAliasing\": \"ultra\" }", 0.5f, true, "antiAliasing")]
-    [InlineData("{ \"musicVolume\": 0.5, \"muted\": true, // an older file\n \"fullscreen\": false, \"showFrameRate\": false, \"antiAliasing\": \"auto\", }", 0.5f, true, "effectsVolume")]
+    [InlineData("{ \"musicVolume\": 0.5, \"muted\": true, // comments and a trailing comma are read\n \"fullscreen\": 3, }", 0.5f, true, "fullscreen")]
     public void ADamagedFileGivesTheDefaultsForWhatIsBadAndOneWarning(string contents, float music, bool muted, string named)
     {
         using var data = new DataFolderFixture();
@@ -104,16 +160,16 @@ public class SettingsFileTests
 
         var settings = SettingsFile.Load(data.Folder, data.World.Console);
 
-        Assert.Equal(music, settings.MusicVolume);
-        Assert.Equal(muted, settings.Muted);
+        Assert.Equal(music, settings.Get(SettingsTable.MusicVolume));
+        Assert.Equal(muted, settings.Get(SettingsTable.Muted));
         var warning = Assert.Single(Warnings(data.World));
         Assert.Contains(named, warning, StringComparison.Ordinal);
         // The next change writes a whole, good file again.
-        settings.Fullscreen = true;
+        settings.Set(SettingsTable.Fullscreen, true);
         Assert.Empty(Warnings(data.World)[1..]);
         var again = SettingsFile.Load(data.Folder, new LogConsole());
-        Assert.Equal(music, again.MusicVolume);
-        Assert.True(again.Fullscreen);
+        Assert.Equal(music, again.Get(SettingsTable.MusicVolume));
+        Assert.True(again.Get(SettingsTable.Fullscreen));
     }
 
     [Fact]
@@ -121,12 +177,12 @@ public class SettingsFileTests
     {
         using var data = new DataFolderFixture();
         Directory.CreateDirectory(data.PathOf(GameSettings.FileName));
-        Assert.Equal(1f, SettingsFile.Load(data.Folder, data.World.Console).MusicVolume);
+        Assert.Equal(1f, SettingsFile.Load(data.Folder, data.World.Console).Get(SettingsTable.MusicVolume));
 
         using var other = new DataFolderFixture();
         Directory.CreateDirectory(other.Folder);
         File.WriteAllText(other.PathOf(GameSettings.FileName), "{ \"musicVolume\": 0.5 " + new string(' ', SettingsFile.MaxBytes) + "}");
-        Assert.Equal(1f, SettingsFile.Load(other.Folder, other.World.Console).MusicVolume);
+        Assert.Equal(1f, SettingsFile.Load(other.Folder, other.World.Console).Get(SettingsTable.MusicVolume));
 
         Assert.Single(Warnings(data.World));
         Assert.Single(Warnings(other.World));
@@ -141,9 +197,9 @@ public class SettingsFileTests
         File.WriteAllText(data.Folder, "not a folder");
         var settings = SettingsFile.Load(data.Folder, data.World.Console);
 
-        settings.Muted = true;
+        settings.Set(SettingsTable.Muted, true);
 
-        Assert.True(settings.Muted);
+        Assert.True(settings.Get(SettingsTable.Muted));
         Assert.Single(data.ErrorLines());
         Assert.Equal("not a folder", File.ReadAllText(data.Folder));
     }
@@ -156,10 +212,11 @@ public class SettingsFileTests
     [InlineData(float.PositiveInfinity, 0.8f)]
     public void VolumesSetInPlayStayInRange(float set, float expected)
     {
-        var settings = new GameSettings { EffectsVolume = 0.8f };
+        var settings = new GameSettings();
+        settings.Set(SettingsTable.EffectsVolume, 0.8f);
 
-        settings.EffectsVolume = set;
+        settings.Set(SettingsTable.EffectsVolume, set);
 
-        Assert.Equal(expected, settings.EffectsVolume);
+        Assert.Equal(expected, settings.Get(SettingsTable.EffectsVolume));
     }
 }

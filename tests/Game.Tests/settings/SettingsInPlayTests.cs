@@ -32,9 +32,9 @@ public class SettingsInPlayTests
         Assert.True(full > 0f);
 
         var settings = GameSettings.Of(game.World);
-        settings.MusicVolume = music;
-        settings.EffectsVolume = effects;
-        settings.Muted = muted;
+        settings.Set(SettingsTable.MusicVolume, music);
+        settings.Set(SettingsTable.EffectsVolume, effects);
+        settings.Set(SettingsTable.Muted, muted);
         game.World.Step(RealGame.Frame);
 
         Assert.Equal(full * effectFactor, voice.Volume, 4);
@@ -57,7 +57,7 @@ public class SettingsInPlayTests
         var live = fill.Color;
 
         game.Click(Panel + "Rows/Mute/Switch");
-        Assert.True(settings.Muted);
+        Assert.True(settings.Get(SettingsTable.Muted));
         Assert.Equal("On", game.TextOf(Panel + "Rows/Mute/Switch/Text"));
         // Muted, the sliders turn grey: their green would say the sound is playing.
         Assert.NotEqual(live, fill.Color);
@@ -66,9 +66,9 @@ public class SettingsInPlayTests
         Assert.Equal(live, fill.Color);
         game.Click(Panel + "Rows/Mute/Switch");
         game.Click(Panel + "Rows/Frame Rate/Switch");
-        Assert.True(settings.ShowFrameRate);
+        Assert.True(settings.Get(SettingsTable.ShowFrameRate));
         game.Click(Panel + "Rows/Anti-aliasing/Choice");
-        Assert.Equal(AntiAliasing.Msaa, settings.AntiAliasing);
+        Assert.Equal(AntiAliasing.Msaa, settings.Get(SettingsTable.AntiAliasing));
 
         // A press at the left quarter of the music slider sets a quarter.
         var (min, max) = RealGame.ScreenRect(game.Object(Panel + "Rows/Music/Slider"));
@@ -77,16 +77,16 @@ public class SettingsInPlayTests
         game.World.Step(RealGame.Frame);
         game.Pointer.SetPointer(point, pressed: false);
         game.World.Step(RealGame.Frame);
-        Assert.Equal(0.25f, settings.MusicVolume, 2);
+        Assert.Equal(0.25f, settings.Get(SettingsTable.MusicVolume), 2);
         Assert.Equal("25%", game.TextOf(Panel + "Rows/Music/Value"));
 
         // What a dragged slider left waiting is written as the game quits.
         game.World.ApplicationQuit();
         var saved = SettingsFile.Load(game.DataFolder, new LogConsole());
-        Assert.True(saved.Muted);
-        Assert.True(saved.ShowFrameRate);
-        Assert.Equal(0.25f, saved.MusicVolume, 2);
-        Assert.Equal(AntiAliasing.Msaa, saved.AntiAliasing);
+        Assert.True(saved.Get(SettingsTable.Muted));
+        Assert.True(saved.Get(SettingsTable.ShowFrameRate));
+        Assert.Equal(0.25f, saved.Get(SettingsTable.MusicVolume), 2);
+        Assert.Equal(AntiAliasing.Msaa, saved.Get(SettingsTable.AntiAliasing));
         Assert.StartsWith("Short Order ", game.TextOf(Panel + "Version"), StringComparison.Ordinal);
         Assert.DoesNotContain("+", game.TextOf(Panel + "Version"), StringComparison.Ordinal);
     }

@@ -1,0 +1,50 @@
+namespace ShortOrder.Game.Settings;
+
+/// <summary>
+/// Every setting the player has, one entry each, in the order the settings file lists them.
+/// Adding a setting is adding an entry here: the file reads and writes it, a damaged value
+/// falls back to its default with the file's one warning, the screen's rows find it by name and
+/// the settings tests cover it. Whoever applies it reads it with <see cref="GameSettings.Get{T}"/>
+/// and follows <see cref="GameSettings.Changed"/>.
+/// </summary>
+public static class SettingsTable
+{
+    // First, so that it exists when the entries below add themselves.
+    private static readonly List<Setting> Entries = new();
+
+    public static readonly RangeSetting MusicVolume = Add(new RangeSetting("musicVolume", 1f, 0f, 1f));
+    public static readonly RangeSetting EffectsVolume = Add(new RangeSetting("effectsVolume", 1f, 0f, 1f));
+    public static readonly FlagSetting Muted = Add(new FlagSetting("muted", false));
+    public static readonly FlagSetting Fullscreen = Add(new FlagSetting("fullscreen", false));
+    public static readonly FlagSetting ShowFrameRate = Add(new FlagSetting("showFrameRate", false));
+    public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = Add(new ChoiceSetting<AntiAliasing>("antiAliasing", Settings.AntiAliasing.Auto, SettingApplies.AtNextStart));
+
+    public static IReadOnlyList<Setting> All => Entries;
+
+    /// <summary>The entry of that name, or null.</summary>
+    public static Setting? Find(string name)
+    {
+        foreach (var entry in Entries)
+        {
+            if (entry.Name == name) return entry;
+        }
+        return null;
+    }
+
+    private static T Add<T>(T entry)
+        where T : Setting
+    {
+        if (Find(entry.Name) != null) throw new InvalidOperationException($"A second setting named {entry.Name}.");
+        entry.Index = Entries.Count;
+        Entries.Add(entry);
+        return entry;
+    }
+}
+
+/// <summary>How the window smooths edges; the choice takes effect at the next start.</summary>
+public enum AntiAliasing
+{
+    Auto,
+    Msaa,
+    Off,
+}
