@@ -123,16 +123,19 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
         return true;
     }
 
+    // The first candidate sets the price to beat, so any price can be the cheapest.
     private bool Cheapest(out Preparator? station, out UpgradeEntry? upgrade, out int price)
     {
         station = null;
         upgrade = null;
-        price = int.MaxValue;
+        price = 0;
+        var found = false;
         foreach (var candidate in _game.Preparators.Items)
         {
-            if (candidate == null || !candidate.IsAlive() || candidate.NextUpgrade() == null || candidate.Price >= price) continue;
+            if (candidate == null || !candidate.IsAlive() || candidate.NextUpgrade() == null || (found && candidate.Price >= price)) continue;
             station = candidate;
             price = candidate.Price;
+            found = true;
         }
         var shop = _game.Levels.CurrentLevel?.Upgrades;
         if (shop != null)
@@ -140,12 +143,13 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
             foreach (var entry in shop.AvailableUpgrades)
             {
                 var cost = shop.PriceOf(entry);
-                if (cost >= price) continue;
+                if (found && cost >= price) continue;
                 upgrade = entry;
                 price = cost;
+                found = true;
             }
         }
         if (upgrade != null) station = null;
-        return station != null || upgrade != null;
+        return found;
     }
 }

@@ -15,6 +15,10 @@ namespace ShortOrder.Game;
 /// type is the dish's, paying its authored base reward times its level plus one (and the round factor
 /// for every pass through the restaurant list before this one). A fault in the
 /// game's registry or its rule then shows as a wrong credit instead of passing unseen.
+///
+/// Only this run counts: coins a save restores are where the run starts, not earnings, and a
+/// time-away credit is earned without a dish. At the end the coins must be where the run started
+/// plus what it earned less what it spent.
 /// </summary>
 public sealed class PlayMonitor : IFrameCallback, IDisposable
 {
@@ -35,7 +39,10 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     private readonly Dictionary<BaseWorker, string> _stuckWorkers = new();
     private readonly List<BaseCustomer> _scratchCustomers = new();
     private readonly List<BaseWorker> _scratchWorkers = new();
+    private readonly TimeAwaySystem? _away;
     private int _lastCoins;
+    private int _startCoins;
+    private bool _awayCounted;
     private double _nextLook;
     private int _stuckCustomers;
     private bool _disposed;
@@ -47,7 +54,8 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         _game = game;
         CustomerBoundSeconds = customerBoundSeconds;
         WorkerBoundSeconds = workerBoundSeconds;
-        _lastCoins = game.Coins.Value;
+        _lastCoins = _startCoins = game.Coins.Value;
+        _away = game.World.FindAsset<TimeAwaySystem>("TimeAwaySystem");
         game.Coins.onValueChanged += OnCoinsChanged;
         foreach (var asset in game.World.Assets)
         {
@@ -68,8 +76,14 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
 
     public int DishesServed { get; private set; }
 
-    /// <summary>Every coin added to the coins, whoever added it.</summary>
+    /// <summary>Every coin this run added to the coins, whoever added it; a restored save's are not.</summary>
     public long CoinsEarned { get; private set; }
+
+    /// <summary>The part of <see cref="CoinsEarned"/> credited for time away.</summary>
+    public long CoinsAway { get; private set; }
+
+    /// <summary>The coins this run started from: the restored save's, or the content's default.</summary>
+    public int StartCoins => _startCoins;
 
     /// <summary>Coins spent: level-ups and the shop.</summary>
     public long CoinsSpent { get; private set; }
@@ -78,7 +92,10 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     public int WrongCredits { get; private set; }
 
     /// <summary>True while every credit has been a paying station's reward for a served dish and none is overdue.</summary>
-    public bool Conserved => WrongCredits == 0 && OverdueCredits() == 0;
+    public bool Conserved => WrongCredits == 0 && OverdueCredits() == 0 && Balanced;
+
+    /// <summary>True while the coins are the start plus this run's earnings less its spending.</summary>
+    public bool Balanced => _game.Coins.Value - (long)_startCoins == CoinsEarned - CoinsSpent;
 
     /// <summary>Customers not served within the bound, and workers standing busy beyond theirs.</summary>
     public int Stuck => _stuckCustomers + CountLongWaiting() + _stuckWorkers.Count;
@@ -105,6 +122,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
 
     public void OnFrame(float deltaSeconds)
     {
+        if (_away != null && !_away.Working) _awayCounted = false;
         var now = _game.TimeSeconds;
         if (now < _nextLook) return;
         _nextLook = now + 1;
@@ -181,14 +199,33 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     private void OnCoinsChanged()
     {
         var coins = _game.Coins.Value;
-        var change = coins - _lastCoins;
+        var change = (long)coins - _lastCoins;
         _lastCoins = coins;
+        // The save being read sets where this run starts.
+        if (_game.Storage is { } storage && !storage.IsInitialized())
+        {
+            _startCoins = coins;
+            return;
+        }
         if (change < 0) CoinsSpent -= change;
         if (change <= 0) return;
         CoinsEarned += change;
+        if (IsAwayCredit(change))
+        {
+            CoinsAway += change;
+            return;
+        }
         // Credits of a restaurant that was replaced meanwhile never come; they are dropped here.
         while (_owed.Count > 0 && !_owed.Peek().Station.IsAlive()) _owed.Dequeue();
         if (_owed.Count == 0 || ExpectedReward(_owed.Dequeue().Station) != change) WrongCredits++;
+    }
+
+    // The time-away system credits once per return, while it still counts as working.
+    private bool IsAwayCredit(long change)
+    {
+        if (_away == null || _awayCounted || !_away.Working || _away.LastEarnings is not { } earnings || earnings.Coins != change) return false;
+        _awayCounted = true;
+        return true;
     }
 
     private int OverdueCredits()

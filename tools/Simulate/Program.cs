@@ -13,7 +13,8 @@ namespace ShortOrder.Simulate;
 /// Options: --level N (restaurant, 0 is the first), --minutes M, --seed S, --log (print the game's
 /// log lines), --autoplay (buy station levels and shop upgrades and level up as a player would, and
 /// report the pace, a line for each restaurant finished), --slow (with --autoplay: a player who waits
-/// 5 to 20 s before each choice), --save-to F (leave the save in folder F, for a window to open).
+/// 5 to 20 s before each choice), --save-to F (leave the save in folder F, for a window to open),
+/// --content D (the authored content of folder D instead of the game's own).
 /// </summary>
 public static class Program
 {
@@ -21,7 +22,7 @@ public static class Program
     private const double SlowReactMaxSeconds = 20;
 
     private const string Usage =
-        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--save-to F] [--version] [--help]\n"
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--save-to F] [--content D] [--version] [--help]\n"
         + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
         + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
         + "  --seed S      the shared random generator's seed (default 1)\n"
@@ -29,24 +30,28 @@ public static class Program
         + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
         + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
         + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
+        + "  --content D   load the authored content from folder D, as the game's --content does\n"
         + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The runner with its own output and error writers; the exit code it would end with.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.Out.WriteLine(Usage);
+            output.WriteLine(Usage);
             return 0;
         }
         if (args.Contains("--version"))
         {
-            Console.Out.WriteLine(AppVersion.Line("Simulate"));
+            output.WriteLine(AppVersion.Line("Simulate"));
             return 0;
         }
         if (!Options.TryParse(args, out var options, out var problem))
         {
-            Console.Error.WriteLine(problem);
-            Console.Error.WriteLine(Usage);
+            error.WriteLine(problem);
+            error.WriteLine(Usage);
             return 2;
         }
         string? saveTo = null;
@@ -56,17 +61,17 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"cannot keep the save in '{options.SaveTo}': {e.Message}");
+            error.WriteLine($"cannot keep the save in '{options.SaveTo}': {e.Message}");
             return 2;
         }
         HeadlessGame game;
         try
         {
-            game = new HeadlessGame(options.Level, options.Seed, dataFolder: saveTo, log: options.Log ? PrintLine : null);
+            game = new HeadlessGame(options.Level, options.Seed, dataFolder: saveTo, log: options.Log ? entry => output.WriteLine(LogLine(entry)) : null, contentFolder: options.Content);
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            error.WriteLine(e.Message);
             return 2;
         }
         using (game)
@@ -79,15 +84,15 @@ public static class Program
             game.Run(options.Minutes * 60);
             game.Quit();
             clock.Stop();
-            if (player != null) Console.Out.WriteLine(Pace(player, game, clock.Elapsed));
-            foreach (var line in monitor.DescribeStuck()) Console.Out.WriteLine(line);
-            Console.Out.WriteLine(monitor.Summary());
+            if (player != null) output.WriteLine(Pace(player, game, clock.Elapsed));
+            foreach (var line in monitor.DescribeStuck()) output.WriteLine(line);
+            output.WriteLine(monitor.Summary());
             return monitor.Conserved && monitor.Stuck == 0 ? 0 : 1;
         }
     }
 
-    private static void PrintLine(LogEntry entry) =>
-        Console.Out.WriteLine(entry.Severity == LogSeverity.Info ? LogText.Plain(entry.Text) : entry.Severity.ToString().ToLowerInvariant() + ": " + LogText.Plain(entry.Text));
+    private static string LogLine(LogEntry entry) =>
+        entry.Severity == LogSeverity.Info ? LogText.Plain(entry.Text) : entry.Severity.ToString().ToLowerInvariant() + ": " + LogText.Plain(entry.Text);
 
     private static string Pace(AutoPlayer player, HeadlessGame game, TimeSpan wall)
     {
@@ -113,7 +118,7 @@ public static class Program
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
 
-    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null)
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null, string? Content = null)
     {
         public static bool TryParse(string[] args, out Options options, out string problem)
         {
@@ -142,6 +147,10 @@ public static class Program
                         break;
                     case "--save-to" when i + 1 < args.Length && args[i + 1].Length > 0:
                         options = options with { SaveTo = args[i + 1] };
+                        i++;
+                        break;
+                    case "--content" when i + 1 < args.Length && args[i + 1].Length > 0:
+                        options = options with { Content = args[i + 1] };
                         i++;
                         break;
                     case "--minutes" when i + 1 < args.Length

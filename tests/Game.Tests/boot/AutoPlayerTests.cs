@@ -1,3 +1,6 @@
+using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
+
 namespace ShortOrder.Game.Tests.Boot;
 
 /// <summary>The measuring players behind the pace tables: the quick one and the one that reacts slowly.</summary>
@@ -27,5 +30,22 @@ public class AutoPlayerTests
     {
         using var game = new HeadlessGame();
         Assert.Throws<ArgumentOutOfRangeException>(() => new AutoPlayer(game, reactMinSeconds: min, reactMaxSeconds: max));
+    }
+
+    [Fact]
+    public void AStationPricedAtTheHighestCoinCountIsStillBought()
+    {
+        using var game = new HeadlessGame();
+        game.Step();
+        game.BuyWholeShop();
+        var factor = SerializedFields.Find(typeof(Preparator), "_priceFactor")!;
+        foreach (var station in game.Preparators.Items) factor.SetValue(station, 1e12f);
+        Assert.All(game.Preparators.Items, station => Assert.Equal(int.MaxValue, station.Price));
+        game.Coins.Value = int.MaxValue;
+
+        using var player = new AutoPlayer(game);
+        game.Step(2);
+
+        Assert.Equal(1, player.StationLevelUps);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
+using ShortOrder.Game.Tests.Away;
 
 namespace ShortOrder.Game.Tests.Boot;
 
@@ -69,6 +70,53 @@ public partial class PlayMonitorTests
 
         Assert.True(monitor.DishesServed > 0);
         Assert.True(monitor.WrongCredits > 0, monitor.Summary());
+        Assert.False(monitor.Conserved);
+    }
+
+    [Fact]
+    public void ARestoredSaveIsWhereTheRunStartsAndTimeAwayIsEarnedWithoutADish()
+    {
+        var folder = Directory.CreateTempSubdirectory("so-monitor-").FullName;
+        try
+        {
+            int savedCoins;
+            using (var first = new HeadlessGame(dataFolder: folder))
+            {
+                first.World.SetService<TimeProvider>(new SetClock(AwayRig.SavedAt));
+                first.Run(120);
+                first.Quit();
+                savedCoins = first.Coins.Value;
+            }
+            Assert.True(savedCoins > 0);
+
+            // Back two minutes later: the save is restored and the time away credited.
+            using var game = new HeadlessGame(dataFolder: folder);
+            game.World.SetService<TimeProvider>(new SetClock(AwayRig.SavedAt + TimeSpan.FromMinutes(2)));
+            using var monitor = new PlayMonitor(game);
+            var away = game.World.FindAsset<TimeAwaySystem>("TimeAwaySystem")!;
+            AwayRig.StepUntil(game.World, () => away.LastEarnings != null);
+            game.Run(60);
+
+            Assert.Equal(savedCoins, monitor.StartCoins);
+            Assert.Equal(away.LastEarnings!.Value.Coins, monitor.CoinsAway);
+            Assert.True(monitor.CoinsAway > 0);
+            Assert.True(monitor.DishesServed > 0);
+            Assert.True(monitor.Conserved, monitor.Summary());
+            Assert.Equal(game.Coins.Value - savedCoins, monitor.CoinsEarned - monitor.CoinsSpent);
+        }
+        finally
+        {
+            AwayRig.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void CoinsChangedWithoutTellingAnyoneBreakConservation()
+    {
+        using var game = new HeadlessGame();
+        using var monitor = new PlayMonitor(game);
+        game.Run(30);
+        game.Coins.SetValEventless(game.Coins.Value + 5);
         Assert.False(monitor.Conserved);
     }
 
