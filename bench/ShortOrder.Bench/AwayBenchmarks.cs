@@ -43,5 +43,5 @@ public class AwayBenchmarks
     public void Cleanup() => _game.Dispose();
 
     [Benchmark]
-    public long EightHoursAway() => AwayPlay.Begin(_state, 8 * 3600, _settings).Result().Coins;
+    public double EightHoursAway() => AwayPlay.Begin(_state, 8 * 3600, _settings).Result().Coins;
 }

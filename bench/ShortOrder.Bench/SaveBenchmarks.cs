@@ -14,7 +14,7 @@ public class SaveBenchmarks
 {
     private HeadlessGame _game = null!;
     private StorageSystem _storage = null!;
-    private IntVariable _coins = null!;
+    private DoubleVariable _coins = null!;
     private int _n;
 
     [GlobalSetup]

@@ -15,7 +15,7 @@ public class SaveSizeBenchmarks
 {
     private HeadlessGame _game = null!;
     private StorageSystem _storage = null!;
-    private IntVariable _coins = null!;
+    private DoubleVariable _coins = null!;
     private int _n;
 
     [Params(1029, 10029)]

@@ -124,7 +124,7 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
     }
 
     // The first candidate sets the price to beat, so any price can be the cheapest.
-    private bool Cheapest(out Preparator? station, out UpgradeEntry? upgrade, out int price)
+    private bool Cheapest(out Preparator? station, out UpgradeEntry? upgrade, out double price)
     {
         station = null;
         upgrade = null;

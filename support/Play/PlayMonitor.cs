@@ -40,8 +40,8 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     private readonly List<BaseCustomer> _scratchCustomers = new();
     private readonly List<BaseWorker> _scratchWorkers = new();
     private readonly TimeAwaySystem? _away;
-    private int _lastCoins;
-    private int _startCoins;
+    private double _lastCoins;
+    private double _startCoins;
     private bool _awayCounted;
     private double _nextLook;
     private int _stuckCustomers;
@@ -77,16 +77,16 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     public int DishesServed { get; private set; }
 
     /// <summary>Every coin this run added to the coins, whoever added it; a restored save's are not.</summary>
-    public long CoinsEarned { get; private set; }
+    public double CoinsEarned { get; private set; }
 
     /// <summary>The part of <see cref="CoinsEarned"/> credited for time away.</summary>
-    public long CoinsAway { get; private set; }
+    public double CoinsAway { get; private set; }
 
     /// <summary>The coins this run started from: the restored save's, or the content's default.</summary>
-    public int StartCoins => _startCoins;
+    public double StartCoins => _startCoins;
 
     /// <summary>Coins spent: level-ups and the shop.</summary>
-    public long CoinsSpent { get; private set; }
+    public double CoinsSpent { get; private set; }
 
     /// <summary>Credits that did not match a paying station's reward, or came without a served dish.</summary>
     public int WrongCredits { get; private set; }
@@ -94,15 +94,19 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     /// <summary>True while every credit has been a paying station's reward for a served dish and none is overdue.</summary>
     public bool Conserved => WrongCredits == 0 && OverdueCredits() == 0 && Balanced;
 
-    /// <summary>True while the coins are the start plus this run's earnings less its spending.</summary>
-    public bool Balanced => _game.Coins.Value - (long)_startCoins == CoinsEarned - CoinsSpent;
+    /// <summary>
+    /// True while the coins are the start plus this run's earnings less its spending: to the coin
+    /// below 2^53, within the rounding of the sums past it.
+    /// </summary>
+    public bool Balanced => ShortOrder.Game.Numbers.Coins.Agree(CoinsEarned - CoinsSpent, _game.Coins.Value - _startCoins,
+        Math.Max(CoinsEarned, Math.Max(CoinsSpent, _game.Coins.Value)));
 
     /// <summary>Customers not served within the bound, and workers standing busy beyond theirs.</summary>
     public int Stuck => _stuckCustomers + CountLongWaiting() + _stuckWorkers.Count;
 
     /// <summary>The runner's summary line.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"served={CustomersServed} dishes={DishesServed} coins={CoinsEarned} conserved={(Conserved ? "true" : "false")} stuck={Stuck}");
+        $"served={CustomersServed} dishes={DishesServed} coins={CoinsEarned:R} conserved={(Conserved ? "true" : "false")} stuck={Stuck}");
 
     /// <summary>One line for each customer and worker counted as stuck now, for a log.</summary>
     public List<string> DescribeStuck()
@@ -184,13 +188,12 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
 
     // Past the first pass through the list every reward is the round factor to the power of the
     // passes made times more, counted here from the level counter and the list's length.
-    private int ExpectedReward(Preparator station)
+    private double ExpectedReward(Preparator station)
     {
         var level = (LevelField.GetValue(station) as KT.Systems.Core.ReactiveVariables.IntVariable)?.Value ?? 0;
-        var authored = (long)(int)BaseRewardField.GetValue(station)! * (level + 1);
+        var authored = (double)(int)BaseRewardField.GetValue(station)! * (level + 1);
         var passes = Math.Max(0, _game.LevelCounter.Value) / Math.Max(1, _game.Levels.levels.Count);
-        var reward = Math.Floor(authored * Math.Pow(_game.Levels.RoundFactor, passes));
-        return reward >= int.MaxValue ? int.MaxValue : (int)reward;
+        return passes == 0 ? authored : Math.Floor(authored * Math.Pow(_game.Levels.RoundFactor, passes));
     }
 
     private static System.Reflection.FieldInfo AuthoredField(string name) =>
@@ -217,11 +220,12 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         }
         // Credits of a restaurant that was replaced meanwhile never come; they are dropped here.
         while (_owed.Count > 0 && !_owed.Peek().Station.IsAlive()) _owed.Dequeue();
-        if (_owed.Count == 0 || ExpectedReward(_owed.Dequeue().Station) != change) WrongCredits++;
+        // Past 2^53 the purse rounds each sum, so the change it shows is the reward to within that rounding.
+        if (_owed.Count == 0 || !ShortOrder.Game.Numbers.Coins.Agree(ExpectedReward(_owed.Dequeue().Station), change, coins)) WrongCredits++;
     }
 
     // The time-away system credits once per return, while it still counts as working.
-    private bool IsAwayCredit(long change)
+    private bool IsAwayCredit(double change)
     {
         if (_away == null || _awayCounted || !_away.Working || _away.LastEarnings is not { } earnings || earnings.Coins != change) return false;
         _awayCounted = true;

@@ -111,7 +111,7 @@ public static class Program
         if (player.Finished.Count == 0) table.AppendLine("  no restaurant finished");
         table.Append(string.Create(CultureInfo.InvariantCulture,
             $"first level-up {(player.FirstLevelUpSeconds is { } first ? "at " + Clock(first) : "never")}; {player.StationLevelUps} level-ups, " +
-            $"{player.ShopPurchases} shop upgrades, now at level {game.LevelCounter.Value} with {game.Coins.Value} coins; ran in {wall.TotalSeconds:0.00} s"));
+            $"{player.ShopPurchases} shop upgrades, now at level {game.LevelCounter.Value} with {game.Coins.Value:R} coins; ran in {wall.TotalSeconds:0.00} s"));
         return table.ToString();
     }
 

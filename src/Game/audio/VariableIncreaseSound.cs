@@ -12,12 +12,12 @@ namespace KT.Systems.Audio;
 /// </summary>
 public class VariableIncreaseSound : Component
 {
-    [Serialized] private IntVariable? _variable;
+    [Serialized] private DoubleVariable? _variable;
     [Serialized] private AudioData? _sound;
     [Serialized, AtLeast(0)] private float _minInterval = 0.25f;
     [Serialized] private SimpleEvent? _startEvent;
 
-    private int _last;
+    private double _last;
     private double _lastPlayed = double.NegativeInfinity;
     private bool _started;
 

@@ -76,7 +76,7 @@ public sealed class AwayPlay
             dishes += earnings.Dishes;
             coins += earnings.Coins;
         }
-        return new AwayEarnings(AwaySeconds, (long)Math.Round(dishes / _runs.Length), (long)Math.Round(coins / _runs.Length));
+        return new AwayEarnings(AwaySeconds, (long)Math.Round(dishes / _runs.Length), Math.Round(coins / _runs.Length));
     }
 
     /// <summary>Warnings and errors the side worlds logged, for the game's log.</summary>

@@ -7,7 +7,7 @@ using ShortOrder.Engine.Content;
 namespace ShortOrder.Game.Away;
 
 /// <summary>What the restaurant earned while the player was away.</summary>
-public readonly record struct AwayEarnings(double Seconds, long Dishes, long Coins);
+public readonly record struct AwayEarnings(double Seconds, long Dishes, double Coins);
 
 /// <summary>
 /// How the time away is played out: a stretch played in full by a few restaurants side by side
@@ -42,20 +42,20 @@ public sealed record AwayPlaySettings(double StretchSeconds, double WarmUpSecond
 public sealed class AwaySimulation
 {
     private readonly World _world;
-    private readonly IntVariable _coins;
+    private readonly DoubleVariable _coins;
     private readonly double _awaySeconds;
     private readonly float _stepSeconds;
     private readonly long _totalSteps;
     private readonly long _warmUpSteps;
     private long _steps;
-    private int _lastCoins;
+    private double _lastCoins;
     private long _dishes;
-    private long _earned;
+    private double _earned;
     private long _dishesAtWarmUp;
-    private long _earnedAtWarmUp;
+    private double _earnedAtWarmUp;
     private double? _rewardPerDish;
 
-    private AwaySimulation(World world, IntVariable coins, double awaySeconds, AwayPlaySettings settings)
+    private AwaySimulation(World world, DoubleVariable coins, double awaySeconds, AwayPlaySettings settings)
     {
         _world = world;
         _coins = coins;
@@ -111,7 +111,7 @@ public sealed class AwaySimulation
                 if (asset is TimeAwaySystem timeAway) timeAway.StayIdle();
             }
             state.CopyInto(world);
-            var counted = world.FindAsset(state.CoinsName) as IntVariable
+            var counted = world.FindAsset(state.CoinsName) as DoubleVariable
                 ?? throw new InvalidOperationException($"The content has no coins named '{state.CoinsName}' to count.");
             return new AwaySimulation(world, counted, awaySeconds, settings) { Problems = problems };
         }
@@ -159,7 +159,7 @@ public sealed class AwaySimulation
         double settledCoins = _earned - _earnedAtWarmUp;
         if (_rewardPerDish is { } perDish) settledCoins = settledDishes * perDish;
         else if (settled > 0) settledCoins += settledCoins / settled * rest;
-        return new AwayEarnings(_awaySeconds, (long)Math.Round(_dishesAtWarmUp + settledDishes), (long)Math.Round(_earnedAtWarmUp + settledCoins));
+        return new AwayEarnings(_awaySeconds, (long)Math.Round(_dishesAtWarmUp + settledDishes), Math.Round(_earnedAtWarmUp + settledCoins));
     }
 
     /// <summary>The mean pay of a dish over many orders drawn the restaurant's own way; none when that cannot be asked.</summary>
@@ -183,7 +183,7 @@ public sealed class AwaySimulation
                 pay = restaurant.GetComponentInChildren<CashReceiving>();
             }
             if (recipes == null || pay == null) return null;
-            long total = 0;
+            double total = 0;
             var counted = 0;
             for (var i = 0; i < RewardDraws; i++)
             {
@@ -192,7 +192,7 @@ public sealed class AwaySimulation
                 total += reward;
                 counted++;
             }
-            return counted == 0 ? null : (double)total / counted;
+            return counted == 0 ? null : total / counted;
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class AwaySimulation
     private void OnCoinsChanged()
     {
         var value = _coins.Value;
-        var delta = (long)value - _lastCoins;
+        var delta = value - _lastCoins;
         _lastCoins = value;
         if (delta <= 0) return;
         _dishes++;

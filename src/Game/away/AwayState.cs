@@ -22,7 +22,7 @@ public sealed class AwayState
 
     public string CoinsName { get; }
 
-    public static AwayState Capture(World live, IReadOnlyList<Variable> saved, IntVariable coins)
+    public static AwayState Capture(World live, IReadOnlyList<Variable> saved, DoubleVariable coins)
     {
         ArgumentNullException.ThrowIfNull(live);
         ArgumentNullException.ThrowIfNull(saved);

@@ -18,7 +18,7 @@ public class TimeAwaySystem : KtSystem
     public const string StampFormat = "yyyy-MM-ddTHH:mm:ssZ";
 
     [Serialized] private StringVariable? _savedAtUtc;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private StorageSystem? _storage;
     // The pop-up opens only once the interface shows something to return to.
     [Serialized] private UISystem? _uiSystem;
@@ -208,16 +208,14 @@ public class TimeAwaySystem : KtSystem
     private void Credit(AwayEarnings earnings)
     {
         var coins = _coins!;
-        // The counter never wraps round, however long the game stayed away.
-        var room = (long)int.MaxValue - Math.Max(0, coins.Value);
-        var credited = Math.Clamp(earnings.Coins, 0, room);
+        var credited = double.IsFinite(earnings.Coins) ? Math.Max(0, earnings.Coins) : 0;
         LastEarnings = earnings with { Coins = credited };
         LastCapped = _capped;
         Log.Message("Away for " + FormatDuration(earnings.Seconds) + (_capped ? " (capped)" : "") + ": "
             + earnings.Dishes.ToString(CultureInfo.InvariantCulture) + " dishes, "
-            + credited.ToString(CultureInfo.InvariantCulture) + " coins");
+            + credited.ToString("R", CultureInfo.InvariantCulture) + " coins");
         _storage!.ReleaseStamp();
-        coins.Value = (int)(coins.Value + credited);
+        coins.Value += credited;
         // On disk before anyone is told: closing the game at once keeps the coins.
         _storage.Save();
         _storage.Flush();

@@ -8,6 +8,7 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using kt_project_base.kt_game.Scripts.Utils;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 /// <summary>
 /// "While you were away": opened over whatever shows once the time away has been credited, with
@@ -69,7 +70,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(earnings.Seconds));
         SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
         if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
-        SetText(_coinsText, _coinsFormat, earnings.Coins.ToString("N0", CultureInfo.CurrentCulture));
+        SetText(_coinsText, _coinsFormat, NumberText.Format(earnings.Coins));
         SetText(_capText, _cappedFormat, TimeAwaySystem.FormatDuration(_timeAway.CapSeconds));
         _capText?.SceneObject.SetActive(_timeAway.LastCapped);
         // A second return while this one still shows only refreshes the figures.

@@ -32,7 +32,7 @@ public sealed class HeadlessGame : IDisposable
         try
         {
             GameLoader.Load(World, contentFolder);
-            Coins = Asset<IntVariable>("Coins");
+            Coins = Asset<DoubleVariable>("Coins");
             LevelCounter = Asset<IntVariable>("LevelCounter");
             CustomerCount = Asset<IntVariable>("CustomerCount");
             WorkerCount = Asset<IntVariable>("WorkerCount");
@@ -59,7 +59,7 @@ public sealed class HeadlessGame : IDisposable
     // Null when the content has no storage system.
     public StorageSystem? Storage { get; }
 
-    public IntVariable Coins { get; }
+    public DoubleVariable Coins { get; }
 
     public IntVariable LevelCounter { get; }
 
@@ -108,7 +108,7 @@ public sealed class HeadlessGame : IDisposable
             var station = stations[i];
             while (station != null && station.IsAlive() && station.NextUpgrade() != null)
             {
-                Coins.Value = SaturatingInt.Add(Coins.Value, station.Price);
+                Coins.Value += station.Price;
                 station.LevelUp();
             }
         }
@@ -122,7 +122,7 @@ public sealed class HeadlessGame : IDisposable
         if (shop == null) return;
         foreach (var upgrade in shop.Upgrades)
         {
-            Coins.Value = SaturatingInt.Add(Coins.Value, upgrade.Price);
+            Coins.Value += shop.PriceOf(upgrade);
             shop.Purchase(upgrade);
         }
     }

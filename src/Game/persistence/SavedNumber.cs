@@ -37,7 +37,7 @@ internal static class SavedNumber
         }
 
         var whole = variable is ReactiveVariable<int>;
-        var (low, high) = Bounds(whole, range);
+        var (low, high) = Bounds(variable, range);
         var clamped = new List<string>(2);
         if (variable is ReactiveVariable<int> integer)
         {
@@ -49,6 +49,11 @@ internal static class SavedNumber
             if (saved is { } v) single.SetValEventless((float)Clamp(v, single.Value, low, high, whole, "val", clamped));
             if (savedDefault is { } d) single.defaultValue = (float)Clamp(d, single.defaultValue, low, high, whole, "defaultValue", clamped);
         }
+        else if (variable is ReactiveVariable<double> wide)
+        {
+            if (saved is { } v) wide.SetValEventless(Clamp(v, wide.Value, low, high, whole, "val", clamped));
+            if (savedDefault is { } d) wide.defaultValue = Clamp(d, wide.defaultValue, low, high, whole, "defaultValue", clamped);
+        }
         if (clamped.Count > 0)
         {
             problem = "Saved value of \"" + variable.Name + "\" does not fit its range " + Format(low) + " to " + Format(high)
@@ -57,10 +62,15 @@ internal static class SavedNumber
         return true;
     }
 
-    private static (double Low, double High) Bounds(bool whole, SavedRange? range)
+    private static (double Low, double High) Bounds(Variable variable, SavedRange? range)
     {
-        double low = whole ? int.MinValue : float.MinValue;
-        double high = whole ? int.MaxValue : float.MaxValue;
+        var whole = variable is ReactiveVariable<int>;
+        var (low, high) = variable switch
+        {
+            ReactiveVariable<int> => ((double)int.MinValue, (double)int.MaxValue),
+            ReactiveVariable<double> => (double.MinValue, double.MaxValue),
+            _ => ((double)float.MinValue, (double)float.MaxValue),
+        };
         if (range != null && range.Minimum <= range.Maximum)
         {
             low = Math.Max(low, range.Minimum);

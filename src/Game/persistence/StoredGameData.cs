@@ -119,7 +119,7 @@ public class StoredGameData
             }
             if (!ranged.Add(variable)) check.Error(at + "._variable", "a second range for '" + variable.Name + "'");
             if (!saved.Contains(variable)) check.Error(at + "._variable", "'" + variable.Name + "' is not in _dataVariables: only saved variables take a range");
-            if (variable is not (ReactiveVariable<int> or ReactiveVariable<float>))
+            if (variable is not (ReactiveVariable<int> or ReactiveVariable<float> or ReactiveVariable<double>))
             {
                 check.Error(at + "._variable", "a range fits a whole-number or decimal variable, not a " + variable.GetType().Name);
                 continue;
@@ -140,7 +140,7 @@ public class StoredGameData
         }
         for (var i = 0; i < _dataVariables.Count; i++)
         {
-            if (_dataVariables[i] is ReactiveVariable<int> or ReactiveVariable<float> && !ranged.Contains(_dataVariables[i]))
+            if (_dataVariables[i] is ReactiveVariable<int> or ReactiveVariable<float> or ReactiveVariable<double> && !ranged.Contains(_dataVariables[i]))
             {
                 check.Error(path + "._dataVariables[" + i.ToString(CultureInfo.InvariantCulture) + "]",
                     "the saved number '" + _dataVariables[i].Name + "' needs a range in _ranges (its _minimum and _maximum)");
@@ -159,6 +159,11 @@ public class StoredGameData
         {
             yield return ("defaultValue", single.defaultValue);
             yield return ("val", single.Value);
+        }
+        else if (variable is ReactiveVariable<double> wide)
+        {
+            yield return ("defaultValue", wide.defaultValue);
+            yield return ("val", wide.Value);
         }
     }
 
@@ -191,7 +196,8 @@ public class StoredGameData
 
     private ReadOnlySpan<char> VariableText(int index, Variable variable)
     {
-        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(StringList)
+        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(DoubleVariable)
+            || variable.GetType() == typeof(StringList)
             || variable.GetType() == typeof(StringVariable))
         {
             // The kinds every save holds, written as the engine JSON would be but without reflection,
@@ -204,6 +210,13 @@ public class StoredGameData
             else if (variable is IntVariable number)
             {
                 scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+            }
+            else if (variable is DoubleVariable coins)
+            {
+                // Shortest round-trip form, as the engine writes a double: whole amounts as plain digits.
+                var invariant = CultureInfo.InvariantCulture;
+                scratch.Append("{\"defaultValue\":").Append(invariant, $"{coins.defaultValue:R}")
+                    .Append(",\"val\":").Append(invariant, $"{coins.Value:R}").Append('}');
             }
             else if (variable is StringVariable words)
             {
@@ -274,7 +287,7 @@ public class StoredGameData
         {
             upgrade.CurrentLevelIndex = RestoredLevel(upgrade, text);
         }
-        else if (variable is ReactiveVariable<int> or ReactiveVariable<float>)
+        else if (variable is ReactiveVariable<int> or ReactiveVariable<float> or ReactiveVariable<double>)
         {
             if (!SavedNumber.TryRestore(variable, text, RangeOf(variable), out var problem))
             {

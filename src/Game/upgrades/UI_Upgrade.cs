@@ -5,6 +5,7 @@ using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Tweening;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -37,7 +38,7 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private float _celebrationSeconds = 0.8f;
 
     private Action? _onClick;
-    private int? _shownPrice;
+    private double? _shownPrice;
     private UpgradeEntry? _data;
     private UI_UpgradesHandler? _handler;
 
@@ -58,7 +59,7 @@ public class UI_Upgrade : ButtonElement
         if (_price != null && (price != _shownPrice || _price.Value.Length == 0))
         {
             // The list refreshes its entries on every coin change; an unchanged price keeps its text.
-            _price.Value = price.ToString(CultureInfo.InvariantCulture);
+            _price.Value = NumberText.Format(price);
             _shownPrice = price;
         }
         if (_name != null) _name.Value = data.Name;
@@ -74,7 +75,7 @@ public class UI_Upgrade : ButtonElement
             // Said where the description goes: what is missing matters more then.
             _shortNote.SceneObject.SetActive(!ShownAffordable);
             _description?.SceneObject.SetActive(ShownAffordable);
-            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, Math.Max(0, price - coins));
+            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins)));
         }
         _celebration?.SetActive(false);
     }

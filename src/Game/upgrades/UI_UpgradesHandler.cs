@@ -22,7 +22,7 @@ public class UI_UpgradesHandler : Component
     [Serialized] private SceneObject? _noUpgradesText;
     [Serialized] private StringList? _purchasedUpgrades;
     [Serialized] private SimpleEvent? _levelStarted_Event;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
 
     private readonly List<UI_Upgrade> _celebrating = new();
     [Serialized] private int _maxShown;

@@ -1,12 +1,11 @@
 using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
-using KT.Systems.Utility;
 
 // An upgrade bought level by level with the wallet variable through a table of values and prices.
 public class UpgradeSystem<T> : UpgradeSystem
 {
-    [Serialized] private IntVariable? _currencyVariable;
+    [Serialized] private DoubleVariable? _currencyVariable;
     [Serialized] private int _currentLevel;
     [Serialized, NotEmpty] private UpgradeLevel<T>[] _upgradeValues = [];
     [Serialized] private SimpleEvent? _onSave;
@@ -48,7 +47,7 @@ public class UpgradeSystem<T> : UpgradeSystem
         var price = _upgradeValues[_currentLevel + 1].price;
         if (_currencyVariable.Value < price) return;
         _currentLevel++;
-        _currencyVariable.Value = SaturatingInt.Subtract(_currencyVariable.Value, price);
+        _currencyVariable.Value -= price;
         onValueChanged?.Invoke();
         _onSave?.Invoke();
     }

@@ -2,7 +2,6 @@ using kt_game.Scripts.Utils;
 using KT;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
-using KT.Systems.Utility;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -11,15 +10,15 @@ public class UpgradesHandler : DataAsset
 {
     [Serialized] private UpgradeEntry[] _upgrades = [];
     [Serialized] private StringList? _purchasedUpgrades;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private LevelsHandler? _levelsHandler;
 
     public IReadOnlyList<UpgradeEntry> Upgrades => _upgrades;
 
-    public IntVariable? Coins => _coins;
+    public DoubleVariable? Coins => _coins;
 
     /// <summary>The entry's price in the round the list is in.</summary>
-    public int PriceOf(UpgradeEntry item) => _levelsHandler?.ForRound(item.Price) ?? item.Price;
+    public double PriceOf(UpgradeEntry item) => _levelsHandler?.ForRound(item.Price) ?? item.Price;
 
     public bool CanAfford(UpgradeEntry item) => _coins != null && item != null && _coins.Value >= PriceOf(item);
 
@@ -55,9 +54,9 @@ public class UpgradesHandler : DataAsset
         if (IsPurchased(item)) return;
         var price = PriceOf(item);
         if (_coins.Value < price) return;
-        _coins.Value = SaturatingInt.Subtract(_coins.Value, price);
+        _coins.Value -= price;
         _purchasedUpgrades.Add(item.Id);
-        item.Variable.Value = SaturatingInt.Add(item.Variable.Value, item.Value);
+        item.Variable.Value += item.Value;
     }
 
     public bool IsPurchased(UpgradeEntry entry) =>

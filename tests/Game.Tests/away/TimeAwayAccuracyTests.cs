@@ -29,7 +29,7 @@ public class TimeAwayAccuracyTests(ITestOutputHelper output)
         var restaurants = world.FindAsset<LevelsHandler>("Levels")!.levels.Count;
         var cases = Enumerable.Range(0, restaurants).SelectMany(level => new[] { (level, false), (level, true) }).ToList();
 
-        var lines = new ConcurrentBag<(int Level, bool Upgraded, double Open, long Away)>();
+        var lines = new ConcurrentBag<(int Level, bool Upgraded, double Open, double Away)>();
         Parallel.ForEach(cases, c =>
         {
             var folder = AwayRig.MakeSave(AwayRig.SavedAt, c.Item1, c.Item2);
@@ -78,7 +78,7 @@ public class TimeAwayAccuracyTests(ITestOutputHelper output)
     }
 
     // The same save worked out as time away, with the game's authored settings.
-    private static long EarnedAway(string saved)
+    private static double EarnedAway(string saved)
     {
         var folder = Copy(saved);
         try

@@ -41,13 +41,13 @@ public class TimeAwayTests : IDisposable
         var clock = new SetClock(AwayRig.SavedAt + TimeSpan.FromMinutes(3 * 60 + 12));
         // What the save file holds at the moment the pop-up is told, recorded and checked afterwards.
         byte[]? fileWhenTold = null;
-        int? coinsWhenTold = null;
+        double? coinsWhenTold = null;
         using var game = new RealGame(dataFolder: folder, clock: clock, beforeStart: world =>
         {
             world.FindAsset<SimpleEvent>("AwayReturned")!.Subscribe(() =>
             {
                 fileWhenTold = File.ReadAllBytes(Path.Combine(folder, "data.pv"));
-                coinsWhenTold = world.FindAsset<IntVariable>("Coins")!.Value;
+                coinsWhenTold = world.FindAsset<DoubleVariable>("Coins")!.Value;
             });
         });
         AwayRig.StepUntil(game.World, () => PopupOpen(game));
@@ -137,7 +137,7 @@ public class TimeAwayTests : IDisposable
         Assert.False(Away(game).Working, what);
         Assert.Null(Away(game).LastEarnings);
         Assert.False(PopupOpen(game), what);
-        Assert.Equal(coinsAtSave, game.Asset<IntVariable>("Coins").Value);
+        Assert.Equal(coinsAtSave, game.Asset<DoubleVariable>("Coins").Value);
         var lines = game.World.Console.Lines().Where(l => l.Contains("no time away is counted", StringComparison.Ordinal)).ToList();
         if (logLine == null) Assert.Empty(lines);
         else Assert.Contains(logLine, Assert.Single(lines));
@@ -147,7 +147,7 @@ public class TimeAwayTests : IDisposable
     public void ALongGapBetweenTwoFramesCountsAsTimeAwayWithTheSamePopUpAndAShortStallIsClamped()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         Assert.Equal(0.25f, TimeAwaySystem.FrameStep(game.World, 50, 0.25f, RealGame.Frame));
         Assert.False(Away(game).Working);
 
@@ -216,7 +216,7 @@ public class TimeAwayTests : IDisposable
     }
 
     // The coins a save holds, read back by the game itself.
-    private static int SavedCoins(string folder)
+    private static double SavedCoins(string folder)
     {
         var copy = Directory.CreateTempSubdirectory("so-away-read-").FullName;
         try

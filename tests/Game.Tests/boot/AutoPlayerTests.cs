@@ -39,9 +39,10 @@ public class AutoPlayerTests
         game.Step();
         game.BuyWholeShop();
         var factor = SerializedFields.Find(typeof(Preparator), "_priceFactor")!;
-        foreach (var station in game.Preparators.Items) factor.SetValue(station, 1e12f);
-        Assert.All(game.Preparators.Items, station => Assert.Equal(int.MaxValue, station.Price));
-        game.Coins.Value = int.MaxValue;
+        foreach (var station in game.Preparators.Items) factor.SetValue(station, 1e38f);
+        var cheapest = game.Preparators.Items.Min(station => station.Price);
+        Assert.True(cheapest > 1e38);
+        game.Coins.Value = cheapest;
 
         using var player = new AutoPlayer(game);
         game.Step(2);

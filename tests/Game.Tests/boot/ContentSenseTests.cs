@@ -51,7 +51,7 @@ public sealed class ContentSenseTests : IDisposable
         "._maxDishes: expected at least _minDishes (3), got 2")]
     [InlineData("an empty level list", "game/levels.json", "\"levels\": [", "\"levels\": [], \"unused\": [",
         "$.assets[1].fields.levels: expected at least one item, got none")]
-    [InlineData("a saved number without a range", "core/systems.json", "{ \"_variable\": { \"asset\": \"Coins\" }, \"_minimum\": 0, \"_maximum\": 2147483647 },", "",
+    [InlineData("a saved number without a range", "core/systems.json", "{ \"_variable\": { \"asset\": \"Coins\" }, \"_minimum\": 0, \"_maximum\": 1e300 },", "",
         "._dataVariables[0]: the saved number 'Coins' needs a range in _ranges (its _minimum and _maximum)")]
     [InlineData("a range upside down", "core/systems.json", "\"_minimum\": 1, \"_maximum\": 50 }", "\"_minimum\": 50, \"_maximum\": 1 }",
         "._maximum: expected at least _minimum (50), got 1")]
@@ -82,7 +82,7 @@ public sealed class ContentSenseTests : IDisposable
     [Theory]
     [InlineData("a syntax error", "game/variables.json", "\"assets\": [", "\"assets\": [[", "invalid JSON at line")]
     [InlineData("an empty file", "game/variables.json", null, "", "the file is empty")]
-    [InlineData("an unknown type", "game/variables.json", "{ \"type\": \"IntVariable\", \"name\": \"Coins\"", "{ \"type\": \"IntVarible\", \"name\": \"Coins\"", "unknown type 'IntVarible'")]
+    [InlineData("an unknown type", "game/variables.json", "{ \"type\": \"DoubleVariable\", \"name\": \"Coins\"", "{ \"type\": \"DoubleVarible\", \"name\": \"Coins\"", "unknown type 'DoubleVarible'")]
     public void RootCausesComeBeforeTheErrorsTheyCause(string what, string file, string? from, string to, string cause)
     {
         if (from == null) File.WriteAllText(Path.Combine(_folder, file), to);

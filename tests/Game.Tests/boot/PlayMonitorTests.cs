@@ -79,7 +79,7 @@ public partial class PlayMonitorTests
         var folder = Directory.CreateTempSubdirectory("so-monitor-").FullName;
         try
         {
-            int savedCoins;
+            double savedCoins;
             using (var first = new HeadlessGame(dataFolder: folder))
             {
                 first.World.SetService<TimeProvider>(new SetClock(AwayRig.SavedAt));

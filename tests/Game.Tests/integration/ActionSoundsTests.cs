@@ -47,7 +47,7 @@ public class ActionSoundsTests
     public void CoinsArrivingChimeAFewTimesASecondHoweverManyArriveAndSpendingIsQuiet()
     {
         using var game = new RealGame(_output);
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var before = _output.Voices.Count;
         // A dish paid every frame for two seconds.
         for (var i = 0; i < 120; i++)
@@ -73,11 +73,11 @@ public class ActionSoundsTests
         {
             using (var first = new RealGame(dataFolder: folder))
             {
-                first.Asset<IntVariable>("Coins").Value = 500;
+                first.Asset<DoubleVariable>("Coins").Value = 500;
                 first.Run(0.5);
             }
             using var game = new RealGame(_output, dataFolder: folder);
-            var coins = game.Asset<IntVariable>("Coins");
+            var coins = game.Asset<DoubleVariable>("Coins");
             Assert.True(coins.Value >= 500, $"the save put back {coins.Value} coins");
             Assert.DoesNotContain("coin-chime", PlayedSince(0));
 
@@ -140,7 +140,7 @@ public class ActionSoundsTests
     public void AShopPurchaseSparklesAndOneTheCoinsDoNotCoverBuzzes()
     {
         using var game = new RealGame(_output);
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         const string firstEntry = "Shop Canvas/Shop/Content/Panel/Upgrades Tab/Page/List";
         game.Click("HUD Canvas/HUD Buttons/Content/Shop");
         game.Run(RealGame.SettleSeconds);
@@ -170,7 +170,7 @@ public class ActionSoundsTests
         Assert.Equal(["refused-buzz"], PlayedSince(before));
         Assert.Equal(0, game.Asset<IntVariable>("LevelCounter").Value);
 
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         foreach (var station in game.Asset<kt_project_base.kt_game.Scripts.Gameplay.PreparatorsHandler>("Preparators").Items)
         {
             while (station.NextUpgrade() != null)

@@ -14,7 +14,7 @@ public class LevelUpMomentTests
     {
         var output = new RecordingAudioOutput();
         using var game = new RealGame(output);
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var station = game.Station("Burger");
         var moment = station.SceneObject.Find("LevelUpMoment")!;
         var label = moment.Find("Label")!;
@@ -46,7 +46,7 @@ public class LevelUpMomentTests
     public void TheLevelThatOpensACookingSpotLightsThatSpotUp()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var station = game.Station("Burger");
         var effect = station.GetComponent<StationLevelUpEffect>()!;
         var spot = station.SceneObject.Find("Point1")!;

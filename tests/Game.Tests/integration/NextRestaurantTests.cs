@@ -15,7 +15,7 @@ public class NextRestaurantTests
 
     private static void Max(RealGame game, Preparator station)
     {
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         while (station.NextUpgrade() != null)
         {
             coins.Value += station.Price;

@@ -32,10 +32,11 @@ public sealed class SaveTrustPlayTests : IDisposable
     [InlineData("WorkerCount", "{\"defaultValue\":0,\"val\":0}", 1)]
     [InlineData("CustomerCount", "{\"val\":100000}", 50)]
     [InlineData("Coins", "{\"val\":-40}", 0)]
+    [InlineData("Coins", "{\"val\":\"NaN\"}", 0)]
     [InlineData("LevelCounter", "{\"val\":-1}", 0)]
     [InlineData("Diner_Burger_Level", "{\"val\":100000}", 27)]
     [InlineData("Diner_Burger_Level", "{\"val\":-7}", 0)]
-    public void ANonsenseSavedValueIsClampedAndTheRestaurantRuns(string name, string json, int restored)
+    public void ANonsenseSavedValueIsClampedAndTheRestaurantRuns(string name, string json, double restored)
     {
         WriteSave((name, json));
         var warnings = new List<string>();
@@ -44,14 +45,36 @@ public sealed class SaveTrustPlayTests : IDisposable
             if (e.Severity == ShortOrder.Engine.LogSeverity.Warning) warnings.Add(e.Text);
         });
         game.Step();
-        var variable = game.World.FindAsset<IntVariable>(name)!;
-        Assert.Equal(restored, variable.Value);
+        var variable = game.World.FindAsset<Variable>(name);
+        Assert.Equal(restored, variable is DoubleVariable coins ? coins.Value : ((IntVariable)variable!).Value);
         Assert.Contains(warnings, w => w.Contains("\"" + name + "\"", StringComparison.Ordinal));
 
         var before = game.Coins.Value;
         game.Run(90);
 
         Assert.True(game.Coins.Value > before, "no coins earned after the save was restored");
+    }
+
+    // Saves from when coins were whole ints, one of them stopped at the int maximum.
+    [Theory]
+    [InlineData(2147483000d)]
+    [InlineData(2147483647d)]
+    public void AnOldWholeNumberPurseLoadsUnchangedAndKeepsEarningPastTheIntRange(double saved)
+    {
+        WriteSave(("Coins", "{\"defaultValue\":0,\"val\":" + saved.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}"));
+        var warnings = new List<string>();
+        using var game = new HeadlessGame(dataFolder: _folder, log: e =>
+        {
+            if (e.Severity == ShortOrder.Engine.LogSeverity.Warning) warnings.Add(e.Text);
+        });
+        game.Step();
+        Assert.Equal(saved, game.Coins.Value);
+        Assert.Empty(warnings);
+
+        game.Run(90);
+
+        Assert.True(game.Coins.Value > saved, "no coins earned after the old save was restored");
+        Assert.Equal(Math.Floor(game.Coins.Value), game.Coins.Value);
     }
 
     [ExpectLoggedErrors("Progress will not be saved")]

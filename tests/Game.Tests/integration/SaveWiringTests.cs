@@ -14,7 +14,7 @@ public class SaveWiringTests
         var folder = Directory.CreateTempSubdirectory("so-save-").FullName;
         try
         {
-            int coins, pizzaLevel, customers, workers, speed;
+            double coins; int pizzaLevel, customers, workers, speed;
             using (var first = new HeadlessGame(dataFolder: folder))
             {
                 first.Run(90);

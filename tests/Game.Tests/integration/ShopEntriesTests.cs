@@ -19,7 +19,7 @@ public class ShopEntriesTests
     public void AnEntrySaysWhatItDoesAndLooksAffordableOnlyWhenTheCoinsCoverIt()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         game.Click("HUD Canvas/HUD Buttons/Content/Shop");
         game.Run(RealGame.SettleSeconds);
 
@@ -52,7 +52,7 @@ public class ShopEntriesTests
     public void AnEntryHeldDownWhileCoinsComeInIsStillBoughtOnRelease()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         game.Click("HUD Canvas/HUD Buttons/Content/Shop");
         game.Run(RealGame.SettleSeconds);
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;

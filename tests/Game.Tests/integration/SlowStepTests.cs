@@ -19,7 +19,7 @@ public class SlowStepTests
         Assert.InRange(slow, full * 0.85, full * 1.15);
     }
 
-    private static int Earned(int level, float stepSeconds)
+    private static double Earned(int level, float stepSeconds)
     {
         using var game = new HeadlessGame(level);
         game.Run(5);

@@ -20,7 +20,7 @@ public class WorldInterfaceTests
     public void APressOnAStationsBadgeOpensItsPanelAndAPressOnLevelUpBuysTheNextLevel()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var station = game.Station("Burger");
         var panel = station.SceneObject.Find("Panel")!;
         var ready = station.SceneObject.Find("Badge/Ready")!;
@@ -194,7 +194,7 @@ public class WorldInterfaceTests
     {
         using var game = new RealGame();
         var camera = Camera.GetMain(game.World)!.Transform;
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var station = game.Station("Burger");
         var panel = station.SceneObject.Find("Panel")!;
         coins.Value = 100;

@@ -20,7 +20,7 @@ public sealed class SaveReaderFuzzTests
     private sealed class Game
     {
         public readonly World World = new(3);
-        public readonly IntVariable Coins = new() { Name = "Coins" };
+        public readonly DoubleVariable Coins = new() { Name = "Coins" };
         public readonly FloatVariable Speed = new() { Name = "Speed", defaultValue = 1f };
         public readonly StringVariable When = new() { Name = "When", defaultValue = "" };
         public readonly BoolVariable Hint = new() { Name = "Hint" };

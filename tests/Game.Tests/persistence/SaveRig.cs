@@ -43,7 +43,7 @@ internal sealed class SaveRig : IDisposable
         return variable;
     }
 
-    public static IntUpgradeSystem Upgrade(string name, IntVariable wallet, params int[] prices)
+    public static IntUpgradeSystem Upgrade(string name, DoubleVariable wallet, params int[] prices)
     {
         var levels = new UpgradeLevel<int>[prices.Length];
         for (var i = 0; i < prices.Length; i++) levels[i] = new UpgradeLevel<int> { value = i * 10, price = prices[i] };

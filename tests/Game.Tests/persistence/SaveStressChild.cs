@@ -54,7 +54,7 @@ public static class SaveStressChild
             Counter = new IntVariable { Name = "Counter" };
             Text = new StringVariable { Name = "Text \"big\"", defaultValue = "" };
             Bought = new StringList { Name = "Bought" };
-            var wallet = new IntVariable { Name = "Coins" };
+            var wallet = new DoubleVariable { Name = "Coins" };
             Upgrade = SaveRig.Upgrade("Upgrade", wallet, new int[Levels]);
             Storage = new StorageSystem { Name = "StorageSystem" };
             VariableTests.SetField(Storage.GameData, "_dataVariables", new List<Variable> { Counter, Text, Upgrade, Bought });

@@ -64,6 +64,27 @@ public sealed class SaveTrustTests : IDisposable
         Assert.Contains("\"Speed\"", Assert.Single(_rig.Warnings()), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{\"val\":\"Infinity\"}", 1e300, true)]
+    [InlineData("{\"val\":1e400}", 1e300, true)]
+    [InlineData("{\"val\":\"NaN\"}", 7d, true)]
+    [InlineData("{\"val\":-5}", 0d, true)]
+    [InlineData("{\"val\":2147483000}", 2147483000d, false)]
+    [InlineData("{\"val\":4.5E+90}", 4.5e90, false)]
+    public void CoinsTakeAnyNumberInTheirRangeAndNothingElse(string saved, double value, bool warned)
+    {
+        var coins = _rig.Add(new DoubleVariable { Name = "Coins" });
+        coins.SetValEventless(7);
+        _rig.Storage.GameData.AddRange(coins, 0, 1e300);
+        _rig.WriteSave("{" + Member("Coins", saved) + "}");
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(value, coins.Value);
+        Assert.Equal(warned, _rig.Warnings().Any(w => w.Contains("\"Coins\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ValuesInsideTheirRangesAndVariablesWithoutOneRestoreWithoutAWord()
     {

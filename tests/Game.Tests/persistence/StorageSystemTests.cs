@@ -15,7 +15,7 @@ public sealed class StorageSystemTests : IDisposable
     private (IntVariable a, kt_reef_dash.Scripts.Systems.UpgradeSystem.IntUpgradeSystem u) ExampleVariables()
     {
         var a = _rig.Int("A", 0, 5);
-        var wallet = new IntVariable { Name = "Coins" };
+        var wallet = new DoubleVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20, 30));
         u.CurrentLevelIndex = 2;
         return (a, u);
@@ -69,7 +69,7 @@ public sealed class StorageSystemTests : IDisposable
     public void RestoreFollowsTheListOrderAndNotifiesEachVariableBeforeTheNextIsRestored()
     {
         var a = _rig.Int("A", 0, 0);
-        var wallet = new IntVariable { Name = "Coins" };
+        var wallet = new DoubleVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
         var words = _rig.Add(new StringList { Name = "Bought" });
         // File order differs from list order: the list decides.
@@ -142,7 +142,7 @@ public sealed class StorageSystemTests : IDisposable
         var b = _rig.Int("B", 0, 6);
         var c = _rig.Int("C", 0, 7);
         var flag = _rig.Add(new BoolVariable { Name = "F" });
-        var wallet = new IntVariable { Name = "Coins" };
+        var wallet = new DoubleVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
         u.CurrentLevelIndex = 2;
         _rig.WriteSave(
@@ -175,7 +175,7 @@ public sealed class StorageSystemTests : IDisposable
     [InlineData("-1", 0)]
     public void ARestoredLevelOutsideTheTableIsClampedIntoIt(string saved, int expected)
     {
-        var wallet = new IntVariable { Name = "Coins" };
+        var wallet = new DoubleVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
         _rig.WriteSave("{\"U\":\"" + saved + "\"}");
         _rig.Load();
@@ -299,7 +299,7 @@ public sealed class StorageSystemTests : IDisposable
     public void ResetPutsEverySavedVariableBackToItsDefault()
     {
         var a = _rig.Int("A", 2, 9);
-        var wallet = new IntVariable { Name = "Coins" };
+        var wallet = new DoubleVariable { Name = "Coins" };
         var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
         u.CurrentLevelIndex = 2;
         _rig.Load();

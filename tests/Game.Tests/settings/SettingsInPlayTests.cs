@@ -122,7 +122,7 @@ public class SettingsInPlayTests
     public void ResetAsksFirstThenKeepsTheOldSaveAndStartsOver()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var level = game.Asset<IntVariable>("LevelCounter");
         coins.Value = 500;
         level.Value = 1;

@@ -15,7 +15,7 @@ public class InterfaceContentTests
             { "type": "UIState", "name": "Gameplay", "fields": { "_system": { "asset": "UISystem" } } },
             { "type": "UIState", "name": "Shop", "fields": { "_system": { "asset": "UISystem" } } },
             { "type": "UISubState", "name": "UpgradesTab", "fields": { "_system": { "asset": "UISystem" } } },
-            { "type": "IntVariable", "name": "Coins", "fields": { "defaultValue": 0, "val": 42 } }
+            { "type": "DoubleVariable", "name": "Coins", "fields": { "defaultValue": 0, "val": 42 } }
           ],
           "scene": [
             { "name": "Assets", "components": [ { "type": "AssetReferencer", "fields": { "dataAssets": [ { "asset": "UpgradesTab" } ] } } ] },
@@ -61,7 +61,7 @@ public class InterfaceContentTests
         Assert.True(screen.IsOpen);
         Assert.Equal("$42", coins.Value);
         Assert.True(world.FindObject("Canvas")!.Find("ShopScreen/Content/Tab/Panel")!.ActiveSelf);
-        world.FindAsset<IntVariable>("Coins")!.Value = 50;
+        world.FindAsset<DoubleVariable>("Coins")!.Value = 50;
         Assert.Equal("$50", coins.Value);
     }
 }

@@ -59,7 +59,7 @@ public class RealInterfaceTests
     public void AfterStartUpTheGameIsInPlayAndTheCounterFollowsTheCoins()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
 
         Assert.Same(game.Asset<UIState>("Gameplay_State"), game.System.CurrentState);
         Assert.True(game.Get<UIBehaviour>("HUD Canvas/HUD Top").IsOpen);
@@ -79,7 +79,7 @@ public class RealInterfaceTests
         Assert.True(shopMax.X <= screen.Width && shopMin.X > screen.Width * 0.5f && shopMin.Y >= 0 && shopMax.Y < screen.Height * 0.25f);
 
         coins.Value = 1234;
-        Assert.Equal("1234", game.TextOf(CoinsText));
+        Assert.Equal(1234.ToString("N0", CultureInfo.CurrentCulture), game.TextOf(CoinsText));
         // Every change punches the counter, which then settles back to its size.
         game.World.Step(RealGame.Frame * 3);
         Assert.True(game.Object(Coins).Transform.LocalScale.X > 1.01f);
@@ -121,7 +121,7 @@ public class RealInterfaceTests
     {
         using var game = new RealGame();
         var entry = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!.AvailableUpgrades[0];
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         game.Click(ShopButton);
         game.Run(RealGame.SettleSeconds);
         Color BuyColour() => game.Object(ShopList).Transform.GetChild(0).SceneObject.GetComponentInChildren<UI_Upgrade>()!.ThisButton!.TargetGraphic!.Color;
@@ -155,7 +155,7 @@ public class RealInterfaceTests
         var offered = catalogue.AvailableUpgrades;
         Assert.NotEmpty(offered);
         var entry = offered[0];
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var purchased = game.Asset<StringList>("PurchasedUpgrades");
         var before = entry.Variable!.Value;
 
@@ -201,7 +201,7 @@ public class RealInterfaceTests
     {
         using var game = new RealGame();
         var catalogue = game.Asset<LevelsHandler>("Levels").CurrentLevel!.Upgrades!;
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         game.Click(ShopButton);
         game.Run(RealGame.SettleSeconds);
         Assert.False(game.Object(ShopNone).ActiveSelf);
@@ -245,7 +245,7 @@ public class RealInterfaceTests
         using var game = new RealGame();
         var levels = game.Asset<LevelsHandler>("Levels");
         var counter = game.Asset<IntVariable>("LevelCounter");
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var stations = game.Asset<PreparatorsHandler>("Preparators").Items;
         var current = levels.CurrentLevel!;
         var next = levels.NextLevel!;

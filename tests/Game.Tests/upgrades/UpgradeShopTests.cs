@@ -12,7 +12,7 @@ namespace ShortOrder.Game.Tests.Upgrades;
 public class UpgradeShopTests
 {
     private readonly World _world = new(1);
-    private readonly IntVariable _coins = new() { Name = "Coins" };
+    private readonly DoubleVariable _coins = new() { Name = "Coins" };
     private readonly StringList _purchased = new() { Name = "Purchased" };
     private readonly IntVariable _speed = new() { Name = "Speed" };
     private readonly IntVariable _workers = new() { Name = "Workers" };

@@ -12,7 +12,7 @@ namespace ShortOrder.Game.Tests.Upgrades;
 public class UpgradeSystemTests
 {
     private readonly World _world = new(1);
-    private readonly IntVariable _wallet = new() { Name = "Coins" };
+    private readonly DoubleVariable _wallet = new() { Name = "Coins" };
     private readonly SimpleEvent _save = new() { Name = "Save" };
     private readonly List<string> _seen = new();
 

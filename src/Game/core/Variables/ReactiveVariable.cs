@@ -49,6 +49,14 @@ public class FloatVariable : ReactiveVariable<float>
 {
 }
 
+/// <summary>
+/// Coins and every amount of them: whole numbers stay exact up to 2^53, and past that the value
+/// keeps growing (to about 1e308) instead of wrapping or stopping.
+/// </summary>
+public class DoubleVariable : ReactiveVariable<double>
+{
+}
+
 public class StringVariable : ReactiveVariable<string>
 {
 }

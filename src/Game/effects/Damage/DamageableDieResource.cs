@@ -1,6 +1,5 @@
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
-using KT.Systems.Utility;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -8,10 +7,10 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class DamageableDieResource : DamageListener
 {
     [Serialized, AtLeast(0)] private int _reward;
-    [Serialized] private IntVariable? _resource;
+    [Serialized] private DoubleVariable? _resource;
 
     protected override void OnDeath()
     {
-        if (_resource != null) _resource.Value = SaturatingInt.Add(_resource.Value, _reward);
+        if (_resource != null) _resource.Value += _reward;
     }
 }

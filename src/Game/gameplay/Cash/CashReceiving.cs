@@ -1,7 +1,6 @@
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
-using KT.Systems.Utility;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -13,7 +12,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 public class CashReceiving : Component
 {
     [Serialized] private ParticleSystemPool? _particlePool;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
     [Serialized] private float _effectHeight = 1f;
     [Serialized, AtLeast(0)] private float _creditDelayFactor = 0.2f;
@@ -53,7 +52,7 @@ public class CashReceiving : Component
     }
 
     /// <summary>What a dish of the type pays now; none when no station cooks it.</summary>
-    public int? RewardFor(string type) => PayingStation(type)?.Reward;
+    public double? RewardFor(string type) => PayingStation(type)?.Reward;
 
     // The first station in registry order that cooks the type pays, whichever one cooked the dish.
     private Preparator? PayingStation(string type)
@@ -71,6 +70,6 @@ public class CashReceiving : Component
     private void Credit(object? state)
     {
         if (_coins == null || state is not Preparator station || !station.IsAlive()) return;
-        _coins.Value = SaturatingInt.Add(_coins.Value, station.Reward);
+        _coins.Value += station.Reward;
     }
 }

@@ -1,5 +1,4 @@
 using KT.Systems.Core.ReactiveVariables;
-using KT.Systems.Utility;
 using ShortOrder.Engine;
 
 namespace KT;
@@ -38,15 +37,13 @@ public class LevelsHandler : DataAsset
 
     public float RoundFactor => _roundFactor;
 
-    /// <summary>What an authored reward or price comes to in the current round, never beyond the largest int.</summary>
-    public int ForRound(long amount)
+    /// <summary>What an authored reward or price comes to in the current round, in whole coins.</summary>
+    public double ForRound(double amount)
     {
         var round = Round;
-        if (round == 0 || _roundFactor == 1f || amount <= 0) return Saturate(amount);
-        return Saturate(Math.Floor(amount * Math.Pow(_roundFactor, round)));
+        if (round == 0 || _roundFactor == 1f || amount <= 0) return amount;
+        return Math.Floor(amount * Math.Pow(_roundFactor, round));
     }
-
-    public static int Saturate(double amount) => SaturatingInt.FromDouble(amount);
 
     private int Counter => _currentLevel?.Value ?? 0;
 

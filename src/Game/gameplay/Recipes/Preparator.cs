@@ -1,6 +1,7 @@
 using KT;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
+using ShortOrder.Game.Numbers;
 using ShortOrder.Engine;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -15,7 +16,7 @@ public class Preparator : Component
     [Serialized, AtLeast(0)] private int _reward;
     [Serialized] private IntVariable? _level;
     [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized, AtLeast(0)] private float _priceFactor = 1.5f;
     [Serialized] private LevelsHandler? _levelsHandler;
 
@@ -27,17 +28,20 @@ public class Preparator : Component
 
     public int Level => _level?.Value ?? 0;
 
-    public int Reward => RewardAt(Level);
+    public double Reward => RewardAt(Level);
 
     /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1), grown for the round the list is in.</summary>
-    public int RewardAt(int level)
+    public double RewardAt(int level)
     {
-        var amount = (long)_reward * ((long)level + 1);
-        return _levelsHandler?.ForRound(amount) ?? SaturatingInt.FromDouble(amount);
+        var amount = (double)_reward * ((double)level + 1);
+        return _levelsHandler?.ForRound(amount) ?? amount;
     }
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
-    public int Price => SaturatingInt.FromDouble(Reward * _priceFactor);
+    public double Price => PriceAt(Level);
+
+    /// <summary>What the level after <paramref name="level"/> costs.</summary>
+    public double PriceAt(int level) => Coins.Price(RewardAt(level), _priceFactor);
 
     protected override void Awake() => CheckUpgrades();
 
@@ -103,8 +107,8 @@ public class Preparator : Component
         if (NextUpgrade() == null || _level == null || _coins == null) return;
         var price = Price;
         if (_coins.Value < price) return;
-        _level.Value = SaturatingInt.Add(_level.Value, 1);
-        _coins.Value = SaturatingInt.Subtract(_coins.Value, price);
+        _level.Value += 1;
+        _coins.Value -= price;
         onLevelChanged.Fire();
         CheckUpgrades();
     }

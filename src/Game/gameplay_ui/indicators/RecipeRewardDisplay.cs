@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -12,7 +13,7 @@ public class RecipeRewardDisplay : Component
     [Serialized] private SceneObject? _label;
 
     private RecipeObject? _recipeObject;
-    private int? _shownReward;
+    private double? _shownReward;
 
     protected override void Awake()
     {
@@ -44,7 +45,7 @@ public class RecipeRewardDisplay : Component
         _label?.SetActive(reward > 0);
         if (_shownReward != reward)
         {
-            _rewardAmount.Value = reward.ToString(CultureInfo.InvariantCulture);
+            _rewardAmount.Value = NumberText.Format(reward);
             _shownReward = reward;
         }
         // Now rather than at the end of the frame, so the background is never a frame behind.

@@ -15,7 +15,7 @@ namespace kt_game.Scripts;
 public class NextRestaurantProgress : Component
 {
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private SimpleEvent? _levelStarted_Event;
     [Serialized] private Text? _progress;
     [Serialized] private string _progressFormat = "{0}/{1} stations at top level";

@@ -24,7 +24,7 @@ public class UI_LevelUp : Component
     [Serialized] private Image? _nextLevelIcon;
     [Serialized] private Button? _upgradeButton;
     [Serialized] private IntVariable? _currentLevel;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
     [Serialized] private SimpleEvent? _levelStarted_Event;
     [Serialized] private string _requirementMetFormat = "Every station is at level {0}: on to the next restaurant!";

@@ -16,7 +16,7 @@ public class UI_LevelUpButton : ButtonElement
 
     public override void OnButtonClick()
     {
-        if (_currentLevel != null) _currentLevel.Value = SaturatingInt.Add(_currentLevel.Value, 1);
+        if (_currentLevel != null) _currentLevel.Value += 1;
         // Listeners (spawner minimums, waiting clocks) already see the new counter.
         _levelDone_Event?.Invoke();
         _levelSpawner?.SpawnCurrentLevel();

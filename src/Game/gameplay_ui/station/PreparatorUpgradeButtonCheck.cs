@@ -8,7 +8,7 @@ public class PreparatorUpgradeButtonCheck : Component
 {
     [Serialized] private Preparator? _preparator;
     [Serialized] private SceneObject? _button;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
 
     protected override void OnEnable()
     {

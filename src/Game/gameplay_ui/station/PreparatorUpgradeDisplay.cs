@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -25,10 +26,10 @@ public class PreparatorUpgradeDisplay : Component
     [Serialized] private string _allSpotsText = "Every cooking spot is open";
 
     // What the labels show now, so a refresh formats only the numbers that changed.
-    private int? _shownReward;
-    private int? _shownPrice;
+    private double? _shownReward;
+    private double? _shownPrice;
     private int? _shownLevel;
-    private int? _shownNextReward;
+    private double? _shownNextReward;
     private int? _shownSpots;
 
     public Preparator? Preparator => _preparator;
@@ -85,7 +86,7 @@ public class PreparatorUpgradeDisplay : Component
         var nextReward = next == null ? -1 : station.RewardAt(station.Level + 1);
         if (_nextReward != null && _shownNextReward != nextReward)
         {
-            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, nextReward);
+            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, NumberText.Format(nextReward));
             _shownNextReward = nextReward;
         }
         var levelsToGo = next == null ? 0 : next.RequiredLevel - station.Level;
@@ -106,10 +107,10 @@ public class PreparatorUpgradeDisplay : Component
 
     public void Close() => SceneObject.SetActive(false);
 
-    private static void ShowNumber(Text? label, int value, ref int? shown)
+    private static void ShowNumber(Text? label, double value, ref double? shown)
     {
         if (label == null || shown == value) return;
-        label.Value = value.ToString(CultureInfo.InvariantCulture);
+        label.Value = NumberText.Format(value);
         shown = value;
     }
 }

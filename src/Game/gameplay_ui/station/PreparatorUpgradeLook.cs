@@ -2,6 +2,7 @@ using System.Globalization;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -26,7 +27,7 @@ public enum UpgradeLook
 public class PreparatorUpgradeLook : Component
 {
     [Serialized] private Preparator? _preparator;
-    [Serialized] private IntVariable? _coins;
+    [Serialized] private DoubleVariable? _coins;
     [Serialized] private SceneObject[] _affordable = Array.Empty<SceneObject>();
     [Serialized] private SceneObject[] _short = Array.Empty<SceneObject>();
     [Serialized] private SceneObject[] _max = Array.Empty<SceneObject>();
@@ -34,7 +35,7 @@ public class PreparatorUpgradeLook : Component
     [Serialized] private Text[] _prices = Array.Empty<Text>();
 
     private UpgradeLook? _shown;
-    private int? _shownPrice;
+    private double? _shownPrice;
 
     public UpgradeLook Look => Evaluate();
 
@@ -74,7 +75,7 @@ public class PreparatorUpgradeLook : Component
         var price = _preparator.Price;
         if (_shownPrice == price) return;
         _shownPrice = price;
-        var text = price.ToString(CultureInfo.InvariantCulture);
+        var text = NumberText.Format(price);
         for (var i = 0; i < _prices.Length; i++)
         {
             if (_prices[i] != null) _prices[i].Value = text;

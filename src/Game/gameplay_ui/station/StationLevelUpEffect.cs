@@ -5,6 +5,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Particles;
 using ShortOrder.Engine.Tweening;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -67,7 +68,7 @@ public class StationLevelUpEffect : Component
         LightNewSpot(station);
     }
 
-    private void ShowLabel(int gain)
+    private void ShowLabel(double gain)
     {
         if (_label == null) return;
         var root = (_labelGroup != null ? _labelGroup.Transform : _label.Transform);
@@ -79,7 +80,7 @@ public class StationLevelUpEffect : Component
         _labelMove.Kill();
         _labelFade.Kill();
         World.Scheduler.Stop(_labelHide);
-        _label.Value = string.Format(CultureInfo.CurrentCulture, _labelFormat, gain);
+        _label.Value = string.Format(CultureInfo.CurrentCulture, _labelFormat, NumberText.Format(gain));
         root.LocalPosition = _labelStart;
         root.SceneObject.SetActive(true);
         var runner = TweenRunner.Of(World);

@@ -2,21 +2,22 @@ using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Tweening;
+using ShortOrder.Game.Numbers;
 
 /// <summary>
-/// A canvas text showing an int variable right after an optional prefix ("$150"); every change
-/// replays the authored punch tween.
+/// A canvas text showing a whole-number variable, or the coins, right after an optional prefix
+/// ("$150"); every change replays the authored punch tween.
 /// </summary>
 public class UIText_IntVariableDisplay : TextElement
 {
-    [Serialized] private IntVariable? _variable;
+    // An IntVariable or a DoubleVariable (the coins).
+    [Serialized] private Variable? _variable;
     [Serialized] private string? _context;
     [Serialized] private TweenAnimation? _onChangeAnimation;
-    // A purse grows past its pill: from this value on it shows three figures and a unit. 0 never.
-    [Serialized] private int _compactFrom;
-    [Serialized] private List<string> _units = new() { "K", "M", "B" };
+    // A purse grows past its pill: from this value on it is written compactly. 0 never.
+    [Serialized, AtLeast(0)] private double _compactFrom;
 
-    private ShownValue<int> _shown;
+    private ShownValue<double> _shown;
 
     protected override void OnEnable()
     {
@@ -34,12 +35,17 @@ public class UIText_IntVariableDisplay : TextElement
 
     public void UpdateText()
     {
-        if (_variable == null) return;
-        var value = _variable.Value;
+        double value;
+        switch (_variable)
+        {
+            case ReactiveVariable<int> whole: value = whole.Value; break;
+            case ReactiveVariable<double> coins: value = coins.Value; break;
+            default: return;
+        }
         // A write of the same value still notifies; the text it would get is already shown.
         if (_shown.Take(value))
         {
-            var text = VariableText.Compact(value, _compactFrom, _units);
+            var text = _compactFrom > 0 ? NumberText.Format(value, compactFrom: _compactFrom) : VariableText.General(value);
             SetText(string.IsNullOrEmpty(_context) ? text : _context + text);
         }
         if (_onChangeAnimation != null && _onChangeAnimation.IsAlive())

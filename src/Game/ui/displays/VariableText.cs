@@ -9,31 +9,8 @@ internal static class VariableText
 
     public static string General(int value) => value.ToString(CultureInfo.CurrentCulture);
 
-    /// <summary>
-    /// From <paramref name="from"/> on, three figures and a unit: 123K, 1.23M, 50.0M. Cut, never
-    /// rounded up, so the purse never shows more than it holds. Below it, or with no units, the
-    /// plain value.
-    /// </summary>
-    public static string Compact(int value, int from, IReadOnlyList<string> units)
-    {
-        long size = Math.Abs((long)value);
-        if (from <= 0 || size < from || units.Count == 0) return General(value);
-        var unit = -1;
-        long scale = 1;
-        while (unit + 1 < units.Count && size / scale >= 1000)
-        {
-            scale *= 1000;
-            unit++;
-        }
-        if (unit < 0) return General(value);
-        var whole = size / scale;
-        var decimals = whole >= 100 ? 0 : whole >= 10 ? 1 : 2;
-        long tenths = decimals == 0 ? 1 : decimals == 1 ? 10 : 100;
-        var shown = (decimal)(size * tenths / scale) / tenths;
-        var culture = CultureInfo.CurrentCulture;
-        var text = shown.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), culture) + units[unit];
-        return value < 0 ? culture.NumberFormat.NegativeSign + text : text;
-    }
+    // A whole number as it stands, past 2^31 too; a fraction is cut.
+    public static string General(double value) => Math.Truncate(value).ToString("0", CultureInfo.CurrentCulture);
 
     /// <summary>
     /// An authored composite format with the value as argument 0. A malformed format shows the

@@ -12,7 +12,7 @@ public class DeathFeedbackTests
 {
     private readonly World _world = new(1);
     private readonly SimpleEvent _died;
-    private readonly IntVariable _coins;
+    private readonly DoubleVariable _coins;
     private readonly TransformPool _puffs;
     private readonly Material _grey = new("Grey", Color.Gray);
     private readonly Material _red = new("Red", Color.Red);
@@ -20,7 +20,7 @@ public class DeathFeedbackTests
     public DeathFeedbackTests()
     {
         _died = _world.AddAsset<SimpleEvent>("Died");
-        _coins = _world.AddAsset<IntVariable>("Coins");
+        _coins = _world.AddAsset<DoubleVariable>("Coins");
         _coins.Value = 100;
         _puffs = new TransformPool { Name = "Puffs", template = _world.CreateTemplate("Puff").Transform, extendAmount = 2 };
         _world.LoadAsset(_puffs);

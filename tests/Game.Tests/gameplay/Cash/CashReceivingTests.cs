@@ -49,12 +49,14 @@ public class CashReceivingTests
         Assert.Equal(10, _r.Coins.Value);
     }
 
+    // Past the int range the wallet keeps counting, exactly up to 2^53; far past it a dish is
+    // too small to show.
     [Theory]
-    [InlineData(int.MaxValue - 4, int.MaxValue)]
-    [InlineData(int.MaxValue, int.MaxValue)]
-    [InlineData(int.MaxValue - 10, int.MaxValue)]
-    [InlineData(int.MaxValue - 11, int.MaxValue - 1)]
-    public void AFullWalletStaysFull(int coins, int expected)
+    [InlineData(int.MaxValue - 4, 2_147_483_653d)]
+    [InlineData(int.MaxValue, 2_147_483_657d)]
+    [InlineData(9_007_199_254_740_992d, 9_007_199_254_741_002d)]
+    [InlineData(1e90, 1e90)]
+    public void AWalletPastTheIntRangeKeepsCounting(double coins, double expected)
     {
         _r.Coins.Value = coins;
         _cash.OnOrderServed(Customer(0, _burger));

@@ -25,7 +25,7 @@ internal sealed class Restaurant
     public static readonly Vector3 CustomerOffset = new(0f, 0f, -1f);
 
     public readonly World World;
-    public readonly IntVariable Coins;
+    public readonly DoubleVariable Coins;
     public readonly IntVariable Speed;
     public readonly IntVariable CustomerCount;
     public readonly IntVariable WorkerCount;
@@ -55,7 +55,7 @@ internal sealed class Restaurant
     public Restaurant(int seed = 1, int speed = 25)
     {
         World = new World(seed);
-        Coins = Variable("Coins", 0);
+        Coins = Load(new DoubleVariable { Name = "Coins" });
         Speed = Variable("Speed", speed);
         CustomerCount = Variable("CustomerCount", 0);
         WorkerCount = Variable("WorkerCount", 0);

@@ -53,8 +53,10 @@ public class LevelsTests
     [InlineData(4, 1.5f, 15, 1, 22)]
     [InlineData(3, 1f, 15, 1, 15)]
     [InlineData(-1, 8f, 15, 0, 15)]
-    [InlineData(60, 8f, 15, 20, int.MaxValue)]
-    public void EachWrapOfTheListIsARoundThatScalesRewardsAndPricesByTheFactor(int counter, float factor, int authored, int round, int scaled)
+    // Past the int range, and on for a hundred rounds, without stopping.
+    [InlineData(60, 8f, 15, 20, 17_293_822_569_102_704_640d)]
+    [InlineData(300, 8f, 15, 100, 3.055553964501729e+91)]
+    public void EachWrapOfTheListIsARoundThatScalesRewardsAndPricesByTheFactor(int counter, float factor, int authored, int round, double scaled)
     {
         ThreeLevels();
         _r.Levels.Set("_roundFactor", factor);

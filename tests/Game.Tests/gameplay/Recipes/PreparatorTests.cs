@@ -24,11 +24,11 @@ public class PreparatorTests
     [InlineData(10, 2, 30, 45)]
     [InlineData(25, 0, 25, 37)]
     [InlineData(7, 2, 21, 31)]
-    // Past the int range the reward and the price stop at the top instead of wrapping negative.
-    [InlineData(1_000_000_000, 2, int.MaxValue, int.MaxValue)]
-    [InlineData(1_000_000_000, 1, 2_000_000_000, int.MaxValue)]
-    [InlineData(10, int.MaxValue, int.MaxValue, int.MaxValue)]
-    public void RewardGrowsWithTheLevelAndThePriceIsTruncated(int baseReward, int level, int reward, int price)
+    // Past the int range the reward and the price keep growing, neither wrapping nor stopping.
+    [InlineData(1_000_000_000, 2, 3e9, 4.5e9)]
+    [InlineData(1_000_000_000, 1, 2e9, 3e9)]
+    [InlineData(10, int.MaxValue, 21_474_836_480d, 32_212_254_720d)]
+    public void RewardGrowsWithTheLevelAndThePriceIsTruncated(int baseReward, int level, double reward, double price)
     {
         var station = BuildStation(baseReward, 0, 5);
         LevelOf(station).Value = level;
@@ -40,8 +40,8 @@ public class PreparatorTests
     [Theory]
     [InlineData(2f, 0, 20, 30)]
     [InlineData(2f, 1, 40, 60)]
-    [InlineData(1e9f, 1, int.MaxValue, int.MaxValue)]
-    public void TheSecondRoundOfTheListPaysAndCostsTheRoundFactorMoreWithoutWrapping(float factor, int level, int reward, int price)
+    [InlineData(1e9f, 1, 2e10, 3e10)]
+    public void TheSecondRoundOfTheListPaysAndCostsTheRoundFactorMoreWithoutWrapping(float factor, int level, double reward, double price)
     {
         var station = BuildStation(10, 0, 5);
         station.Set("_levelsHandler", _r.Levels);

@@ -45,7 +45,7 @@ public class GuideTests
     public void ANewSaveIsGuidedStepByStepEachHintGoingWhenItIsDone()
     {
         using var game = new RealGame();
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
         var done = game.Asset<IntVariable>("GuideStepsDone");
         Assert.Equal(0, done.Value);
         // Nothing affordable yet: nothing to point at.
@@ -85,7 +85,7 @@ public class GuideTests
     public void OpeningThePanelFromTheStationItselfDoesTheFirstStepToo()
     {
         using var game = new RealGame();
-        game.Asset<IntVariable>("Coins").Value = 100;
+        game.Asset<DoubleVariable>("Coins").Value = 100;
         var station = game.Station("Burger");
         Assert.Equal("Level up your station", Shown(game)?.Text);
 
@@ -101,7 +101,7 @@ public class GuideTests
     {
         using var game = new RealGame(beforeLoad: world => OldSave(world));
 
-        Assert.Equal(100, game.Asset<IntVariable>("Coins").Value);
+        Assert.Equal(100, game.Asset<DoubleVariable>("Coins").Value);
         Assert.Equal(-1, game.Asset<IntVariable>("GuideStepsDone").Value);
         Assert.Null(Shown(game));
         game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
@@ -113,7 +113,7 @@ public class GuideTests
     {
         // The badge was pressed in an earlier session; the shop was opened before its hint came.
         using var game = new RealGame(beforeLoad: world => OldSave(world, ",\"GuideStepsDone\":\"{\\\"defaultValue\\\":-1,\\\"val\\\":5}\""));
-        var coins = game.Asset<IntVariable>("Coins");
+        var coins = game.Asset<DoubleVariable>("Coins");
 
         Assert.Null(Shown(game)); // no badge hint again
         game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
@@ -135,7 +135,7 @@ public class GuideTests
     {
         // The first two steps done, coins to spare: the next hint is the shop's, at the right edge.
         using var game = new RealGame(beforeLoad: world => OldSave(world, ",\"GuideStepsDone\":\"{\\\"defaultValue\\\":-1,\\\"val\\\":3}\""));
-        game.Asset<IntVariable>("Coins").Value = 1_000_000;
+        game.Asset<DoubleVariable>("Coins").Value = 1_000_000;
         ScreenSize.Of(game.World).Set(width, height);
         game.Run(RealGame.SettleSeconds);
 

@@ -81,7 +81,7 @@ public class RecipeRewardDisplayTests
         Assert.Equal(36f, background.Size.X, 3);
 
         dish.Reward = 12345;
-        Assert.Equal("12345", text.Value);
+        Assert.Equal(ShortOrder.Game.Numbers.NumberText.Format(12345), text.Value);
         Assert.Equal(66f, background.Size.X, 3);
     }
 

@@ -41,7 +41,7 @@ public class VariableDisplayTests
     }
 
     [Theory]
-    [InlineData(99_999, "99999")]
+    [InlineData(99_999, "99,999")]
     [InlineData(100_000, "100K")]
     [InlineData(123_999, "123K")]
     [InlineData(999_999, "999K")]
