@@ -13,6 +13,7 @@ using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game;
+using ShortOrder.Game.Advice;
 using ShortOrder.Game.Settings;
 using UiText = ShortOrder.Engine.UI.Text;
 
@@ -57,6 +58,7 @@ public sealed class DesktopHost
     private bool _screenshotTaken;
     private bool _screenshotFailed;
     private bool _minimized;
+    private readonly WhatIfWorker _whatIf = new();
     private bool _running;
     private bool _quitRaised;
     private readonly int _faultAfterFrames = FaultInjection.FramesBeforeFault(Environment.GetEnvironmentVariable);
@@ -92,6 +94,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _whatIf.Dispose();
             Raylib.CloseWindow();
             RaylibLog.Detach();
         }
@@ -223,6 +226,8 @@ public sealed class DesktopHost
     {
         try
         {
+            // The advice's what-ifs play on a thread of their own.
+            _world.SetService(_whatIf);
             GameLoader.Load(_world, _options.ContentFolder);
             return true;
         }
@@ -351,6 +356,7 @@ public sealed class DesktopHost
     private void TrackFocus()
     {
         _minimized = Raylib.IsWindowMinimized();
+        _world.Application.Minimized = _minimized;
         var change = _focus.Update(Raylib.IsWindowFocused(), _minimized);
         if (change != FocusChange.None)
         {

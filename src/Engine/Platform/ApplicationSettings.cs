@@ -9,6 +9,9 @@ public sealed class ApplicationSettings
     /// <summary>Seconds before the screen may sleep; negative means never.</summary>
     public int SleepTimeout { get; set; } = -1;
 
+    /// <summary>Set by the host while its window is minimised: nobody looks, so optional work can wait.</summary>
+    public bool Minimized { get; set; }
+
     /// <summary>
     /// The folder for persistent files. The desktop host sets it to the user's data folder;
     /// tests set it to a temporary folder.

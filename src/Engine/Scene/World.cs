@@ -29,6 +29,7 @@ public sealed partial class World
     public World(int? seed = null)
     {
         Random = new RandomSource(seed);
+        EffectsRandom = new RandomSource(seed is { } s ? s ^ 0x5EED5 : null);
         Scheduler = new Scheduler(this);
         _assets = new AssetRegistry(this);
         _hooks = new HookRunner(this);
@@ -63,6 +64,12 @@ public sealed partial class World
     public FrameTime Time { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Draws for what is only seen or heard (a sound's pitch): kept apart from <see cref="Random"/>
+    /// so a sound played in one run and not in another leaves both drawing the same customers.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
 
     public Scheduler Scheduler { get; }
 

@@ -15,8 +15,8 @@ public class ClipData
     [Serialized] public Vector2 pitchRange = Vector2.One;
 
     /// <summary>A fresh random volume from the range on every read.</summary>
-    public float Volume => World.Current.Random.Range(volumeRange.X, volumeRange.Y);
+    public float Volume => World.Current.EffectsRandom.Range(volumeRange.X, volumeRange.Y);
 
     /// <summary>A fresh random pitch from the range on every read.</summary>
-    public float Pitch => World.Current.Random.Range(pitchRange.X, pitchRange.Y);
+    public float Pitch => World.Current.EffectsRandom.Range(pitchRange.X, pitchRange.Y);
 }

@@ -42,15 +42,12 @@ public sealed record AwayPlaySettings(double StretchSeconds, double WarmUpSecond
 public sealed class AwaySimulation
 {
     private readonly World _world;
-    private readonly DoubleVariable _coins;
+    private readonly CoinsEarned _counted;
     private readonly double _awaySeconds;
     private readonly float _stepSeconds;
     private readonly long _totalSteps;
     private readonly long _warmUpSteps;
     private long _steps;
-    private double _lastCoins;
-    private long _dishes;
-    private double _earned;
     private long _dishesAtWarmUp;
     private double _earnedAtWarmUp;
     private double? _rewardPerDish;
@@ -58,15 +55,13 @@ public sealed class AwaySimulation
     private AwaySimulation(World world, DoubleVariable coins, double awaySeconds, AwayPlaySettings settings)
     {
         _world = world;
-        _coins = coins;
+        _counted = new CoinsEarned(coins);
         _awaySeconds = Math.Max(0, awaySeconds);
         _stepSeconds = settings.StepSeconds;
         var played = Math.Min(_awaySeconds, Math.Max(0, settings.StretchSeconds));
         _totalSteps = (long)Math.Round(played / _stepSeconds);
         var warmUp = Math.Clamp(settings.WarmUpSeconds, 0, played / 2);
         _warmUpSteps = (long)Math.Round(warmUp / _stepSeconds);
-        _lastCoins = coins.Value;
-        coins.onValueChanged += OnCoinsChanged;
     }
 
     // Enough that the mean pay of a dish is steady to a few tenths of a percent.
@@ -93,24 +88,10 @@ public sealed class AwaySimulation
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(settings);
         if (!(settings.StepSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(settings), settings.StepSeconds, "the step must be above zero");
-        var world = new World(seed);
+        var problems = new List<LogEntry>();
+        var world = state.OpenWorld(seed, problems, MaxProblems);
         using (world.Enter())
         {
-            // Nothing in it may touch the player's files: the folder is one that never exists.
-            world.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "short-order-away-" + Guid.NewGuid().ToString("N"));
-            var problems = new List<LogEntry>();
-            world.Console.LineWritten += entry =>
-            {
-                if (entry.Severity != LogSeverity.Info && problems.Count < MaxProblems) problems.Add(entry);
-            };
-            GameLoader.Load(world, state.Files);
-            StopSaving(world);
-            // A side world counts no time away of its own, or it would start side worlds in turn.
-            foreach (var asset in world.Assets)
-            {
-                if (asset is TimeAwaySystem timeAway) timeAway.StayIdle();
-            }
-            state.CopyInto(world);
             var counted = world.FindAsset(state.CoinsName) as DoubleVariable
                 ?? throw new InvalidOperationException($"The content has no coins named '{state.CoinsName}' to count.");
             return new AwaySimulation(world, counted, awaySeconds, settings) { Problems = problems };
@@ -130,7 +111,7 @@ public sealed class AwaySimulation
                 _world.Step(_stepSeconds);
             }
             if (Done && _steps == _warmUpSteps) MarkWarmUp();
-            if (Done && _rewardPerDish == null) _rewardPerDish = ExpectedRewardPerDish();
+            if (Done && _rewardPerDish == null) _rewardPerDish = ExpectedRewardPerDish(_world);
         }
         return Done;
     }
@@ -154,9 +135,9 @@ public sealed class AwaySimulation
         var played = _totalSteps * (double)_stepSeconds;
         var settled = (_totalSteps - _warmUpSteps) * (double)_stepSeconds;
         var rest = Math.Max(0, _awaySeconds - played);
-        double settledDishes = _dishes - _dishesAtWarmUp;
+        double settledDishes = _counted.Dishes - _dishesAtWarmUp;
         if (settled > 0) settledDishes += settledDishes / settled * rest;
-        double settledCoins = _earned - _earnedAtWarmUp;
+        double settledCoins = _counted.Earned - _earnedAtWarmUp;
         if (_rewardPerDish is { } perDish) settledCoins = settledDishes * perDish;
         else if (settled > 0) settledCoins += settledCoins / settled * rest;
         return new AwayEarnings(_awaySeconds, (long)Math.Round(_dishesAtWarmUp + settledDishes), Math.Round(_earnedAtWarmUp + settledCoins));
@@ -165,15 +146,19 @@ public sealed class AwaySimulation
     /// <summary>The mean pay of a dish over many orders drawn the restaurant's own way; none when that cannot be asked.</summary>
     public double? RewardPerDish => _rewardPerDish;
 
-    // Drawn after the stretch, so the draws change nothing that was played. Only a restaurant
-    // whose customers all order from one list is asked; any other is counted as played.
-    private double? ExpectedRewardPerDish()
+    /// <summary>
+    /// The mean pay of a dish in <paramref name="world"/>'s restaurant, over many orders drawn its
+    /// own way; none when that cannot be asked. The draws use the world's generator: ask after
+    /// the play it is for. Only a restaurant whose customers all order from one list is asked.
+    /// </summary>
+    public static double? ExpectedRewardPerDish(World world)
     {
-        using (_world.Enter())
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.Enter())
         {
             RecipesHandler? recipes = null;
             CashReceiving? pay = null;
-            foreach (var asset in _world.Assets)
+            foreach (var asset in world.Assets)
             {
                 if (asset is not LevelSpawner { CurrentLevelInstance: { } restaurant }) continue;
                 foreach (var spawner in restaurant.GetComponentsInChildren<CustomersSpawner>())
@@ -206,26 +191,7 @@ public sealed class AwaySimulation
 
     private void MarkWarmUp()
     {
-        _dishesAtWarmUp = _dishes;
-        _earnedAtWarmUp = _earned;
-    }
-
-    private void OnCoinsChanged()
-    {
-        var value = _coins.Value;
-        var delta = value - _lastCoins;
-        _lastCoins = value;
-        if (delta <= 0) return;
-        _dishes++;
-        _earned += delta;
-    }
-
-    private static void StopSaving(World world)
-    {
-        foreach (var asset in world.Assets)
-        {
-            if (asset is not StorageSystem storage) continue;
-            foreach (var saveEvent in storage.onSaveEvents) saveEvent?.Unsubscribe(storage.Save);
-        }
+        _dishesAtWarmUp = _counted.Dishes;
+        _earnedAtWarmUp = _counted.Earned;
     }
 }

@@ -39,6 +39,38 @@ public sealed class AwayState
         return state;
     }
 
+    /// <summary>
+    /// A world of its own with this state restored: the same content, nothing saved and no time
+    /// away counted in it (or it would start side worlds in turn); its warnings and errors go to
+    /// <paramref name="problems"/>, the first <paramref name="maxProblems"/> of them. Its systems
+    /// start, and its restaurant is built, on its first frame.
+    /// </summary>
+    public World OpenWorld(int seed, List<LogEntry> problems, int maxProblems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        var world = new World(seed);
+        using (world.Enter())
+        {
+            // Nothing in it may touch the player's files: the folder is one that never exists.
+            world.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "short-order-side-" + Guid.NewGuid().ToString("N"));
+            world.Console.LineWritten += entry =>
+            {
+                if (entry.Severity != LogSeverity.Info && problems.Count < maxProblems) problems.Add(entry);
+            };
+            GameLoader.Load(world, Files);
+            foreach (var asset in world.Assets)
+            {
+                if (asset is StorageSystem storage)
+                {
+                    foreach (var saveEvent in storage.onSaveEvents) saveEvent?.Unsubscribe(storage.Save);
+                }
+                if (asset is TimeAwaySystem timeAway) timeAway.StayIdle();
+            }
+            CopyInto(world);
+        }
+        return world;
+    }
+
     // Like a restore from the save file: matched by asset name, each one notified in turn.
     internal void CopyInto(World world)
     {

@@ -28,6 +28,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
     [Serialized] private LevelSpawner? _levelSpawner;
     [Serialized] private Text? _coinsText;
     [Serialized] private Text? _capText;
+    [Serialized] private Text? _rateText;
     [Serialized] private Button? _collectButton;
     [Serialized] private ParticleSystemPool? _coinBursts;
     [Serialized] private int _burstCount = 3;
@@ -36,6 +37,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
     [Serialized] private string _dishesFormat = "{0}";
     [Serialized] private string _coinsFormat = "{0}";
     [Serialized] private string _cappedFormat = "{0}";
+    [Serialized] private string _rateFormat = "{0}";
 
     private UIState? _cachedState;
 
@@ -71,6 +73,8 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
         if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
         SetText(_coinsText, _coinsFormat, NumberText.Format(earnings.Coins));
+        var perMinute = earnings.Seconds > 0 ? earnings.Coins / (earnings.Seconds / 60) : 0;
+        SetText(_rateText, _rateFormat, NumberText.Format(perMinute));
         SetText(_capText, _cappedFormat, TimeAwaySystem.FormatDuration(_timeAway.CapSeconds));
         _capText?.SceneObject.SetActive(_timeAway.LastCapped);
         // A second return while this one still shows only refreshes the figures.

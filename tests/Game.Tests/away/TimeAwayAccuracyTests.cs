@@ -18,7 +18,7 @@ public class TimeAwayAccuracyTests(ITestOutputHelper output)
     private const double Tolerance = 0.05;
 
     // Far apart: the generator's first draws for neighbouring seeds lie close together.
-    private static readonly int[] OpenSeeds = [17, 100_003, 2_000_029];
+    private static readonly int[] OpenSeeds = [17, 100_003, 2_000_029, 30_000_001, 400_000_009];
 
     [Fact]
     public void ThirtyMinutesAwayEarnWhatThirtyMinutesOpenEarn()

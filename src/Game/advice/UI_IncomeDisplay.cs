@@ -1,0 +1,40 @@
+using System.Globalization;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace ShortOrder.Game.Advice;
+
+/// <summary>The coins a minute of recent play, on the HUD: written only when its rounded figure changes.</summary>
+public class UI_IncomeDisplay : Component
+{
+    [Serialized] private AdviceSystem? _advice;
+    [Serialized] private Text? _text;
+    [Serialized] private string _format = "{0}/min";
+    [Serialized] private string _noneText = "";
+
+    private double _shown = double.NaN;
+
+    protected override void OnEnable() => _shown = double.NaN;
+
+    protected override void LateUpdate()
+    {
+        if (_advice == null || _text == null) return;
+        var rounded = AdviceText.RoundAmount(_advice.IncomePerMinute);
+        if (rounded.Equals(_shown)) return;
+        _shown = rounded;
+        if (rounded <= 0)
+        {
+            _text.Value = _noneText;
+            return;
+        }
+        var amount = AdviceText.Amount(rounded);
+        try
+        {
+            _text.Value = string.Format(CultureInfo.CurrentCulture, _format, amount);
+        }
+        catch (FormatException)
+        {
+            _text.Value = amount;
+        }
+    }
+}

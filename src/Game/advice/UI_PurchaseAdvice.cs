@@ -1,0 +1,102 @@
+using System.Globalization;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using KT.Systems.Core.ReactiveVariables;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+
+namespace ShortOrder.Game.Advice;
+
+/// <summary>
+/// The advice on one purchase, where it is offered: a station's panel or badge (its station) or
+/// a shop entry (its entry). A line says what it earns and how soon it pays back, or how long
+/// until it can be bought; marks show the best buy and the one to save for. Texts are set only
+/// when the rounded figures they show change.
+/// </summary>
+public class UI_PurchaseAdvice : Component
+{
+    [Serialized] private AdviceSystem? _advice;
+    [Serialized] private DoubleVariable? _coins;
+    [Serialized] private Preparator? _preparator;
+    [Serialized] private UI_Upgrade? _upgrade;
+    [Serialized] private Text? _line;
+    [Serialized] private SceneObject? _best;
+    [Serialized] private SceneObject? _saveFor;
+    [Serialized] private string _gainFormat = "+{0}/min · pays back in {1}";
+    [Serialized] private string _affordableInFormat = "+{0}/min · affordable in {1}";
+    [Serialized] private string _noGainText = "earns nothing more here";
+    [Serialized] private string _workingText = "working out what it earns…";
+    [Serialized] private string _noIncomeText = "+{0}/min";
+
+    private int _shownVersion = -1;
+    private int _shownKind = -1;
+    private double _shownGain = double.NaN;
+    private long _shownSeconds = long.MinValue;
+
+    public string ShownLine => _line?.Value ?? "";
+
+    protected override void OnEnable() => _shownVersion = -1;
+
+    protected override void LateUpdate()
+    {
+        var system = _advice;
+        if (system == null) return;
+        var advice = default(PurchaseAdvice);
+        var found = false;
+        if (_preparator != null) found = system.TryGet(_preparator, out advice);
+        else if (_upgrade?.Data is { } entry) found = system.TryGet(entry, out advice);
+        if (system.Version == _shownVersion) return;
+        _shownVersion = system.Version;
+        SetActive(_best, found && advice.Best);
+        SetActive(_saveFor, found && advice.SaveFor);
+        if (_line == null) return;
+        _line.SceneObject.SetActive(found);
+        if (!found) return;
+        if (!advice.Known)
+        {
+            Show(0, 0, 0, _workingText, null, null);
+            return;
+        }
+        var gain = AdviceText.RoundAmount(advice.GainPerMinute);
+        if (gain <= 0)
+        {
+            Show(1, 0, 0, _noGainText, null, null);
+            return;
+        }
+        if (advice.Affordable)
+        {
+            var payback = AdviceText.RoundSeconds(advice.PaybackSeconds ?? 0);
+            Show(2, gain, payback, _gainFormat, AdviceText.Amount(gain), AdviceText.Duration(payback));
+            return;
+        }
+        if (advice.AffordableInSeconds(_coins?.Value ?? 0, system.IncomePerMinute) is { } wait)
+        {
+            var seconds = AdviceText.RoundSeconds(wait);
+            Show(3, gain, seconds, _affordableInFormat, AdviceText.Amount(gain), AdviceText.Duration(seconds));
+            return;
+        }
+        Show(4, gain, 0, _noIncomeText, AdviceText.Amount(gain), null);
+    }
+
+    private void Show(int kind, double gain, long seconds, string format, string? first, string? second)
+    {
+        if (kind == _shownKind && gain.Equals(_shownGain) && seconds == _shownSeconds) return;
+        _shownKind = kind;
+        _shownGain = gain;
+        _shownSeconds = seconds;
+        string text;
+        try
+        {
+            text = first == null ? format : string.Format(CultureInfo.CurrentCulture, format, first, second);
+        }
+        catch (FormatException)
+        {
+            text = first ?? format;
+        }
+        _line!.Value = text;
+    }
+
+    private static void SetActive(SceneObject? target, bool active)
+    {
+        if (target != null && target.ActiveSelf != active) target.SetActive(active);
+    }
+}

@@ -1,0 +1,105 @@
+using ShortOrder.Game.Away;
+
+namespace ShortOrder.Game.Advice;
+
+/// <summary>
+/// The what-ifs of one state: the restaurant as it stands and with each purchase, seed after seed,
+/// so a first answer comes after one seed and later seeds refine it. Written by the worker, read
+/// by the game's thread under the job's lock; the arrays are made once, with the job.
+/// </summary>
+public sealed class WhatIfJob
+{
+    private readonly object _gate = new();
+    private readonly double[] _incomeSums;
+    private readonly double[] _baselineSums;
+    private readonly int[] _seedsDone;
+    private int _version;
+
+    public WhatIfJob(AwayState state, IReadOnlyList<PurchaseChoice> choices, WhatIfSettings settings)
+    {
+        State = state ?? throw new ArgumentNullException(nameof(state));
+        Choices = choices ?? throw new ArgumentNullException(nameof(choices));
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _incomeSums = new double[choices.Count];
+        _baselineSums = new double[choices.Count];
+        _seedsDone = new int[choices.Count];
+    }
+
+    public AwayState State { get; }
+
+    public IReadOnlyList<PurchaseChoice> Choices { get; }
+
+    public WhatIfSettings Settings { get; }
+
+    public CancellationTokenSource Cancel { get; } = new();
+
+    /// <summary>Moves with every result added; the game's thread compares it to what it showed.</summary>
+    public int Version => Volatile.Read(ref _version);
+
+    public bool Done { get; private set; }
+
+    /// <summary>A failure of the side worlds, for the game's log.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// Plays every seed of every choice; stops quietly once cancelled. <paramref name="mayRun"/> is
+    /// asked between runs, and the work waits while it says no.
+    /// </summary>
+    public void Run(Func<bool>? mayRun = null)
+    {
+        var token = Cancel.Token;
+        try
+        {
+            for (var seed = 0; seed < Math.Max(1, Settings.Seeds); seed++)
+            {
+                WaitUntilAllowed(mayRun, token);
+                var worldSeed = Settings.SeedAt(seed);
+                var baseline = WhatIf.IncomePerMinute(State, null, Settings, worldSeed, token) ?? 0;
+                for (var i = 0; i < Choices.Count; i++)
+                {
+                    WaitUntilAllowed(mayRun, token);
+                    var income = WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token);
+                    if (income is not { } with) continue;
+                    lock (_gate)
+                    {
+                        _incomeSums[i] += with;
+                        _baselineSums[i] += baseline;
+                        _seedsDone[i]++;
+                    }
+                    Interlocked.Increment(ref _version);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ShortOrder.Engine.Content.ContentException)
+        {
+            Failure = e.Message;
+        }
+        Done = true;
+        Interlocked.Increment(ref _version);
+    }
+
+    /// <summary>The gain in coins per minute of choice <paramref name="index"/>; false until one seed of it is played.</summary>
+    public bool TryGain(int index, out double gainPerMinute)
+    {
+        lock (_gate)
+        {
+            var seeds = _seedsDone[index];
+            gainPerMinute = seeds == 0 ? 0 : (_incomeSums[index] - _baselineSums[index]) / seeds;
+            return seeds > 0;
+        }
+    }
+
+    private static void WaitUntilAllowed(Func<bool>? mayRun, CancellationToken token)
+    {
+        while (mayRun != null && !mayRun())
+        {
+            token.ThrowIfCancellationRequested();
+            token.WaitHandle.WaitOne(200);
+        }
+        token.ThrowIfCancellationRequested();
+    }
+}

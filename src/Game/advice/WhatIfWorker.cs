@@ -1,0 +1,84 @@
+namespace ShortOrder.Game.Advice;
+
+/// <summary>
+/// Runs what-if jobs on one thread of its own at the lowest priority, the newest job only: a new
+/// one cancels the one before. Paused while <see cref="Paused"/> (the window minimised). A world
+/// without a worker service shows no advice; one made with <c>inline</c> runs each job to its
+/// end at once on the caller's thread (the headless players, the tests).
+/// </summary>
+public sealed class WhatIfWorker : IDisposable
+{
+    private readonly bool _inline;
+    private readonly object _gate = new();
+    private Thread? _thread;
+    private WhatIfJob? _next;
+    private WhatIfJob? _running;
+    private bool _disposed;
+    private volatile bool _paused;
+
+    public WhatIfWorker(bool inline = false) => _inline = inline;
+
+    public bool Paused
+    {
+        get => _paused;
+        set => _paused = value;
+    }
+
+    /// <summary>True when <see cref="Submit"/> finishes the job before it returns.</summary>
+    public bool Inline => _inline;
+
+    public void Submit(WhatIfJob job)
+    {
+        ArgumentNullException.ThrowIfNull(job);
+        if (_inline)
+        {
+            job.Run();
+            return;
+        }
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _next?.Cancel.Cancel();
+            _running?.Cancel.Cancel();
+            _next = job;
+            if (_thread == null)
+            {
+                _thread = new Thread(Loop) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "What-if" };
+                _thread.Start();
+            }
+            Monitor.Pulse(_gate);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _next?.Cancel.Cancel();
+            _running?.Cancel.Cancel();
+            Monitor.Pulse(_gate);
+        }
+        _thread?.Join(TimeSpan.FromSeconds(5));
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            WhatIfJob job;
+            lock (_gate)
+            {
+                while (_next == null && !_disposed) Monitor.Wait(_gate);
+                if (_disposed) return;
+                job = _next!;
+                _next = null;
+                _running = job;
+            }
+            job.Run(MayRun);
+            lock (_gate) _running = null;
+        }
+    }
+
+    private bool MayRun() => !_paused;
+}
