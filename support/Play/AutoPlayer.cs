@@ -11,8 +11,10 @@ namespace ShortOrder.Game;
 /// The quick player looks once a second and buys all it can at once. A slow one reacts like a
 /// person who glances at the game now and then: once something can be bought (or the restaurant
 /// is finished) it waits a random while in its reaction range, then makes that one choice.
+/// A player may also stay at a finished restaurant a while before moving on, and be held still
+/// (away from the game); the patterns in Patterns/ build on that.
 /// </summary>
-public sealed class AutoPlayer : IFrameCallback, IDisposable
+public class AutoPlayer : IFrameCallback, IDisposable
 {
     private readonly HeadlessGame _game;
     private readonly bool _advance;
@@ -24,6 +26,8 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
     private readonly List<double> _choices = new();
     private double _nextLook;
     private double? _decideAt;
+    private int _finishedCounter = -1;
+    private double _leaveAt;
 
     /// <param name="advance">Press level-up as soon as every station is at its highest level.</param>
     /// <param name="reactMinSeconds">With <paramref name="reactMaxSeconds"/>, the range of the wait before each choice; 0 and 0 for the quick player.</param>
@@ -42,8 +46,31 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
         game.World.AddFrameCallback(this);
     }
 
-    /// <summary>One finished restaurant: which, and when, with the choices made up to then.</summary>
-    public sealed record Finish(int Counter, string RestaurantName, int Round, double AtSeconds, int StationLevelUps, int ShopPurchases);
+    /// <summary>
+    /// One finished restaurant: which, and when (on <see cref="Clock"/>), with the choices made up to
+    /// then, the visit it was finished in and the coins left when the player moved on.
+    /// </summary>
+    public sealed record Finish(int Counter, string RestaurantName, int Round, double AtSeconds, int StationLevelUps, int ShopPurchases, int Visit = 1, double Unspent = 0);
+
+    /// <summary>Seconds the player was away from the game, added to its clock.</summary>
+    public double AwaySeconds { get; set; }
+
+    /// <summary>The game's time and the time away: when things happened for the player.</summary>
+    public double Clock => _game.TimeSeconds + AwaySeconds;
+
+    /// <summary>The player's visit to the game, counted from 1; a pattern that leaves and comes back counts up.</summary>
+    public int Visit { get; set; } = 1;
+
+    /// <summary>While true the player makes no choice (it is away).</summary>
+    public bool Held { get; set; }
+
+    /// <summary>Game seconds to stay at a finished restaurant before moving on.</summary>
+    public double StaySeconds { get; set; }
+
+    /// <summary>Purchases made in the current visit.</summary>
+    public int VisitPurchases { get; set; }
+
+    protected HeadlessGame Game => _game;
 
     public bool Slow => _reactMaxSeconds > 0;
 
@@ -68,6 +95,7 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
 
     public void OnFrame(float deltaSeconds)
     {
+        if (Held) return;
         var now = _game.TimeSeconds;
         if (_decideAt is { } due)
         {
@@ -95,22 +123,28 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
     private bool Complete(double now)
     {
         if (!_game.Preparators.AllPreparatorsMaxLevel()) return false;
-        if (_completions.Count == 0 || _advance)
+        var counter = _game.LevelCounter.Value;
+        if (_finishedCounter != counter && (_completions.Count == 0 || _advance))
         {
+            _finishedCounter = counter;
+            _leaveAt = now + StaySeconds;
             _completions.Add(now);
             var levels = _game.Levels;
-            _finished.Add(new Finish(_game.LevelCounter.Value, levels.CurrentLevel?.RestaurantName ?? "", levels.Round, now, StationLevelUps, ShopPurchases));
+            _finished.Add(new Finish(counter, levels.CurrentLevel?.RestaurantName ?? "", levels.Round, Clock, StationLevelUps, ShopPurchases, Visit));
         }
-        if (_advance) _game.AdvanceLevel();
+        if (!_advance || now < _leaveAt) return true;
+        _finished[^1] = _finished[^1] with { Unspent = _game.Coins.Value };
+        _game.AdvanceLevel();
         return true;
     }
 
-    private bool CheapestAffordable() => Cheapest(out _, out _, out var price) && price <= _game.Coins.Value;
+    private bool CheapestAffordable() => Choose(out _, out _, out var price) && price <= _game.Coins.Value;
 
     private bool BuyCheapest()
     {
-        if (!Cheapest(out var station, out var upgrade, out var price) || price > _game.Coins.Value) return false;
+        if (!Choose(out var station, out var upgrade, out var price) || price > _game.Coins.Value) return false;
         _choices.Add(_game.TimeSeconds);
+        VisitPurchases++;
         if (upgrade != null)
         {
             _game.Levels.CurrentLevel!.Upgrades!.Purchase(upgrade);
@@ -123,8 +157,11 @@ public sealed class AutoPlayer : IFrameCallback, IDisposable
         return true;
     }
 
-    // The first candidate sets the price to beat, so any price can be the cheapest.
-    private bool Cheapest(out Preparator? station, out UpgradeEntry? upgrade, out double price)
+    /// <summary>
+    /// The next thing to buy, a station level or a shop entry, and its price; false when nothing is
+    /// left. Here the cheapest: the first candidate sets the price to beat, so any price can be it.
+    /// </summary>
+    protected virtual bool Choose(out Preparator? station, out UpgradeEntry? upgrade, out double price)
     {
         station = null;
         upgrade = null;

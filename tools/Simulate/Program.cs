@@ -14,7 +14,8 @@ namespace ShortOrder.Simulate;
 /// log lines), --autoplay (buy station levels and shop upgrades and level up as a player would, and
 /// report the pace, a line for each restaurant finished), --slow (with --autoplay: a player who waits
 /// 5 to 20 s before each choice), --save-to F (leave the save in folder F, for a window to open),
-/// --content D (the authored content of folder D instead of the game's own).
+/// --content D (the authored content of folder D instead of the game's own),
+/// --pattern P [--rounds N] [--csv] (play N rounds as pattern P plays and print its table, see PatternRun).
 /// </summary>
 public static class Program
 {
@@ -22,13 +23,16 @@ public static class Program
     private const double SlowReactMaxSeconds = 20;
 
     private const string Usage =
-        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow]] [--save-to F] [--content D] [--version] [--help]\n"
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow | --pattern P [--rounds N] [--csv]]] [--save-to F] [--content D] [--version] [--help]\n"
         + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
         + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
         + "  --seed S      the shared random generator's seed (default 1)\n"
         + "  --log         print the game's log lines\n"
         + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
         + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
+        + "  --pattern P   with --autoplay: play as P does (quick, slow, away, farmer) until the rounds are finished, and print a row per restaurant\n"
+        + "  --rounds N    with --pattern: rounds of the restaurant list to play (default 1)\n"
+        + "  --csv         with --pattern: the rows as CSV, " + PatternRun.CsvHeader + "\n"
         + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
         + "  --content D   load the authored content from folder D, as the game's --content does\n"
         + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
@@ -77,6 +81,7 @@ public static class Program
         using (game)
         {
             using var monitor = new PlayMonitor(game);
+            if (options.Pattern != null) return PatternRun.Run(game, monitor, options.Pattern, options.Rounds, options.Seed, options.Csv, output);
             using var player = !options.AutoPlay ? null
                 : options.Slow ? new AutoPlayer(game, advance: true, SlowReactMinSeconds, SlowReactMaxSeconds, options.Seed)
                 : new AutoPlayer(game, advance: true);
@@ -118,7 +123,7 @@ public static class Program
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
 
-    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null, string? Content = null)
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null, string? Content = null, string? Pattern = null, int Rounds = 1, bool Csv = false)
     {
         public static bool TryParse(string[] args, out Options options, out string problem)
         {
@@ -136,6 +141,17 @@ public static class Program
                         break;
                     case "--slow":
                         options = options with { Slow = true };
+                        break;
+                    case "--csv":
+                        options = options with { Csv = true };
+                        break;
+                    case "--pattern" when i + 1 < args.Length && ShortOrder.Game.Patterns.PlayPattern.Names.Contains(args[i + 1]):
+                        options = options with { Pattern = args[i + 1] };
+                        i++;
+                        break;
+                    case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) && rounds >= 1:
+                        options = options with { Rounds = rounds };
+                        i++;
                         break;
                     case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level):
                         options = options with { Level = level };
@@ -164,9 +180,19 @@ public static class Program
                         return false;
                 }
             }
-            if (options.Slow && !options.AutoPlay)
+            if ((options.Slow || options.Pattern != null) && !options.AutoPlay)
             {
-                problem = "--slow is a kind of --autoplay";
+                problem = "--slow and --pattern are kinds of --autoplay";
+                return false;
+            }
+            if (options.Slow && options.Pattern != null)
+            {
+                problem = "--slow is the slow pattern: give one of them";
+                return false;
+            }
+            if ((options.Csv || args.Contains("--rounds")) && options.Pattern == null)
+            {
+                problem = "--rounds and --csv go with --pattern";
                 return false;
             }
             return true;
