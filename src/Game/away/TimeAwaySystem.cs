@@ -6,6 +6,7 @@ using KT.Systems.UI;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
 using ShortOrder.Game.Away;
+using ShortOrder.Game.Persistence;
 
 /// <summary>
 /// The restaurant keeps earning while the game is closed. At start-up the time since the save's
@@ -62,15 +63,15 @@ public class TimeAwaySystem : KtSystem
     protected override void OnEnable()
     {
         base.OnEnable();
-        // The save file's stamp, caught as the restore notifies it: the first save after the
-        // restore writes a new one before this system starts.
-        if (_savedAtUtc != null) _savedAtUtc.onValueChanged += OnStampRestored;
+        // The save file's stamp, caught once the restore is done and before any save: the first
+        // save after the restore would write a new one before this system starts.
+        if (_storage != null) _storage.Restored += OnStampRestored;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_savedAtUtc != null) _savedAtUtc.onValueChanged -= OnStampRestored;
+        if (_storage != null) _storage.Restored -= OnStampRestored;
     }
 
     /// <summary>From now on nothing counts as time away (a world that is itself played out for it).</summary>
@@ -81,6 +82,7 @@ public class TimeAwaySystem : KtSystem
         base.Initialize();
         var seconds = _idle ? null : SecondsSinceSave();
         if (seconds is { } away) Begin(away);
+        if (_play == null) _storage?.ReleaseStamp();
         ReportInitialized();
     }
 
@@ -126,10 +128,24 @@ public class TimeAwaySystem : KtSystem
 
     private void OnStampRestored()
     {
-        if (_stampRestored || _savedAtUtc == null) return;
+        if (_stampRestored || _savedAtUtc == null || _storage == null) return;
         _stampRestored = true;
         _restoredStamp = _savedAtUtc.Value;
+        // A stamp from the backup belongs to the backup's coins: beside coins the file gave (maybe
+        // already credited with that very absence) it would count the absence again.
+        if (_storage.SourceOf(_savedAtUtc) == SavedSource.Backup && _storage.SourceOf(_coins) == SavedSource.File)
+        {
+            Log.Warning("The save lost its time but not its coins; no time away is counted, so none is counted twice");
+            _restoredStamp = null;
+        }
+        // Until the absence is credited and saved (or found to be none), every save keeps the old
+        // stamp, so a game closed in between still has the whole absence to count.
+        if (!_idle && TryParseStamp(_restoredStamp, out var savedAt)) _storage.HoldStamp(savedAt);
     }
+
+    private static bool TryParseStamp(string? text, out DateTimeOffset at) =>
+        DateTimeOffset.TryParseExact(text, StampFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out at);
 
     private double? SecondsSinceSave()
     {
@@ -138,8 +154,7 @@ public class TimeAwaySystem : KtSystem
             Log.Message("The save has no time it was written; no time away is counted");
             return null;
         }
-        if (!DateTimeOffset.TryParseExact(_restoredStamp, StampFormat, CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var savedAt))
+        if (!TryParseStamp(_restoredStamp, out var savedAt))
         {
             Log.Warning("The save's time \"" + Shorten(_restoredStamp) + "\" cannot be read; no time away is counted");
             return null;

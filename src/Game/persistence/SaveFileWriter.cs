@@ -18,6 +18,7 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     private int _pendingLength;
     private bool _hasPending;
     private string _pendingTarget = "";
+    private string _pendingBackup = "";
     private string _pendingShownName = "";
 
     // Owned by the pool thread while a write runs.
@@ -47,7 +48,7 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     }
 
     // Hands the text over and returns at once; the write happens on a pool thread.
-    public void Submit(StringBuilder text, string targetPath, string shownName)
+    public void Submit(StringBuilder text, string targetPath, string backupPath, string shownName)
     {
         lock (_gate)
         {
@@ -58,6 +59,7 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
             foreach (var chunk in text.GetChunks()) at += Utf8.GetBytes(chunk.Span, _pending.AsSpan(at));
             _pendingLength = at;
             _pendingTarget = targetPath;
+            _pendingBackup = backupPath;
             _pendingShownName = shownName;
             _hasPending = true;
             if (_running) return;
@@ -95,7 +97,7 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         while (true)
         {
             int length;
-            string target, shown;
+            string target, backup, shown;
             lock (_gate)
             {
                 if (!_hasPending)
@@ -107,10 +109,11 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
                 (_pending, _writing) = (_writing, _pending);
                 length = _pendingLength;
                 target = _pendingTarget;
+                backup = _pendingBackup;
                 shown = _pendingShownName;
                 _hasPending = false;
             }
-            var error = Write(target, length);
+            var error = Write(target, backup, length);
             lock (_gate)
             {
                 if (error != null)
@@ -130,14 +133,15 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         }
     }
 
-    private string? Write(string target, int length)
+    private string? Write(string target, string backup, int length)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(backup)!);
             int previousLength;
             lock (_gate) previousLength = _previousLength;
-            if (previousLength >= 0) ReplaceAtomically(target + ".bak", _previous.AsSpan(0, previousLength));
+            if (previousLength >= 0) ReplaceAtomically(backup, _previous.AsSpan(0, previousLength));
             ReplaceAtomically(target, _writing.AsSpan(0, length));
             return null;
         }

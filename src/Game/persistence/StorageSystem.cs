@@ -10,8 +10,9 @@ using ShortOrder.Game.Persistence;
 // thread; quitting waits for the last write.
 public class StorageSystem : KtSystem, IContentCheck
 {
-    // Far above any real save; a bigger file is read only this far.
-    internal const int MaxReadBytes = 4 * 1024 * 1024;
+    // Far above any real save (a few kilobytes); a bigger file is refused whole rather than read
+    // in part, and never written over.
+    internal const long MaxReadBytes = 256L * 1024 * 1024;
 
     private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(10);
 
@@ -22,14 +23,17 @@ public class StorageSystem : KtSystem, IContentCheck
     [Serialized] private List<SimpleEvent> _flushEvents = new();
     // Shown on screen when progress cannot be saved, and why; empty otherwise.
     [Serialized] private StringVariable? _saveProblem;
+    // Shown on screen for a while when the save was not read back whole, saying what was done.
+    [Serialized] private StringVariable? _saveNotice;
     // Stamped with the moment of every save, so the next start knows how long the game was away.
     [Serialized] private StringVariable? _savedAtUtc;
 
     private DateTimeOffset? _heldStamp;
 
-    private readonly KTUtility_PersistentStorage _storageUtility = new();
     private readonly SaveFileWriter _writer = new();
     private readonly List<string> _writeErrors = new();
+    private string? _shownWriteError;
+    private long _writtenWhenShown;
 
     // Saving waits until the file has been read: a save before that, or one raised by a
     // variable's notification while later variables are still unrestored, would write values
@@ -38,6 +42,7 @@ public class StorageSystem : KtSystem, IContentCheck
     private bool _loading;
     private bool _savePending;
     private string? _target;
+    private string? _backupPath;
 
     public StoredGameData GameData => _gameData;
 
@@ -48,11 +53,28 @@ public class StorageSystem : KtSystem, IContentCheck
     // The file the saves go to, behind any links; null until the file has been looked at.
     public string? SavePath => _target;
 
+    // The backup of the save, always in the data folder, even when the save is a link elsewhere.
+    public string? BackupPath => _backupPath;
+
     /// <summary>True when the last load found no save and no backup: a new player.</summary>
     public bool StartedWithoutSave { get; private set; }
 
+    /// <summary>What the last load could not take from the file, in one line; null when it took everything.</summary>
+    public string? LastLoadProblem { get; private set; }
+
     // Completed writes of the save file.
     public long WritesCompleted => _writer.Written;
+
+    /// <summary>
+    /// Raised at the end of every restore, before any save is made: the restored values are all
+    /// in place, and the first save after the restore has not yet stamped a new time.
+    /// </summary>
+    public event Action? Restored;
+
+    private SaveLoadReport? _lastReport;
+
+    /// <summary>Where the last load took the variable's value from.</summary>
+    public SavedSource SourceOf(Variable? variable) => _lastReport?.SourceOf(variable) ?? SavedSource.None;
 
     protected override void OnEnable()
     {
@@ -78,6 +100,8 @@ public class StorageSystem : KtSystem, IContentCheck
 
     public void Load()
     {
+        // A save still on its way to the disk is what the file is about to hold.
+        _writer.Flush(FlushTimeout);
         _loading = true;
         try
         {
@@ -88,6 +112,7 @@ public class StorageSystem : KtSystem, IContentCheck
             _loading = false;
             _loaded = true;
         }
+        Restored?.Invoke();
         if (_savePending)
         {
             _savePending = false;
@@ -107,7 +132,7 @@ public class StorageSystem : KtSystem, IContentCheck
         if (SaveBlockedReason != null || _target == null) return;
         var stamp = _heldStamp ?? (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
         _savedAtUtc?.SetValEventless(stamp.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
-        _writer.Submit(_gameData.BuildText(), _target, fileName);
+        _writer.Submit(_gameData.BuildText(), _target, _backupPath!, fileName);
     }
 
     /// <summary>
@@ -118,7 +143,7 @@ public class StorageSystem : KtSystem, IContentCheck
 
     public void ReleaseStamp() => _heldStamp = null;
 
-    // Blocks until every save handed over is on disk, then logs any write that failed.
+    // Blocks until every save handed over is on disk, then reports any write that failed.
     public void Flush()
     {
         if (!_writer.Flush(FlushTimeout)) Log.Error("Saving \"" + fileName + "\" did not finish in time");
@@ -131,17 +156,38 @@ public class StorageSystem : KtSystem, IContentCheck
     // Not the system reset: puts every saved variable back to its default.
     public new void Reset() => _gameData.Reset();
 
+    // A failing write is logged and shown once, not once per save, until a write succeeds again.
     private void ReportWriteErrors()
     {
         _writer.TakeErrors(_writeErrors);
-        if (_writeErrors.Count == 0) return;
-        foreach (var error in _writeErrors) Log.Error(error);
+        if (_writeErrors.Count == 0)
+        {
+            if (_shownWriteError != null && _writer.Written > _writtenWhenShown)
+            {
+                Log.Message("Saving works again");
+                _shownWriteError = null;
+                if (_saveProblem != null && SaveBlockedReason == null) _saveProblem.Value = "";
+            }
+            return;
+        }
+        foreach (var error in _writeErrors)
+        {
+            if (error == _shownWriteError) continue;
+            _shownWriteError = error;
+            _writtenWhenShown = _writer.Written;
+            Log.Error(error);
+            if (_saveProblem != null) _saveProblem.Value = "Progress is not being saved: " + error + ".";
+        }
         _writeErrors.Clear();
     }
 
     private void Restore()
     {
         StartedWithoutSave = false;
+        LastLoadProblem = null;
+        _lastReport = null;
+        // Only a file read whole becomes the next backup.
+        _writer.ForgetPrevious();
         if (!PersistentFiles.TryResolve(fileName, out var path))
         {
             Block("its name is refused");
@@ -149,76 +195,114 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         var state = FileProbe.Probe(path, out var reason);
         _target = state == FileState.Unreadable ? path : FileProbe.FinalTarget(path);
-        RemoveStaleTemporaries(_target);
-        var backupPath = _target + ".bak";
-        byte[]? Backup() => ReadIfRegular(backupPath, Path.GetFileName(backupPath));
+        _backupPath = path + ".bak";
+        SaveFolder.RemoveStaleTemporaries(Path.GetDirectoryName(path)!, Path.GetFileName(path));
+        if (_target != path) SaveFolder.RemoveStaleTemporaries(Path.GetDirectoryName(_target)!, Path.GetFileName(_target));
+        var backupName = Path.GetFileName(_backupPath);
+        var backupState = BackupState.Unread;
+        byte[]? Backup()
+        {
+            var bytes = ReadBackup(_backupPath, backupName);
+            backupState = bytes == null ? BackupState.Missing : bytes.Length == 0 ? BackupState.Empty : BackupState.Read;
+            return bytes;
+        }
 
+        byte[]? bytes = null;
         if (state == FileState.Missing)
         {
             Log.Message("File does not exist");
-            // A save that vanished (deleted by hand, or a crash of a file system) still has its backup.
-            var backup = Backup();
-            StartedWithoutSave = backup == null;
-            if (backup == null) return;
-            Log.Warning("Restoring the backup \"" + Path.GetFileName(backupPath) + "\" of the missing save");
-            _gameData.Load(ReadOnlySpan<byte>.Empty, () => backup);
-            return;
+            if (FileProbe.Probe(_backupPath, out _) == FileState.Missing)
+            {
+                StartedWithoutSave = true;
+                return;
+            }
+            bytes = [];
         }
-        byte[]? bytes = null;
-        var cut = false;
-        if (state == FileState.Regular)
+        else if (state == FileState.Regular)
         {
-            bytes = _storageUtility.ReadFileStart(fileName, MaxReadBytes, out cut, out var readError);
+            bytes = SaveFolder.ReadWhole(path, MaxReadBytes, out var readError, out _);
             if (bytes == null) reason = readError ?? "it cannot be read";
         }
         if (bytes == null)
         {
+            // Unreadable or too large: never written over; what the backup holds is played meanwhile.
             Block("\"" + fileName + "\" cannot be read: " + reason);
             var backup = Backup();
-            if (backup != null)
+            if (backup != null && backup.Length > 0)
             {
-                Log.Warning("Restoring the backup \"" + Path.GetFileName(backupPath) + "\" of the save that cannot be read");
-                _gameData.Load(ReadOnlySpan<byte>.Empty, () => backup);
+                Log.Warning("Restoring the backup \"" + backupName + "\" of the save that cannot be read");
+                _lastReport = _gameData.Load(ReadOnlySpan<byte>.Empty, () => backup);
             }
             return;
         }
-        if (cut)
+        var report = _gameData.Load(bytes, Backup);
+        _lastReport = report;
+        if (backupState == BackupState.Unread && bytes.Length > 0) CheckBackup(_backupPath, backupName);
+        else if (report.BackupConsulted && report.BackupResult == SaveFileReadResult.NotAnObject && backupState == BackupState.Read)
         {
-            Log.Warning("\"" + fileName + "\" is larger than " + MaxReadBytes + " bytes; only its start is read");
+            Log.Warning("The backup \"" + backupName + "\" holds nothing that can be read");
         }
-        var result = _gameData.Load(bytes, Backup);
-        if (result == SaveFileReadResult.Complete && !cut)
+
+        if (state == FileState.Missing)
+        {
+            StartedWithoutSave = !report.AnyFrom(SavedSource.Backup);
+            if (!StartedWithoutSave) Tell("The save \"" + fileName + "\" is missing; its backup \"" + backupName + "\" was restored.");
+            else if (backupState is BackupState.Empty) Tell("The save \"" + fileName + "\" is missing and its backup is empty; a new game starts.");
+            return;
+        }
+        if (bytes.Length == 0)
+        {
+            StartedWithoutSave = !report.AnyFrom(SavedSource.Backup);
+            Tell(StartedWithoutSave
+                ? "The save \"" + fileName + "\" is empty and " + (backupState is BackupState.Read or BackupState.Empty ? "its backup holds nothing usable" : "there is no backup to restore") + "; a new game starts."
+                : "The save \"" + fileName + "\" is empty; its backup \"" + backupName + "\" was restored.");
+            return;
+        }
+        if (report.Whole)
         {
             _writer.SetPrevious(bytes);
+            return;
         }
-        else if (bytes.Length > 0)
+        var line = report.Describe(fileName) ?? "\"" + fileName + "\" is damaged, but every value in it was read";
+        if (report.NothingInFile)
         {
-            KeepDamagedCopy(bytes);
+            line = "\"" + fileName + "\" holds nothing that can be read"
+                + (report.AnyFrom(SavedSource.Backup) ? "; its backup \"" + backupName + "\" was restored" : "; a new game starts");
+        }
+        var copy = SaveFolder.KeepDamagedCopy(_target, bytes, out var copyError);
+        if (copy != null) line += ". A copy of it is kept as \"" + copy + "\"";
+        else if (copyError != null) Log.Error("Could not keep a copy of the damaged save: " + copyError);
+        Tell(line + ".");
+    }
+
+    private enum BackupState { Unread, Missing, Empty, Read }
+
+    // Said once, in the log and on screen.
+    private void Tell(string line)
+    {
+        LastLoadProblem = line;
+        Log.Warning(line);
+        if (_saveNotice != null) _saveNotice.Value = line;
+    }
+
+    // A backup that cannot be used is worth a line even when the save did not need it.
+    private static void CheckBackup(string path, string shownName)
+    {
+        var bytes = ReadBackup(path, shownName);
+        if (bytes == null) return;
+        if (bytes.Length == 0 || SaveFileFormat.Read(bytes, new Dictionary<string, string?>(StringComparer.Ordinal)) == SaveFileReadResult.NotAnObject)
+        {
+            Log.Warning("The backup \"" + shownName + "\" holds nothing that can be read; the next save replaces it");
         }
     }
 
     // Null, with a log line when it is there but unusable, unless the path is a regular file that reads.
-    private static byte[]? ReadIfRegular(string path, string shownName)
+    private static byte[]? ReadBackup(string path, string shownName)
     {
-        var state = FileProbe.Probe(path, out var reason);
-        if (state == FileState.Missing) return null;
-        if (state == FileState.Unreadable)
-        {
-            Log.Warning("The backup \"" + shownName + "\" cannot be read: " + reason);
-            return null;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buffer = new byte[Math.Min(stream.Length, MaxReadBytes)];
-            stream.ReadExactly(buffer);
-            return buffer;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The backup \"" + shownName + "\" cannot be read: " + e.Message);
-            return null;
-        }
+        if (FileProbe.Probe(path, out _) == FileState.Missing) return null;
+        var bytes = SaveFolder.ReadWhole(path, MaxReadBytes, out var error, out _);
+        if (bytes == null) Log.Warning("The backup \"" + shownName + "\" cannot be read: " + error);
+        return bytes;
     }
 
     private void Block(string why)
@@ -226,39 +310,5 @@ public class StorageSystem : KtSystem, IContentCheck
         SaveBlockedReason = why;
         Log.Error("Progress will not be saved: " + why + ". The file is left as it is.");
         if (_saveProblem != null) _saveProblem.Value = "Progress cannot be saved: " + why + ".";
-    }
-
-    // The next save replaces the file, so a copy of what could not be read in full is kept aside.
-    private void KeepDamagedCopy(byte[] bytes)
-    {
-        var copy = fileName + ".damaged";
-        if (!PersistentFiles.TryResolve(copy, out var target)) return;
-        try
-        {
-            if (FileProbe.Probe(target, out _) == FileState.Unreadable) return;
-            File.WriteAllBytes(target, bytes);
-            Log.Warning("Kept a copy of the damaged save as \"" + copy + "\"");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not keep a copy of the damaged save: " + e.Message);
-        }
-    }
-
-    // A save cut short by a crash leaves its temporary files ("<name>.<random>.tmp") beside the save.
-    private static void RemoveStaleTemporaries(string path)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            var name = Path.GetFileName(path);
-            // Also the backup's ("<name>.bak.<random>.tmp").
-            foreach (var stale in Directory.EnumerateFiles(folder, name + ".*.tmp")) File.Delete(stale);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not remove a stale temporary save file: " + e.Message);
-        }
     }
 }

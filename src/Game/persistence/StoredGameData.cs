@@ -20,6 +20,7 @@ public class StoredGameData
     private readonly StringBuilder _text = new(1024);
     private readonly StringBuilder _scratch = new(64);
     private readonly StringBuilder _line = new(96);
+    private readonly StringBuilder _sums = new(256);
     private string?[] _lastTexts = [];
     private char[]?[] _lastChars = [];
     private int[] _lastLengths = [];
@@ -43,6 +44,7 @@ public class StoredGameData
     {
         FollowList();
         var text = _text.Clear().Append('{');
+        var sums = _sums.Clear();
         var first = true;
         for (var i = 0; i < _dataVariables.Count; i++)
         {
@@ -54,7 +56,11 @@ public class StoredGameData
             SaveFileFormat.AppendString(text, variable.Name);
             text.Append(':');
             SaveFileFormat.AppendString(text, value);
+            SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum(variable.Name, value));
         }
+        // Last, so a file cut short loses the check first and keeps the members it vouched for.
+        if (!first) text.Append(',');
+        text.Append('"').Append(SaveFileFormat.CheckName).Append("\":\"").Append(sums).Append('"');
         return text.Append('}');
     }
 
@@ -64,40 +70,58 @@ public class StoredGameData
         Load(Encoding.UTF8.GetBytes(jsonContent));
     }
 
-    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8) => Load(utf8, null);
+    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8) => Load(utf8, null).Result;
 
-    // Restores every listed variable that has a usable member, in list order, and notifies each
-    // one before the next is restored. When the file is not whole, a variable it cannot give is
-    // taken from the backup. Whatever cannot be used is logged and left as it was.
-    internal SaveFileReadResult Load(ReadOnlySpan<byte> utf8, Func<byte[]?>? backup)
+    // Restores every listed variable, in list order, and notifies each one before the next is
+    // restored. A variable the file cannot give (missing, damaged, not matching its check, not
+    // fitting) is taken from the backup when the backup gives it, else keeps its value. One
+    // warning names every variable that did not come from the file.
+    internal SaveLoadReport Load(ReadOnlySpan<byte> utf8, Func<byte[]?>? backup)
     {
+        var report = new SaveLoadReport();
         var members = new Dictionary<string, string?>(StringComparer.Ordinal);
-        var result = utf8.IsEmpty && backup != null ? SaveFileReadResult.NotAnObject : SaveFileFormat.Read(utf8, members);
+        var read = new SaveReadReport();
+        report.Result = SaveFileFormat.Read(utf8, members, read);
+        report.Duplicates.AddRange(read.Duplicates);
         Dictionary<string, string?>? fallback = null;
-        if (result != SaveFileReadResult.Complete && backup?.Invoke() is { } backupBytes)
+        var backupRead = false;
+        Dictionary<string, string?>? Fallback()
         {
+            if (backupRead) return fallback;
+            backupRead = true;
+            if (backup?.Invoke() is not { } bytes) return null;
             fallback = new Dictionary<string, string?>(StringComparer.Ordinal);
-            SaveFileFormat.Read(backupBytes, fallback);
-            if (fallback.Count > 0 && members.Count > 0) Log.Warning("Taking what the save cannot give from its backup");
+            report.BackupResult = SaveFileFormat.Read(bytes, fallback, new SaveReadReport());
+            report.BackupConsulted = true;
+            return fallback;
         }
-        if (members.Count == 0 && (fallback == null || fallback.Count == 0))
-        {
-            World.CurrentOrNull?.Console.Info("No data found. Data system continues");
-            return result;
-        }
-        if (result == SaveFileReadResult.Damaged)
-        {
-            Log.Warning("Save data is damaged; restoring the " + members.Count.ToString(CultureInfo.InvariantCulture)
-                + " entries that could be read");
-        }
+        if (members.Count == 0 && utf8.Length > 0 && report.Result == SaveFileReadResult.NotAnObject) report.NothingInFile = true;
 
         foreach (var variable in _dataVariables)
         {
-            if (variable == null) continue;
-            if (members.TryGetValue(variable.Name, out var text) && Restore(variable, text)) continue;
-            if (fallback != null && fallback.TryGetValue(variable.Name, out var saved)) Restore(variable, saved);
+            if (variable == null || report.Sources.ContainsKey(variable)) continue;
+            if (members.TryGetValue(variable.Name, out var text) && Restore(variable, text))
+            {
+                report.Sources[variable] = SavedSource.File;
+                continue;
+            }
+            if (text != null || members.ContainsKey(variable.Name) || read.Mismatched.Contains(variable.Name)) report.Damaged.Add(variable.Name);
+            else report.Missing.Add(variable.Name);
+            if (Fallback() is { } saved && saved.TryGetValue(variable.Name, out var kept) && kept != null && Restore(variable, kept))
+            {
+                report.Sources[variable] = SavedSource.Backup;
+                report.FromBackup.Add(variable.Name);
+            }
+            else
+            {
+                report.Sources[variable] = SavedSource.None;
+            }
         }
-        return result;
+        if (report.Sources.Count > 0 && !report.AnyFrom(SavedSource.File) && !report.AnyFrom(SavedSource.Backup))
+        {
+            World.CurrentOrNull?.Console.Info("No data found. Data system continues");
+        }
+        return report;
     }
 
     internal void CheckContent(ContentCheck check, string path)
@@ -275,34 +299,24 @@ public class StoredGameData
         console?.Info(_line.Clear().Append("Added data [").Append(variable.Name).Append(" - ").Append(text).Append(']').ToString());
     }
 
-    // True when the text restored the variable (and it was notified).
+    // True when the text restored the variable (and it was notified). A text that does not fit
+    // changes nothing and says nothing: the load names every such variable in one line.
     private bool Restore(Variable variable, string? text)
     {
-        if (text == null)
-        {
-            Log.Warning("Saved data for \"" + variable.Name + "\" is not a text; it keeps its value");
-            return false;
-        }
+        if (text == null) return false;
         if (variable is UpgradeSystem upgrade)
         {
-            upgrade.CurrentLevelIndex = RestoredLevel(upgrade, text);
+            if (RestoredLevel(upgrade, text) is not { } level) return false;
+            upgrade.CurrentLevelIndex = level;
         }
         else if (variable is ReactiveVariable<int> or ReactiveVariable<float> or ReactiveVariable<double>)
         {
-            if (!SavedNumber.TryRestore(variable, text, RangeOf(variable), out var problem))
-            {
-                Log.Warning("Saved data for \"" + variable.Name + "\" does not fit it; it keeps its value");
-                return false;
-            }
+            if (!SavedNumber.TryRestore(variable, text, RangeOf(variable), out var problem)) return false;
             if (problem != null) Log.Warning(problem);
         }
         else
         {
-            if (!variable.TryRestoreFrom(text, out var repair))
-            {
-                Log.Warning("Saved data for \"" + variable.Name + "\" does not fit it; it keeps its value");
-                return false;
-            }
+            if (!variable.TryRestoreFrom(text, out var repair)) return false;
             if (repair != null) Log.Warning("Saved data for \"" + variable.Name + "\" " + repair);
         }
         variable.NotifyValueChanged();
@@ -318,13 +332,13 @@ public class StoredGameData
         return null;
     }
 
-    private static int RestoredLevel(UpgradeSystem upgrade, string text)
+    // Null when the text is not a number at all.
+    private static int? RestoredLevel(UpgradeSystem upgrade, string text)
     {
         if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent | NumberStyles.AllowDecimalPoint,
                 CultureInfo.InvariantCulture, out var number) || double.IsNaN(number))
         {
-            Log.Warning("Saved level \"" + Shorten(text) + "\" of \"" + upgrade.Name + "\" is not a number; restored level 0");
-            return 0;
+            return null;
         }
         var highest = Math.Max(0, upgrade.LevelsCount - 1);
         if (number >= 0 && number <= highest && number == Math.Floor(number)) return (int)number;

@@ -33,6 +33,10 @@ public sealed class SaveCrashTests : IDisposable
             Assert.False(File.Exists(Path.Combine(_folder, "data.pv.damaged")));
             AssertBackupIsWholeAndOlder(round, game.Counter.Value);
         }
+        // What the kills left behind goes at the next start once it is old enough to be nobody's write.
+        foreach (var left in Directory.GetFiles(_folder, "*.tmp")) File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-1));
+        var next = new SaveStressChild.StressGame(_folder);
+        using (next.World.Enter()) next.Storage.Initialize();
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 

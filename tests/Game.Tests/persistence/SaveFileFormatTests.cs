@@ -22,8 +22,7 @@ public sealed class SaveFileFormatTests : IDisposable
 
         const string name = "q\\\"b\\\\s/ctl\\b\\f\\n\\r\\t\\u0001\\u007f caf\\u00e9 \\ud83d\\ude00";
         var expected = "{\"" + name + "\":\"{\\\"defaultValue\\\":\\\"\\\",\\\"val\\\":\\\"\\\"}\"}";
-        var bytes = _rig.ReadSaveBytes();
-        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(expected), bytes);
+        Assert.Equal(expected, _rig.ReadSaveMembers());
     }
 
     [Fact]
@@ -74,7 +73,7 @@ public sealed class SaveFileFormatTests : IDisposable
             "{\"B\":\"{\\\"defaultValue\\\":true,\\\"val\\\":false}\","
             + "\"V\":\"{\\\"defaultValue\\\":{\\\"x\\\":0,\\\"y\\\":0},\\\"val\\\":{\\\"x\\\":1.5,\\\"y\\\":-2}}\","
             + "\"L\":\"{\\\"_val\\\":[\\\"a\\\"]}\"}",
-            _rig.ReadSave());
+            _rig.ReadSaveMembers());
     }
 
     // Whole numbers, levels and lists of texts are written without reflection; what they write

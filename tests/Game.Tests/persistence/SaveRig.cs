@@ -79,6 +79,12 @@ internal sealed class SaveRig : IDisposable
         return File.ReadAllText(SavePath);
     }
 
+    // The file's members as text, without the check member at its end.
+    public string ReadSaveMembers() => WithoutCheck(ReadSave());
+
+    public static string WithoutCheck(string text) =>
+        System.Text.RegularExpressions.Regex.Replace(text, ",?\"#check\":\"[0-9a-f]*\"}$", "}");
+
     public byte[] ReadSaveBytes()
     {
         Storage.Flush();

@@ -226,7 +226,7 @@ public sealed class SaveTrustTests : IDisposable
         _rig.Storage.Initialize();
 
         Assert.Equal(3, a.Value);
-        Assert.Contains(": Restoring the backup \"data.pv.bak\" of the missing save", _rig.Warnings());
+        Assert.Contains(": The save \"data.pv\" is missing; its backup \"data.pv.bak\" was restored.", _rig.Warnings());
     }
 
     public static TheoryData<string, string> UnreadableKinds => new()
@@ -266,7 +266,7 @@ public sealed class SaveTrustTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThroughALinkWritesTheFileBehindIt()
+    public void ASaveThroughALinkWritesTheFileBehindItAndKeepsTheBackupInTheDataFolder()
     {
         var a = _rig.Int("A", 0, 0);
         var elsewhere = Path.Combine(_rig.Folder, "elsewhere");
@@ -284,7 +284,8 @@ public sealed class SaveTrustTests : IDisposable
 
         Assert.Equal(real, new FileInfo(_rig.SavePath).LinkTarget);
         Assert.Contains("\"val\\\":6", File.ReadAllText(real), StringComparison.Ordinal);
-        Assert.Contains("\"val\\\":5", File.ReadAllText(real + ".bak"), StringComparison.Ordinal);
+        Assert.Contains("\"val\\\":5", File.ReadAllText(_rig.SavePath + ".bak"), StringComparison.Ordinal);
+        Assert.False(File.Exists(real + ".bak"));
     }
 
     private static void MakeUnreadable(string kind, string path)

@@ -2,6 +2,7 @@ using kt_game.Scripts.Utils;
 using kt_project_base.kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using ShortOrder.Game.Persistence;
 using ShortOrder.Game.Tests.Core;
 
 namespace ShortOrder.Game.Tests.Persistence;
@@ -33,8 +34,12 @@ public sealed class StorageSystemTests : IDisposable
         _rig.SaveEvent.Invoke();
 
         Assert.Equal(2, reports);
+        // Each member's check sum, over its name and text, in the last member.
+        var sums = new System.Text.StringBuilder();
+        SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum("A", "{\"defaultValue\":0,\"val\":5}"));
+        SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum("U", "2"));
         Assert.Equal(
-            "{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"U\":\"2\"}"u8.ToArray(),
+            System.Text.Encoding.ASCII.GetBytes("{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"U\":\"2\",\"#check\":\"" + sums + "\"}"),
             _rig.ReadSaveBytes());
         Assert.Equal(
             new[]
@@ -131,12 +136,12 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(7, a.Value);
         Assert.Equal(3, u.CurrentLevelIndex);
         Assert.Equal(1, b.Value);
-        Assert.Contains(": Save data is damaged; restoring the 2 entries that could be read", _rig.Warnings());
+        Assert.Equal(": \"data.pv\" lacks \"B\"; kept at their start values: \"B\". A copy of it is kept as \"data.pv.damaged\".", Assert.Single(_rig.Warnings()));
         Assert.Equal(cutOff, File.ReadAllText(_rig.SavePath + ".damaged"));
     }
 
     [Fact]
-    public void MembersOfTheWrongKindKeepTheirVariablesValuesWithALineEach()
+    public void MembersOfTheWrongKindKeepTheirVariablesValuesAndOneLineNamesThem()
     {
         var a = _rig.Int("A", 0, 5);
         var b = _rig.Int("B", 0, 6);
@@ -155,18 +160,12 @@ public sealed class StorageSystemTests : IDisposable
 
         Assert.Equal((5, 0, 6, 7), (a.Value, b.defaultValue, b.Value, c.Value));
         Assert.True(flag.Value);
-        // A level that does not parse restores the first level.
-        Assert.Equal(0, u.CurrentLevelIndex);
-        Assert.Equal(new[] { "F", "U" }, notified);
+        // A level that is not a number is no level: it keeps its own, as the others do.
+        Assert.Equal(2, u.CurrentLevelIndex);
+        Assert.Equal(new[] { "F" }, notified);
         Assert.Equal(
-            new[]
-            {
-                ": Saved data for \"A\" is not a text; it keeps its value",
-                ": Saved data for \"B\" does not fit it; it keeps its value",
-                ": Saved data for \"C\" does not fit it; it keeps its value",
-                ": Saved level \"two\" of \"U\" is not a number; restored level 0",
-            },
-            _rig.Warnings());
+            ": \"data.pv\" could not use \"A\", \"B\", \"C\", \"U\"; kept at their start values: \"A\", \"B\", \"C\", \"U\". A copy of it is kept as \"data.pv.damaged\".",
+            Assert.Single(_rig.Warnings()));
     }
 
     [Theory]
@@ -206,7 +205,7 @@ public sealed class StorageSystemTests : IDisposable
 
         _rig.Storage.Initialize();
 
-        Assert.Equal("{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":1}\",\"B\":\"{\\\"defaultValue\\\":0,\\\"val\\\":2}\"}", _rig.ReadSave());
+        Assert.Equal("{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":1}\",\"B\":\"{\\\"defaultValue\\\":0,\\\"val\\\":2}\"}", _rig.ReadSaveMembers());
         Assert.Equal(2, _rig.Lines().FindAll(l => l.StartsWith("Added data [", StringComparison.Ordinal)).Count);
 
         b.Value = 3;
@@ -239,12 +238,12 @@ public sealed class StorageSystemTests : IDisposable
         _rig.Load();
         _rig.Storage.Initialize();
         _rig.Storage.Save();
-        Assert.Equal("{}", _rig.ReadSave());
+        Assert.Equal("{\"#check\":\"\"}", _rig.ReadSave());
     }
 
     [ExpectLoggedErrors("Could not write")]
     [Fact]
-    public void AWriteThatFailsIsLoggedAndTheGameGoesOn()
+    public void AWriteThatFailsIsLoggedAndShownOnceAndTheGameGoesOn()
     {
         var a = _rig.Int("A", 0, 1);
         _rig.Load();
@@ -258,24 +257,45 @@ public sealed class StorageSystemTests : IDisposable
         _rig.SaveEvent.Invoke();
         _rig.Storage.Flush();
 
-        Assert.Equal(2, _rig.Errors().Count);
-        Assert.All(_rig.Errors(), e => Assert.StartsWith(": Could not write \"data.pv\"", e, StringComparison.Ordinal));
+        // The same failure on every save is one line, not one per coin.
+        Assert.Single(_rig.Errors());
+        Assert.StartsWith(": Could not write \"data.pv\"", _rig.Errors()[0], StringComparison.Ordinal);
         Assert.Equal("in the way", File.ReadAllText(_rig.Folder));
     }
 
     [Fact]
-    public void AHugeFileIsReadOnlyAsFarAsTheLimit()
+    public void AHugeFileIsReadWhole()
     {
         var a = _rig.Int("A", 0, 0);
         var b = _rig.Int("B", 0, 0);
-        var padding = new string('x', StorageSystem.MaxReadBytes);
+        // Past the 4 MB that used to be the most read.
+        var padding = new string('x', 8 * 1024 * 1024);
         _rig.WriteSave("{\"A\":\"{\\\"val\\\":8}\",\"Junk\":\"" + padding + "\",\"B\":\"{\\\"val\\\":9}\"}");
         _rig.Load();
 
         _rig.Storage.Initialize();
 
-        Assert.Equal((8, 0), (a.Value, b.Value));
-        Assert.Contains(": \"data.pv\" is larger than " + StorageSystem.MaxReadBytes + " bytes; only its start is read", _rig.Warnings());
+        Assert.Equal((8, 9), (a.Value, b.Value));
+        Assert.Empty(_rig.Warnings());
+    }
+
+    [ExpectLoggedErrors("Progress will not be saved")]
+    [Fact]
+    public void AFileBeyondTheLimitIsRefusedAndNeverWrittenOver()
+    {
+        var a = _rig.Int("A", 0, 3);
+        _rig.WriteSave("{");
+        // Sparse: the size is there without the disk space.
+        using (var file = File.OpenWrite(_rig.SavePath)) file.SetLength(StorageSystem.MaxReadBytes + 1);
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+        a.Value = 4;
+        _rig.SaveEvent.Invoke();
+        _rig.Storage.Flush();
+
+        Assert.Equal(StorageSystem.MaxReadBytes + 1, new FileInfo(_rig.SavePath).Length);
+        Assert.Contains("larger than 256 MB", _rig.Storage.SaveBlockedReason);
     }
 
     [Fact]
@@ -285,6 +305,10 @@ public sealed class StorageSystemTests : IDisposable
         _rig.WriteSave("{\"A\":\"{\\\"val\\\":4}\"}");
         var stale = _rig.SavePath + ".abcd1234.tmp";
         File.WriteAllText(stale, "{\"A\":\"{\\\"va");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        // A fresh one may be another game's write in flight.
+        var fresh = _rig.SavePath + ".bak.efgh5678.tmp";
+        File.WriteAllText(fresh, "{");
         var other = Path.Combine(_rig.Folder, "notes.tmp");
         File.WriteAllText(other, "kept");
         _rig.Load();
@@ -292,6 +316,7 @@ public sealed class StorageSystemTests : IDisposable
         _rig.Storage.Initialize();
 
         Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
         Assert.True(File.Exists(other));
     }
 
