@@ -122,13 +122,13 @@ public sealed class SaveFileFormatTests : IDisposable
         _rig.Storage.Initialize();
 
         Assert.Equal("{\"Coins\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"Level\":\"{\\\"defaultValue\\\":0,\\\"val\\\":2}\"}",
-            _rig.Storage.GameData.Save());
+            SaveRig.WithoutCheck(_rig.Storage.GameData.Save()));
 
         var listed = (List<Variable>)_rig.Storage.GameData.DataVariables;
         var other = new IntVariable { Name = "Other", defaultValue = 0 };
         other.SetValEventless(7);
         listed[1] = other;
         using var file = System.Text.Json.JsonDocument.Parse(_rig.Storage.GameData.Save());
-        Assert.Equal(["Coins", "Other", "Level"], file.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["Coins", "Other", "Level", "#check"], file.RootElement.EnumerateObject().Select(p => p.Name));
     }
 }
