@@ -33,6 +33,7 @@ public class TimeAwaySystem : KtSystem
     [Serialized] private int _replicas = 6;
 
     private string? _restoredStamp;
+    private bool _stampFromOlderCoins;
     private bool _stampRestored;
     private AwayPlay? _play;
     private bool _capped;
@@ -135,8 +136,8 @@ public class TimeAwaySystem : KtSystem
         // already credited with that very absence) it would count the absence again.
         if (_storage.SourceOf(_savedAtUtc) == SavedSource.Backup && _storage.SourceOf(_coins) == SavedSource.File)
         {
-            Log.Warning("The save lost its time but not its coins; no time away is counted, so none is counted twice");
             _restoredStamp = null;
+            _stampFromOlderCoins = true;
         }
         // Until the absence is credited and saved (or found to be none), every save keeps the old
         // stamp, so a game closed in between still has the whole absence to count.
@@ -151,7 +152,8 @@ public class TimeAwaySystem : KtSystem
     {
         if (!_stampRestored || string.IsNullOrEmpty(_restoredStamp))
         {
-            Log.Message("The save has no time it was written; no time away is counted");
+            if (_stampFromOlderCoins) Log.Warning("The save has no time it was written (its backup's belongs to older coins); no time away is counted");
+            else Log.Message("The save has no time it was written; no time away is counted");
             return null;
         }
         if (!TryParseStamp(_restoredStamp, out var savedAt))

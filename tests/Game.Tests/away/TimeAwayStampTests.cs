@@ -57,7 +57,7 @@ public class TimeAwayStampTests : IDisposable
         var path = Path.Combine(folder, "data.pv");
         File.Copy(path, path + ".bak", overwrite: true);
         var members = Members(folder);
-        var coins = new IntVariable();
+        var coins = new DoubleVariable();
         Assert.True(JsonUtility.TryFromJsonOverwrite(members["Coins"]!, coins, out _));
         coins.SetValEventless(coins.Value + 777_000);
         members["Coins"] = JsonUtility.ToJson(coins);
@@ -71,7 +71,7 @@ public class TimeAwayStampTests : IDisposable
         var away = game.Asset<TimeAwaySystem>("TimeAwaySystem");
         Assert.False(away.Working);
         Assert.Null(away.LastEarnings);
-        Assert.Equal(coins.Value, game.Asset<IntVariable>("Coins").Value);
+        Assert.Equal(coins.Value, game.Asset<DoubleVariable>("Coins").Value);
     }
 
     private static Dictionary<string, string?> Members(string folder)
