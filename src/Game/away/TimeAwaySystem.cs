@@ -152,7 +152,7 @@ public class TimeAwaySystem : KtSystem
     {
         if (!_stampRestored || string.IsNullOrEmpty(_restoredStamp))
         {
-            if (_stampFromOlderCoins) Log.Warning("The save has no time it was written (its backup's belongs to older coins); no time away is counted");
+            if (_stampFromOlderCoins) Log.Warning("The save has no time it was written; no time away is counted (the backup's time belongs to older coins)");
             else Log.Message("The save has no time it was written; no time away is counted");
             return null;
         }
