@@ -72,9 +72,9 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(earnings.Seconds));
         SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
         if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
-        SetText(_coinsText, _coinsFormat, NumberText.Format(earnings.Coins));
+        SetText(_coinsText, _coinsFormat, NumberText.Format(World, earnings.Coins));
         var perMinute = earnings.Seconds > 0 ? earnings.Coins / (earnings.Seconds / 60) : 0;
-        SetText(_rateText, _rateFormat, NumberText.Format(perMinute));
+        SetText(_rateText, _rateFormat, NumberText.Format(World, perMinute));
         SetText(_capText, _cappedFormat, TimeAwaySystem.FormatDuration(_timeAway.CapSeconds));
         _capText?.SceneObject.SetActive(_timeAway.LastCapped);
         // A second return while this one still shows only refreshes the figures.

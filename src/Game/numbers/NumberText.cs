@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using ShortOrder.Engine;
+using ShortOrder.Game.Settings;
 
 namespace ShortOrder.Game.Numbers;
 
@@ -26,6 +28,12 @@ public static class NumberText
 
     // Exact decimal powers: parsing is correctly rounded where Math.Pow need not be.
     private static readonly double[] Powers = MakePowers();
+
+    /// <summary>The amount in the notation the player chose in the world's settings.</summary>
+    public static string Format(World world, double value, double compactFrom = DefaultCompactFrom) =>
+        Format(value, NotationOf(world), compactFrom);
+
+    public static Notation NotationOf(World world) => GameSettings.Of(world).Get(SettingsTable.Notation);
 
     public static string Format(double value, Notation notation = Notation.Letters, double compactFrom = DefaultCompactFrom)
     {

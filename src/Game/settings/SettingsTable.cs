@@ -18,6 +18,7 @@ public static class SettingsTable
     public static readonly FlagSetting Fullscreen = Add(new FlagSetting("fullscreen", false));
     public static readonly FlagSetting ShowFrameRate = Add(new FlagSetting("showFrameRate", false));
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = Add(new ChoiceSetting<AntiAliasing>("antiAliasing", Settings.AntiAliasing.Auto, SettingApplies.AtNextStart));
+    public static readonly ChoiceSetting<Numbers.Notation> Notation = Add(new ChoiceSetting<Numbers.Notation>("notation", Numbers.Notation.Letters));
 
     public static IReadOnlyList<Setting> All => Entries;
 

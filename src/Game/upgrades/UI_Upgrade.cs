@@ -38,7 +38,7 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private float _celebrationSeconds = 0.8f;
 
     private Action? _onClick;
-    private double? _shownPrice;
+    private (double, Notation)? _shownPrice;
     private UpgradeEntry? _data;
     private UI_UpgradesHandler? _handler;
 
@@ -56,11 +56,12 @@ public class UI_Upgrade : ButtonElement
         if (_icon != null) _icon.Sprite = data.Icon;
         var catalogue = _levelsHandler?.CurrentLevel?.Upgrades;
         var price = catalogue?.PriceOf(data) ?? data.Price;
-        if (_price != null && (price != _shownPrice || _price.Value.Length == 0))
+        var notation = NumberText.NotationOf(World);
+        if (_price != null && ((price, notation) != _shownPrice || _price.Value.Length == 0))
         {
             // The list refreshes its entries on every coin change; an unchanged price keeps its text.
-            _price.Value = NumberText.Format(price);
-            _shownPrice = price;
+            _price.Value = NumberText.Format(price, notation);
+            _shownPrice = (price, notation);
         }
         if (_name != null) _name.Value = data.Name;
         if (_description != null) _description.Value = data.Description;
@@ -75,7 +76,7 @@ public class UI_Upgrade : ButtonElement
             // Said where the description goes: what is missing matters more then.
             _shortNote.SceneObject.SetActive(!ShownAffordable);
             _description?.SceneObject.SetActive(ShownAffordable);
-            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins)));
+            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins), notation));
         }
         _celebration?.SetActive(false);
     }

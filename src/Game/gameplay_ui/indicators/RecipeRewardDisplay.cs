@@ -13,7 +13,7 @@ public class RecipeRewardDisplay : Component
     [Serialized] private SceneObject? _label;
 
     private RecipeObject? _recipeObject;
-    private double? _shownReward;
+    private (double, Notation)? _shownReward;
 
     protected override void Awake()
     {
@@ -43,10 +43,11 @@ public class RecipeRewardDisplay : Component
         if (_recipeObject == null || _rewardAmount == null) return;
         var reward = _recipeObject.Reward;
         _label?.SetActive(reward > 0);
-        if (_shownReward != reward)
+        var notation = NumberText.NotationOf(World);
+        if (_shownReward != (reward, notation))
         {
-            _rewardAmount.Value = NumberText.Format(reward);
-            _shownReward = reward;
+            _rewardAmount.Value = NumberText.Format(reward, notation);
+            _shownReward = (reward, notation);
         }
         // Now rather than at the end of the frame, so the background is never a frame behind.
         LayoutRebuilder.ForceRebuildLayoutImmediate(_rewardAmount.SceneObject.GetComponentInParent<RectTransform>());

@@ -30,6 +30,7 @@ public class PreparatorUpgradeDisplay : Component
     private double? _shownPrice;
     private int? _shownLevel;
     private double? _shownNextReward;
+    private Notation _shownNotation;
     private int? _shownSpots;
 
     public Preparator? Preparator => _preparator;
@@ -50,8 +51,14 @@ public class PreparatorUpgradeDisplay : Component
         var station = _preparator;
         if (station == null) return;
         var level = station.Level;
+        var notation = NumberText.NotationOf(World);
+        if (notation != _shownNotation)
+        {
+            _shownReward = _shownPrice = _shownNextReward = null;
+            _shownNotation = notation;
+        }
         if (_levelProgression != null) _levelProgression.MinValue = station.CurrentLevel();
-        ShowNumber(_reward, station.Reward, ref _shownReward);
+        ShowNumber(_reward, station.Reward, notation, ref _shownReward);
 
         var next = station.NextUpgrade();
         var showProgress = next != null;
@@ -63,7 +70,7 @@ public class PreparatorUpgradeDisplay : Component
         }
         else
         {
-            ShowNumber(_price, station.Price, ref _shownPrice);
+            ShowNumber(_price, station.Price, notation, ref _shownPrice);
         }
         if (_levelProgression != null)
         {
@@ -86,7 +93,7 @@ public class PreparatorUpgradeDisplay : Component
         var nextReward = next == null ? -1 : station.RewardAt(station.Level + 1);
         if (_nextReward != null && _shownNextReward != nextReward)
         {
-            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, NumberText.Format(nextReward));
+            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, NumberText.Format(nextReward, _shownNotation));
             _shownNextReward = nextReward;
         }
         var levelsToGo = next == null ? 0 : next.RequiredLevel - station.Level;
@@ -107,10 +114,10 @@ public class PreparatorUpgradeDisplay : Component
 
     public void Close() => SceneObject.SetActive(false);
 
-    private static void ShowNumber(Text? label, double value, ref double? shown)
+    private static void ShowNumber(Text? label, double value, Notation notation, ref double? shown)
     {
         if (label == null || shown == value) return;
-        label.Value = NumberText.Format(value);
+        label.Value = NumberText.Format(value, notation);
         shown = value;
     }
 }

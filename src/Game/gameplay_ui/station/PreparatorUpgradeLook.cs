@@ -35,7 +35,7 @@ public class PreparatorUpgradeLook : Component
     [Serialized] private Text[] _prices = Array.Empty<Text>();
 
     private UpgradeLook? _shown;
-    private double? _shownPrice;
+    private (double, Notation)? _shownPrice;
 
     public UpgradeLook Look => Evaluate();
 
@@ -73,9 +73,10 @@ public class PreparatorUpgradeLook : Component
         }
         if (look == UpgradeLook.Max || _preparator == null) return;
         var price = _preparator.Price;
-        if (_shownPrice == price) return;
-        _shownPrice = price;
-        var text = NumberText.Format(price);
+        var notation = NumberText.NotationOf(World);
+        if (_shownPrice == (price, notation)) return;
+        _shownPrice = (price, notation);
+        var text = NumberText.Format(price, notation);
         for (var i = 0; i < _prices.Length; i++)
         {
             if (_prices[i] != null) _prices[i].Value = text;
