@@ -247,7 +247,7 @@ public sealed class DesktopHost
         foreach (var text in texts)
         {
             var canvas = text.Canvas;
-            if (canvas is { IsScreenSpace: true }) fonts.Get(text.FontSize * canvas.ScaleFactor);
+            if (canvas is { IsScreenSpace: true }) fonts.Get(text.FittedFontSize * canvas.ScaleFactor);
         }
     }
 

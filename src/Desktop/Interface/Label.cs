@@ -35,12 +35,13 @@ internal sealed unsafe class Label : IDisposable
     /// <summary>Lays the text out again if its string, size or wrapping changed since the last time.</summary>
     public void Update(Engine.UI.Text text, float wrapWidth, List<int> starts)
     {
-        var value = text.Value ?? "";
-        var wrap = text.Wrap;
+        var value = text.FittedValue;
+        var size = text.FittedFontSize;
+        var wrap = text.FittedWrap;
         if (!wrap) wrapWidth = 0f;
-        if (ReferenceEquals(_source, value) && _fontSize == text.FontSize && _wrap == wrap && _wrapWidth == wrapWidth) return;
+        if (ReferenceEquals(_source, value) && _fontSize == size && _wrap == wrap && _wrapWidth == wrapWidth) return;
         _source = value;
-        _fontSize = text.FontSize;
+        _fontSize = size;
         _wrap = wrap;
         _wrapWidth = wrapWidth;
         _measuredSize = -1f;

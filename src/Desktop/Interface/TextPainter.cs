@@ -32,7 +32,7 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public void Draw(UiText text, in RectFrame frame, in ScreenTransform transform, Raylib_cs.Color color)
     {
-        var fontSize = text.FontSize;
+        var fontSize = text.FittedFontSize;
         var pixelSize = fontSize * transform.VerticalScale;
         // Below a pixel or two nothing readable is left.
         if (!(pixelSize >= 2f) || !float.IsFinite(pixelSize)) return;

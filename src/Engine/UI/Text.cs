@@ -1,10 +1,15 @@
+using System.Numerics;
+
 namespace ShortOrder.Engine.UI;
 
 /// <summary>
-/// A label: a string drawn in one font at a size, aligned in its rectangle and wrapped at its
-/// width. On a canvas it is an interface text; on a rectangle in the 3D scene, a world-space
-/// one. Its preferred size (for layouts and size fitters) is measured with the world's
-/// <see cref="ITextMeasurer"/> and cached until the string or the size changes.
+/// A label: a string drawn in one font at a size, aligned in its rectangle and fitted to it
+/// (<see cref="TextFit"/>): it shrinks toward its floor size, wraps, and at last is cut short,
+/// so it never leaves its box. The string shown passes through the world's
+/// <see cref="TextDisplay"/> (language, text size) first. On a canvas it is an interface text; on
+/// a rectangle in the 3D scene, a world-space one. Sizes are measured with the world's
+/// <see cref="ITextMeasurer"/>; the fit and the preferred size are cached until what they
+/// depend on changes.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
@@ -12,11 +17,26 @@ public sealed class Text : Graphic, ILayoutElement
     [Serialized, Above(0)] private float _fontSize = 36f;
     [Serialized] private TextAnchor _alignment = TextAnchor.UpperLeft;
     [Serialized] private bool _wrap = true;
+    // The smallest size the text may shrink to, before the player's text size; 0 is 60% of the font size.
+    [Serialized, AtLeast(0)] private float _minFontSize;
 
     private string? _measuredValue;
     private float _measuredSize = -1f;
     private ITextMeasurer? _measuredWith;
     private float _preferredWidth;
+    private int _measuredVersion = -1;
+    private string? _measuredShownFrom;
+
+    // The fit, and what it was made for.
+    private TextFit.Result _fit;
+    private string? _fitValue;
+    private string _shown = "";
+    private float _fitSize = -1f;
+    private float _fitFloor = -1f;
+    private bool _fitWrap;
+    private Vector2 _fitBox;
+    private ITextMeasurer? _fitMeasurer;
+    private int _fitVersion = -1;
 
     public Text()
     {
@@ -67,17 +87,46 @@ public sealed class Text : Graphic, ILayoutElement
 
     public void SetText(string value) => Value = value;
 
+    /// <summary>The smallest size the text may shrink to before the player's text size; 0 for the default.</summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set
+        {
+            if (_minFontSize == value) return;
+            _minFontSize = Math.Max(0f, value);
+            SetLayoutDirty();
+        }
+    }
+
+    /// <summary>The size the text is drawn at: the font size times the player's text size, shrunk to fit its box.</summary>
+    public float FittedFontSize => Fitted.Size;
+
+    /// <summary>The string drawn: in the player's language, cut short with "…" if even the floor size does not fit.</summary>
+    public string FittedValue => Fitted.Value;
+
+    /// <summary>Whether the drawn string breaks into lines at the box's width.</summary>
+    public bool FittedWrap => Fitted.Wrap;
+
     /// <summary>
-    /// The first character index of every laid-out line, at the rectangle's current width: the
-    /// text from one start to the next is one line, the last line runs to the end.
+    /// The first character index of every drawn line of <see cref="FittedValue"/>: the text from
+    /// one start to the next is one line, the last line runs to the end.
     /// </summary>
     public void GetLineStarts(List<int> results)
     {
         results.Clear();
-        LayOutLines(WrapWidth(), results);
+        var fit = Fitted;
+        TextFit.LayOutLines(Measurer, fit.Value, fit.Size, WrapWidth(fit.Wrap), results);
     }
 
-    public int LineCount => LayOutLines(WrapWidth(), null);
+    public int LineCount
+    {
+        get
+        {
+            var fit = Fitted;
+            return TextFit.LayOutLines(Measurer, fit.Value, fit.Size, WrapWidth(fit.Wrap), null);
+        }
+    }
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -89,18 +138,20 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float MinWidth => 0f;
 
-    /// <summary>The width of the longest line without wrapping.</summary>
+    /// <summary>The width of the longest line shown without wrapping or shrinking.</summary>
     public float PreferredWidth
     {
         get
         {
             var measurer = Measurer;
-            if (!ReferenceEquals(_measuredValue, _value) || _measuredSize != _fontSize || !ReferenceEquals(_measuredWith, measurer))
+            var shown = Shown();
+            var size = ScaledSize;
+            if (!ReferenceEquals(_measuredValue, shown) || _measuredSize != size || !ReferenceEquals(_measuredWith, measurer))
             {
-                _measuredValue = _value;
-                _measuredSize = _fontSize;
+                _measuredValue = shown;
+                _measuredSize = size;
                 _measuredWith = measurer;
-                _preferredWidth = LongestLine(measurer);
+                _preferredWidth = LongestLine(measurer, shown, size);
             }
             return _preferredWidth;
         }
@@ -110,8 +161,15 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float MinHeight => 0f;
 
-    /// <summary>The height of all lines, wrapped at the rectangle's current width.</summary>
-    public float PreferredHeight => LineCount * Measurer.LineHeight(_fontSize);
+    /// <summary>The height of all lines shown at the full size, wrapped at the rectangle's current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var size = ScaledSize;
+            return TextFit.LayOutLines(Measurer, Shown(), size, WrapWidth(_wrap), null) * Measurer.LineHeight(size);
+        }
+    }
 
     public float FlexibleHeight => -1f;
 
@@ -119,61 +177,68 @@ public sealed class Text : Graphic, ILayoutElement
 
     private ITextMeasurer Measurer => SceneObject == null ? ApproximateTextMeasurer.Instance : ApproximateTextMeasurer.For(World);
 
-    private float WrapWidth()
+    private TextDisplay? Display => SceneObject == null ? null : TextDisplay.Of(World);
+
+    private float ScaledSize => _fontSize * (Display?.Scale ?? 1f);
+
+    private TextFit.Result Fitted
     {
-        var rect = RectTransform;
-        return _wrap && rect != null ? rect.Size.X : float.PositiveInfinity;
+        get
+        {
+            var display = Display;
+            var version = display?.Version ?? 0;
+            var measurer = Measurer;
+            var size = ScaledSize;
+            var floor = (_minFontSize > 0f ? _minFontSize : _fontSize * 0.6f) * (display?.Scale ?? 1f);
+            var box = RectTransform?.Size ?? new Vector2(float.PositiveInfinity);
+            if (!ReferenceEquals(_fitValue, _value) || version != _fitVersion || size != _fitSize || floor != _fitFloor
+                || _wrap != _fitWrap || box != _fitBox || !ReferenceEquals(measurer, _fitMeasurer))
+            {
+                var shown = Shown();
+                _fitValue = _value;
+                _fitVersion = version;
+                _fitSize = size;
+                _fitFloor = floor;
+                _fitWrap = _wrap;
+                _fitBox = box;
+                _fitMeasurer = measurer;
+                _fit = TextFit.Fit(measurer, shown, size, floor, _wrap, box.X, box.Y);
+            }
+            return _fit;
+        }
     }
 
-    private float LongestLine(ITextMeasurer measurer)
+    // The authored string in the player's language, made again only when either changes.
+    private string Shown()
+    {
+        var display = Display;
+        var version = display?.Version ?? 0;
+        if (!ReferenceEquals(_measuredShownFrom, _value) || version != _measuredVersion)
+        {
+            _measuredShownFrom = _value;
+            _measuredVersion = version;
+            _shown = display?.Show(_value) ?? _value;
+        }
+        return _shown;
+    }
+
+    private float WrapWidth(bool wrap)
+    {
+        var rect = RectTransform;
+        return wrap && rect != null ? rect.Size.X : float.PositiveInfinity;
+    }
+
+    private static float LongestLine(ITextMeasurer measurer, string value, float size)
     {
         var longest = 0f;
-        var span = _value.AsSpan();
+        var span = value.AsSpan();
         var start = 0;
         for (var i = 0; i <= span.Length; i++)
         {
             if (i < span.Length && span[i] != '\n') continue;
-            longest = MathF.Max(longest, measurer.MeasureWidth(span[start..i], _fontSize));
+            longest = MathF.Max(longest, measurer.MeasureWidth(span[start..i], size));
             start = i + 1;
         }
         return longest;
-    }
-
-    // Greedy wrapping: a line breaks after the last space that still fits, or inside a word
-    // longer than the whole width. Returns the number of lines; there is always at least one.
-    private int LayOutLines(float width, List<int>? starts)
-    {
-        var measurer = Measurer;
-        var span = _value.AsSpan();
-        starts?.Add(0);
-        var lines = 1;
-        var lineStart = 0;
-        var lastSpace = -1;
-        var lineWidth = 0f;
-        for (var i = 0; i < span.Length; i++)
-        {
-            var c = span[i];
-            if (c == '\n')
-            {
-                lineStart = i + 1;
-                lastSpace = -1;
-                lineWidth = 0f;
-                starts?.Add(lineStart);
-                lines++;
-                continue;
-            }
-            var charWidth = measurer.MeasureWidth(span.Slice(i, 1), _fontSize);
-            if (c != ' ' && i > lineStart && lineWidth + charWidth > width)
-            {
-                lineStart = lastSpace >= lineStart ? lastSpace + 1 : i;
-                lineWidth = measurer.MeasureWidth(span[lineStart..i], _fontSize);
-                lastSpace = -1;
-                starts?.Add(lineStart);
-                lines++;
-            }
-            if (c == ' ') lastSpace = i;
-            lineWidth += charWidth;
-        }
-        return lines;
     }
 }

@@ -37,6 +37,7 @@ public class TimeAwaySystem : KtSystem
     private bool _stampRestored;
     private AwayPlay? _play;
     private bool _capped;
+    private double _awaySeconds;
     private int _framesWaited;
     private bool _idle;
 
@@ -56,6 +57,9 @@ public class TimeAwaySystem : KtSystem
     public AwayEarnings? LastEarnings { get; private set; }
 
     public bool LastCapped { get; private set; }
+
+    /// <summary>How long the game was really away the last time, counted or not.</summary>
+    public double LastAwaySeconds { get; private set; }
 
     public AwayPlaySettings PlaySettings => new(_stretchSeconds, _warmUpSeconds, _stepSeconds, _seed, _replicas);
 
@@ -174,6 +178,7 @@ public class TimeAwaySystem : KtSystem
     {
         if (_coins == null || _storage == null) return;
         _capped = seconds > _capSeconds;
+        _awaySeconds = seconds;
         var counted = Math.Min(seconds, _capSeconds);
         _framesWaited = 0;
         try
@@ -228,6 +233,7 @@ public class TimeAwaySystem : KtSystem
         var credited = double.IsFinite(earnings.Coins) ? Math.Max(0, earnings.Coins) : 0;
         LastEarnings = earnings with { Coins = credited };
         LastCapped = _capped;
+        LastAwaySeconds = _awaySeconds;
         Log.Message("Away for " + FormatDuration(earnings.Seconds) + (_capped ? " (capped)" : "") + ": "
             + earnings.Dishes.ToString(CultureInfo.InvariantCulture) + " dishes, "
             + credited.ToString("R", CultureInfo.InvariantCulture) + " coins");

@@ -69,7 +69,8 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
     public void Open()
     {
         if (_timeAway?.LastEarnings is not { } earnings || uiSystem == null) return;
-        SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(earnings.Seconds));
+        // The whole time away, even where only part of it counted: the cap is said below it.
+        SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(Math.Max(earnings.Seconds, _timeAway.LastAwaySeconds)));
         SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
         if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
         SetText(_coinsText, _coinsFormat, NumberText.Format(World, earnings.Coins));

@@ -32,7 +32,8 @@ public unsafe class LabelTests
     public static TheoryData<string, float, bool, string[]> Layouts => new()
     {
         { "hello world again", 100f, true, ["hello", "world", "again"] },
-        { "hello world again", 100f, false, ["hello world again"] },
+        // Too long for its line, a label that does not wrap shrinks and wraps only where it must.
+        { "hello world again", 400f, false, ["hello world again"] },
         { "one\ntwo", 100f, true, ["one", "two"] },
         { "last\n", 100f, true, ["last", ""] },
         { "café à 5 €", 400f, true, ["café à 5 €"] },

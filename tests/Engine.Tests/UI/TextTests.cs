@@ -6,13 +6,15 @@ namespace ShortOrder.Engine.Tests.UI;
 
 public class TextTests
 {
-    // With the headless measurer a 20-point character is 10 wide and a line 24 high.
+    // With the headless measurer a 20-point character is 10 wide and a line 24 high; the boxes
+    // are tall enough for the text at its full size, so none of them shrinks.
     [Theory]
     [InlineData("aa bb cc", 50f, true, new[] { 0, 6 })]
     [InlineData("aa bb cc", 1000f, true, new[] { 0 })]
-    [InlineData("abcdefgh", 30f, true, new[] { 0, 3, 6 })] // a word wider than the box is cut
     [InlineData("one\ntwo", 1000f, true, new[] { 0, 4 })]
-    [InlineData("aa bb cc", 20f, false, new[] { 0 })]
+    [InlineData("aa bb cc", 80f, false, new[] { 0 })]
+    // A label too long for its line takes more lines where its box has room for them.
+    [InlineData("aa bb cc", 20f, false, new[] { 0, 3, 6 })]
     [InlineData("", 100f, true, new[] { 0 })]
     public void LinesBreakAtSpacesThatFit(string value, float width, bool wrap, int[] expected)
     {
@@ -29,7 +31,8 @@ public class TextTests
         text.GetLineStarts(starts);
 
         Assert.Equal(expected, starts);
-        Assert.Equal(expected.Length * 24f, text.PreferredHeight, 3);
+        Assert.Equal(20f, text.FittedFontSize);
+        if (wrap) Assert.Equal(expected.Length * 24f, text.PreferredHeight, 3);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class TimeAwayTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheCapCountsAndThePopUpSaysTheCapWasReached()
+    public void OnlyTheCapCountsAndThePopUpSaysHowLongItWasAndHowMuchCounted()
     {
         var folder = Save(AwayRig.SavedAt);
         using var game = new RealGame(dataFolder: folder, clock: new SetClock(AwayRig.SavedAt + TimeSpan.FromHours(30)));
@@ -98,9 +98,9 @@ public class TimeAwayTests : IDisposable
 
         Assert.Equal(8 * 3600, Away(game).LastEarnings!.Value.Seconds);
         Assert.True(Away(game).LastCapped);
-        Assert.Equal("You were away for 8 h", game.TextOf(Panel + "/Time"));
+        Assert.Equal("You were away for 30 h", game.TextOf(Panel + "/Time"));
         Assert.True(game.Object(Panel + "/Capped").ActiveInHierarchy);
-        Assert.Equal("Only the first 8 h count while you are away", game.TextOf(Panel + "/Capped"));
+        Assert.Equal("Only the first 8 h of it counted", game.TextOf(Panel + "/Capped"));
     }
 
     [Fact]

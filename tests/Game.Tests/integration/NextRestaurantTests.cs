@@ -78,6 +78,8 @@ public class NextRestaurantTests
         Assert.Equal("Restart this restaurant?", game.TextOf("Popup Canvas/Popup/Content/Panel/Title"));
         Assert.Contains("coins, station levels and shop upgrades stay", game.TextOf("Popup Canvas/Popup/Content/Panel/Description"));
         Assert.Equal(new[] { "Restart", "Keep playing" }, popup.Buttons.Select(b => b.SceneObject.GetComponentInChildren<Text>()!.Value));
+        // Keeping on is the quiet choice: not in the colour of the one that acts.
+        Assert.NotEqual(popup.Buttons[0].SceneObject.GetComponent<Image>()!.Color, popup.Buttons[1].SceneObject.GetComponent<Image>()!.Color);
         Assert.Same(restaurant, game.Restaurant);
 
         game.Click(popup.Buttons[1].SceneObject);

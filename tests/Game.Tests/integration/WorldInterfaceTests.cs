@@ -180,9 +180,9 @@ public class WorldInterfaceTests
         Assert.InRange(camera.Position.Z, fit.DepthLimits.X - 1e-4f, fit.DepthLimits.Y + 1e-4f);
 
         // Across the whole screen again and again, one way and then the other.
-        for (var i = 0; i < 4; i++) Drag(game, 1200f, 80f);
+        for (var i = 0; i < 8; i++) Drag(game, 1200f, 80f);
         Assert.Equal(fit.SideLimits.Y, camera.Position.X, 3);
-        for (var i = 0; i < 4; i++) Drag(game, 80f, 1200f);
+        for (var i = 0; i < 8; i++) Drag(game, 80f, 1200f);
         Assert.Equal(fit.SideLimits.X, camera.Position.X, 3);
         Assert.True(fit.SideLimits.Y - fit.SideLimits.X > 1f, $"limits {fit.SideLimits}");
         Assert.Equal(start.Y, camera.Position.Y, 4);

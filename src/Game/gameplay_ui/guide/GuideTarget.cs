@@ -22,7 +22,7 @@ public class GuideTarget : Component
     [Serialized] private Selectable? _readyWhenInteractable;
     // The hand comes from above, pointing down, for targets low on the screen.
     [Serialized] private bool _pointFromAbove;
-    // Where to point in the world, from the object's position.
+    // Where to point in the world, in the object's own space (it grows and turns with it).
     [Serialized] private Vector3 _worldOffset;
     // False for a second way to do a step that the hand should not point at.
     [Serialized] private bool _pointAtIt = true;
@@ -83,7 +83,7 @@ public class GuideTarget : Component
         var camera = Camera.GetMain(World);
         if (camera == null) return false;
         var screen = ScreenSize.Of(World);
-        var p = camera.WorldToScreenPoint(Transform.Position + _worldOffset, screen.Width, screen.Height);
+        var p = camera.WorldToScreenPoint(Transform.TransformPoint(_worldOffset), screen.Width, screen.Height);
         point = new Vector2(p.X, p.Y);
         return p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= screen.Width && p.Y <= screen.Height;
     }

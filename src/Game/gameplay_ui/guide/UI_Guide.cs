@@ -1,6 +1,7 @@
 using System.Numerics;
 using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.UI;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 
@@ -11,7 +12,9 @@ namespace ShortOrder.Game.Guide;
 /// target is ready, with the step's text beside it. A step is done when the player presses its
 /// target, shown or not, and stays done: the steps done are bits of a saved variable. That
 /// variable's default has every bit set, so a save from before the guide shows none of it; a new
-/// save, or a reset of the progress, starts it from nothing done.
+/// save, or a reset of the progress, starts it from nothing done. It shows only in play: a
+/// pop-up or a screen over the room hides it. Its text sits beside the hand, on whichever side
+/// has room, so it covers little of the room around the spot.
 /// </summary>
 public class UI_Guide : Component
 {
@@ -25,6 +28,8 @@ public class UI_Guide : Component
     [Serialized] private SceneObject? _above;
     [Serialized] private Text? _aboveLabel;
     [Serialized] private SimpleEvent? _progressReset_Event;
+    // Shown only while this is the interface's state; none shows it in every state.
+    [Serialized] private UIState? _shownIn;
     // How close the text may come to a side of the screen, in canvas units.
     [Serialized, Above(0)] private float _edgeMargin = 12f;
 
@@ -32,6 +37,7 @@ public class UI_Guide : Component
     private int _shownStep = -1;
     private bool _shownFromAbove;
     private Canvas? _canvas;
+    private readonly Dictionary<RectTransform, float> _authoredX = new();
 
     /// <summary>The step the hand shows now, or -1.</summary>
     public int ShownStep => _shownStep;
@@ -64,7 +70,7 @@ public class UI_Guide : Component
     protected override void LateUpdate()
     {
         if (!_decided) Decide();
-        var step = CurrentStep();
+        var step = _shownIn != null && _shownIn.System?.CurrentState != _shownIn ? -1 : CurrentStep();
         var target = step < 0 ? null : GuideTargets.Of(World).FirstReady(_steps[step].Key);
         if (target == null || !target.TryGetScreenPoint(out var point))
         {
@@ -120,18 +126,29 @@ public class UI_Guide : Component
         if (!_pointer.SceneObject.ActiveSelf) _pointer.SceneObject.SetActive(true);
     }
 
-    // A target near a side of the window (the Shop) would push the text past it: the text slides
-    // along, the hand stays on the target.
+    // The text goes on its authored side of the hand, or the other side where that would leave
+    // the window; if neither has room it slides along, and the hand stays on the target.
     private void KeepOnScreen(Text? label)
     {
         if (_pointer == null || label?.Transform.Parent is not RectTransform bubble || _pointer.ParentRect is not { } area) return;
-        var half = bubble.Size.X / 2f;
+        if (!_authoredX.TryGetValue(bubble, out var authored)) _authoredX[bubble] = authored = bubble.AnchoredPosition.X;
+        var width = bubble.Size.X;
         var room = area.Size.X;
         var x = _pointer.AnchoredPosition.X;
-        var shift = room >= 2f * (half + _edgeMargin)
-            ? Math.Clamp(0f, _edgeMargin + half - x, room - _edgeMargin - half - x)
-            : room / 2f - x;
-        bubble.AnchoredPosition = new Vector2(shift, bubble.AnchoredPosition.Y);
+        var pivot = bubble.Pivot.X;
+        var left = x + authored - pivot * width;
+        var offset = authored;
+        if (left < _edgeMargin || left + width > room - _edgeMargin)
+        {
+            // Mirrored about the hand: the same gap on the other side.
+            var mirrored = x - authored - (1f - pivot) * width;
+            if (mirrored >= _edgeMargin && mirrored + width <= room - _edgeMargin) offset = -authored + (2f * pivot - 1f) * width;
+        }
+        left = x + offset - pivot * width;
+        var shift = room >= width + 2f * _edgeMargin
+            ? Math.Clamp(0f, _edgeMargin - left, room - _edgeMargin - width - left)
+            : (room - width) / 2f - left;
+        bubble.AnchoredPosition = new Vector2(offset + shift, bubble.AnchoredPosition.Y);
     }
 
     private void Hide()

@@ -31,7 +31,7 @@ public class UI_RestartButton : ButtonElement
         var buttons = new List<UIBehaviour_Generic.GenericButton>
         {
             new(_confirmText, Confirm),
-            new(_cancelText, Cancel),
+            new(_cancelText, Cancel, _quiet: true),
         };
         _popupEvent.Invoke(_title, _description, buttons);
     }

@@ -9,7 +9,8 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// left of it, whichever covers the least of the station once the panel is moved inside the
 /// screen's free area (clear of the bars at the top and bottom). It moves the panel's root in
 /// the camera's plane, so the panel keeps its size; it is placed again every frame it is open,
-/// as the camera pans or the window changes size.
+/// as the camera pans or the window changes size. Where the room is seen from far (a small
+/// window, a large room) the panel is made larger, so its smallest text keeps a readable size.
 /// </summary>
 public class StationPanelPlacement : Component
 {
@@ -20,9 +21,14 @@ public class StationPanelPlacement : Component
     // Free screen area as fractions of the screen: left, bottom, right, top.
     [Serialized] private Vector4 _margins = new(0.01f, 0.17f, 0.01f, 0.15f);
     [Serialized] private float _gapPixels = 8f;
+    // The panel's smallest font size, in its largest canvas's units, and the fewest pixels it may take on the screen.
+    [Serialized, Above(0)] private float _smallestFontSize = 30f;
+    [Serialized, AtLeast(0)] private float _minTextPixels = 13f;
+    [Serialized, AtLeast(1)] private float _maxEnlarge = 3f;
 
     private readonly List<Canvas> _canvases = new();
     private Vector3 _home;
+    private Vector3 _homeScale;
     private bool _homeKnown;
 
     /// <summary>Where the panel was put last, as a screen rectangle, and the station's.</summary>
@@ -33,6 +39,7 @@ public class StationPanelPlacement : Component
     protected override void Awake()
     {
         _home = Transform.LocalPosition;
+        _homeScale = Transform.LocalScale;
         _homeKnown = true;
         SceneObject.GetComponentsInChildren(includeInactive: true, _canvases);
     }
@@ -48,9 +55,16 @@ public class StationPanelPlacement : Component
         var screen = ScreenSize.Of(World);
         float w = screen.Width, h = screen.Height;
         Transform.LocalPosition = _home;
+        Transform.LocalScale = _homeScale;
+        PanelOnScreen(camera, w, h, out _, out var unitPixels);
+        if (unitPixels > 0f)
+        {
+            var enlarge = Math.Clamp(_minTextPixels / (_smallestFontSize * unitPixels), 1f, _maxEnlarge);
+            if (enlarge > 1f) Transform.LocalScale = _homeScale * enlarge;
+        }
 
         var station = StationOnScreen(camera, w, h);
-        var panel = PanelOnScreen(camera, w, h, out var anchor);
+        var panel = PanelOnScreen(camera, w, h, out var anchor, out _);
         if (panel.Max.X <= panel.Min.X) return;
         var free = (Min: new Vector2(_margins.X * w, _margins.Y * h), Max: new Vector2(w - _margins.Z * w, h - _margins.W * h));
 
@@ -100,8 +114,10 @@ public class StationPanelPlacement : Component
     }
 
     // The union of the panel's world-space labels as drawn: facing the camera, sized by distance.
-    private (Vector2 Min, Vector2 Max) PanelOnScreen(Camera camera, float w, float h, out Vector3 anchor)
+    // unitPixels: the screen pixels one canvas unit of the largest canvas takes.
+    private (Vector2 Min, Vector2 Max) PanelOnScreen(Camera camera, float w, float h, out Vector3 anchor, out float unitPixels)
     {
+        unitPixels = 0f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         anchor = Transform.Position;
@@ -127,6 +143,7 @@ public class StationPanelPlacement : Component
             {
                 biggest = size.X * size.Y;
                 anchor = centre;
+                unitPixels = MathF.Abs(scale.X) * pixelsPerUnit;
             }
         }
         return (min, max);

@@ -7,6 +7,8 @@ using ShortOrder.Engine.UI;
 /// <summary>
 /// The general pop-up: a title, a description and any number of buttons, each with its own
 /// label and action. Opening enters a pop-up state over the current one; closing returns to it.
+/// A button asked for as quiet (keeping things as they are, beside one that acts) takes the
+/// neutral look.
 /// </summary>
 public class UIBehaviour_Generic : UIBehaviour
 {
@@ -17,6 +19,8 @@ public class UIBehaviour_Generic : UIBehaviour
     [Serialized] private Text? _title;
     [Serialized] private Text? _description;
     [Serialized] private Button? _button;
+    // The neutral look; none uses the main one for every button.
+    [Serialized] private Button? _quietButton;
 
     private UIState? _cachedState;
     private readonly List<Button> _buttons = new();
@@ -25,13 +29,15 @@ public class UIBehaviour_Generic : UIBehaviour
     {
         public string text;
         public Action action;
+        public bool quiet;
 
 #pragma warning disable IDE1006 // the design's own names
-        public GenericButton(string _text, Action _action)
+        public GenericButton(string _text, Action _action, bool _quiet = false)
 #pragma warning restore IDE1006
         {
             text = _text;
             action = _action;
+            quiet = _quiet;
         }
     }
 
@@ -86,7 +92,7 @@ public class UIBehaviour_Generic : UIBehaviour
 
     private void AddButton(GenericButton request)
     {
-        var template = _button!;
+        var template = request.quiet && _quietButton != null ? _quietButton : _button!;
         // Clones go after the existing children, so the authored layout lines them up in request order.
         var clone = World.Instantiate(template, template.Transform.Parent);
         clone.SceneObject.SetActive(true);

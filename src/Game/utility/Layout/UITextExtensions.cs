@@ -11,7 +11,7 @@ public static class UITextExtensions
         ArgumentNullException.ThrowIfNull(myText);
         var starts = new List<int>();
         myText.GetLineStarts(starts);
-        var text = myText.Value;
+        var text = myText.FittedValue;
         var lines = new string[starts.Count];
         for (var i = 0; i < starts.Count; i++)
         {

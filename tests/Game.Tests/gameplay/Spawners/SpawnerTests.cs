@@ -125,19 +125,23 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void WorkersAreScatteredWithinOneUnitOfTheSpawnPoint()
+    public void WorkersSpawnedTogetherStandApartAroundTheSpawnPoint()
     {
         _r.AddWorkerSpawner<DefaultWorker>(timeDelay: 0.25f, count: 20, SpawnAt);
         BuildWithStations();
         _r.Run(6);
 
         Assert.Equal(20, _r.Workers.Items.Count);
-        var positions = _r.Workers.Items.Select(w => w.Transform.Position).ToList();
-        Assert.All(positions, p =>
+        var positions = _r.Workers.Items.Select(w => new Vector2(w.Transform.Position.X, w.Transform.Position.Z)).ToList();
+        Assert.All(_r.Workers.Items, w => Assert.Equal(0f, w.Transform.Position.Y));
+        // Twenty a unit apart do not fit within a unit of the spawn point: the scatter widens as it fills.
+        Assert.All(positions, p => Assert.InRange(Vector2.Distance(p, new Vector2(SpawnAt.X, SpawnAt.Z)), 0f, 7f));
+        for (var i = 0; i < positions.Count; i++)
         {
-            Assert.Equal(0f, p.Y);
-            Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(SpawnAt.X, SpawnAt.Z)), 0f, 0.9999f);
-        });
-        Assert.Equal(20, positions.Distinct().Count());
+            for (var j = i + 1; j < positions.Count; j++)
+            {
+                Assert.True(Vector2.Distance(positions[i], positions[j]) >= 1f - 0.001f, $"workers {i} and {j} stand {Vector2.Distance(positions[i], positions[j])} apart");
+            }
+        }
     }
 }

@@ -148,4 +148,19 @@ public class GuideTests
         var finger = (handMin.X + handMax.X) / 2f;
         Assert.True(finger >= shopMin.X && finger <= shopMax.X, $"the hand at x {finger} is not over the shop at {shopMin.X}..{shopMax.X}");
     }
+
+    [Theory]
+    [InlineData("Away_State")]
+    [InlineData("Settings_State")]
+    public void NoHintShowsFromBehindAPopUpOrAScreen(string over)
+    {
+        using var game = new RealGame();
+        game.Asset<DoubleVariable>("Coins").Value = 100;
+        Assert.Equal("Level up your station", Shown(game)?.Text);
+
+        game.Asset<KT.Systems.UI.UIState>(over).Activate();
+        Assert.Null(Shown(game));
+        game.Asset<KT.Systems.UI.UIState>("Gameplay_State").Activate();
+        Assert.Equal("Level up your station", Shown(game)?.Text);
+    }
 }
