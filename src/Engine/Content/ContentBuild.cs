@@ -107,12 +107,12 @@ internal sealed class ContentBuild
             if (name == null || typeName == null) continue;
             if (_assetSpecs.TryGetValue(name, out var first))
             {
-                ctx.Error(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}' (first at {first.File}: {first.Path})");
+                ctx.RootCause(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}' (first at {first.File}: {first.Path})");
                 continue;
             }
             if (checkWorld && _world.FindAsset(name) != null)
             {
-                ctx.Error(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}': the world has loaded an asset of that name already");
+                ctx.RootCause(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}': the world has loaded an asset of that name already");
                 continue;
             }
             if (!_types.TryResolve(typeName, typeof(DataAsset), "data asset", out var type, out var error))
@@ -145,7 +145,7 @@ internal sealed class ContentBuild
         {
             if (_templateSpecs.TryGetValue(name, out var first))
             {
-                _errors.Add(new ContentError(spec.File, spec.Path, $"duplicate template name '{name}' (first at {first.File}: {first.Path})"));
+                _errors.Add(new ContentError(spec.File, spec.Path, $"duplicate template name '{name}' (first at {first.File}: {first.Path})") { IsRootCause = true });
                 continue;
             }
             _templateSpecs[name] = spec;

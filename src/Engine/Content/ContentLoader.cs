@@ -55,13 +55,20 @@ public static class ContentLoader
         {
             paths.Add((Path.GetRelativePath(folder, full).Replace('\\', '/'), full));
         }
+        if (paths.Count == 0)
+        {
+            problems.Add(new ContentError(folder, JsonPath.Root, "the content folder holds no .json file") { IsRootCause = true });
+            return files;
+        }
         paths.Sort(static (a, b) => string.CompareOrdinal(a.Relative, b.Relative));
         foreach (var (relative, full) in paths)
         {
             var shown = Path.Combine(folder, relative).Replace('\\', '/');
             try
             {
-                files.Add(new ContentFile(shown, File.ReadAllText(full)));
+                var text = TextPlaces.Decode(File.ReadAllBytes(full), out var problem);
+                if (text != null) files.Add(new ContentFile(shown, text));
+                else problems.Add(new ContentError(shown, JsonPath.Root, problem!) { IsRootCause = true });
             }
             catch (IOException e)
             {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace ShortOrder.Engine.Content;
@@ -28,6 +29,12 @@ internal sealed class ContentSections : IDisposable
     public void Add(ContentFile file, List<ContentError> errors)
     {
         var ctx = new ReadContext(errors, file.Path, null);
+        // Said with its place before the JSON reader stumbles on it or turns it into a fault of its own.
+        if (TextPlaces.FindRawNonsense(file.Text) is { } nonsense)
+        {
+            ctx.RootCause(JsonPath.Root, nonsense);
+            return;
+        }
         JsonDocument document;
         try
         {
@@ -37,13 +44,7 @@ internal sealed class ContentSections : IDisposable
         {
             ctx.RootCause(JsonPath.Root, IsBlank(file.Text)
                 ? "the file is empty: expected an object with \"assets\", \"templates\" or \"scene\""
-                : $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e)}");
-            return;
-        }
-        catch (ArgumentException e)
-        {
-            // Text that cannot become UTF-8 (a lone surrogate).
-            ctx.RootCause(JsonPath.Root, $"invalid text: {e.Message}");
+                : $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {TextPlaces.CharacterColumn(file.Text, e.LineNumber ?? 0, e.BytePositionInLine ?? 0)}: {Reason(e)}");
             return;
         }
         _documents.Add(document);
@@ -149,7 +150,8 @@ internal sealed class ContentSections : IDisposable
     // Blanks and comments only: nothing a reader can take for JSON.
     private static bool IsBlank(string text)
     {
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow });
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow });
         try
         {
             while (reader.Read())
@@ -160,8 +162,9 @@ internal sealed class ContentSections : IDisposable
         }
         catch (JsonException)
         {
-            // The reader refuses input without a value; whatever it read before that was comments.
-            return reader.TokenType is JsonTokenType.None or JsonTokenType.Comment;
+            // The reader refuses input without a value: blank when what it stopped at is the end.
+            if (reader.TokenType is not (JsonTokenType.None or JsonTokenType.Comment)) return false;
+            return string.IsNullOrWhiteSpace(Encoding.UTF8.GetString(bytes, (int)reader.BytesConsumed, bytes.Length - (int)reader.BytesConsumed));
         }
     }
 

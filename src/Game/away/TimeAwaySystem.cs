@@ -24,13 +24,13 @@ public class TimeAwaySystem : KtSystem
     // The pop-up opens only once the interface shows something to return to.
     [Serialized] private UISystem? _uiSystem;
     [Serialized] private SimpleEvent? _returned_Event;
-    [Serialized] private float _capSeconds = 8 * 3600;
-    [Serialized] private float _minimumSeconds = 60;
-    [Serialized] private float _stretchSeconds = 600;
-    [Serialized] private float _warmUpSeconds = 60;
-    [Serialized] private float _stepSeconds = 1f / 30f;
+    [Serialized, Above(0)] private float _capSeconds = 8 * 3600;
+    [Serialized, Above(0)] private float _minimumSeconds = 60;
+    [Serialized, Above(0)] private float _stretchSeconds = 600;
+    [Serialized, AtLeast(0)] private float _warmUpSeconds = 60;
+    [Serialized, Above(0)] private float _stepSeconds = 1f / 30f;
     [Serialized] private int _seed = 1;
-    [Serialized] private int _replicas = 6;
+    [Serialized, AtLeast(1)] private int _replicas = 6;
 
     private string? _restoredStamp;
     private bool _stampFromOlderCoins;

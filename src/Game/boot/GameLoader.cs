@@ -28,7 +28,7 @@ public static class GameLoader
     /// <summary>Loads everything; throws <see cref="ContentException"/> naming every broken file and field.</summary>
     public static ContentSet Load(World world, string? folder = null)
     {
-        var files = ContentLoader.ReadFolder(folder ?? FindContentFolder(), out var errors);
+        var files = ReadFolder(folder ?? FindContentFolder(), out var errors);
         if (errors.Count > 0) throw new ContentException(errors);
         return Load(world, files);
     }
@@ -40,8 +40,24 @@ public static class GameLoader
         return ContentLoader.Load(world, files, Assemblies);
     }
 
-    public static IReadOnlyList<ContentError> Validate(string? folder = null) =>
-        ContentLoader.Validate(folder ?? FindContentFolder(), Assemblies);
+    public static IReadOnlyList<ContentError> Validate(string? folder = null)
+    {
+        var files = ReadFolder(folder ?? FindContentFolder(), out var errors);
+        return errors.Count > 0 ? errors : ContentLoader.Validate(files, Assemblies);
+    }
+
+    // The files, and the one file the game cannot start without: scene.json holds the object whose
+    // events start every system, so without it the window shows a grey room and nothing happens.
+    private static IReadOnlyList<ContentFile> ReadFolder(string folder, out IReadOnlyList<ContentError> errors)
+    {
+        var files = ContentLoader.ReadFolder(folder, out errors);
+        var scene = Path.Combine(folder, SceneFile);
+        if (errors.Count > 0 || File.Exists(scene)) return files;
+        errors = new[] { new ContentError(scene.Replace('\\', '/'), "$", "the file is missing: it holds the game's scene, whose objects start every system") { IsRootCause = true } };
+        return files;
+    }
+
+    private const string SceneFile = "scene.json";
 }
 
 /// <summary>The content files a world was loaded from.</summary>

@@ -4,6 +4,7 @@ using KT;
 using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using ShortOrder.Engine.Content;
 using KT.Systems.Utility;
 
 namespace ShortOrder.Game;
@@ -18,6 +19,7 @@ public sealed class HeadlessGame : IDisposable
     public const float StepSeconds = 1f / 60f;
 
     private readonly bool _ownsDataFolder;
+    private readonly string _contentFolder = "";
     private UI_LevelUpButton? _levelUpButton;
 
     /// <param name="level">The restaurant to start at (0 is the first) when the data folder holds no save.</param>
@@ -31,7 +33,8 @@ public sealed class HeadlessGame : IDisposable
         World.Application.PersistentDataPath = DataFolder;
         try
         {
-            GameLoader.Load(World, contentFolder);
+            _contentFolder = contentFolder ?? GameLoader.FindContentFolder();
+            GameLoader.Load(World, _contentFolder);
             Coins = Asset<DoubleVariable>("Coins");
             LevelCounter = Asset<IntVariable>("LevelCounter");
             CustomerCount = Asset<IntVariable>("CustomerCount");
@@ -175,6 +178,10 @@ public sealed class HeadlessGame : IDisposable
     private static void Set(object target, string field, object value) =>
         (SerializedFields.Find(target.GetType(), field) ?? throw new MissingFieldException(target.GetType().Name, field)).SetValue(target, value);
 
+    // The runner finds these by name; content without one is as broken as content that does not parse.
     private T Asset<T>(string name) where T : DataAsset =>
-        World.FindAsset<T>(name) ?? throw new InvalidOperationException($"The content has no {typeof(T).Name} named '{name}'.");
+        World.FindAsset<T>(name) ?? throw new ContentException(new[]
+        {
+            new ContentError(_contentFolder.Replace('\\', '/'), "$.assets", $"expected a {typeof(T).Name} named '{name}': the headless game looks it up by that name"),
+        });
 }

@@ -193,8 +193,9 @@ public class ContentErrorTests
         Assert.Equal(
             [
                 "a.json: $.templates.C.components[0].type: unknown type 'Moverr' (did you mean 'Mover'?)",
-                "a.json: $.templates.C.components[1].fields._speed: expected a number, got null",
+                // A duplicate name is a root cause: what refers to the name may fail because of it.
                 "b.json: $.templates.C: duplicate template name 'C' (first at a.json: $.templates.C)",
+                "a.json: $.templates.C.components[1].fields._speed: expected a number, got null",
                 "b.json: $.scene[0].template: unknown template 'Nope'",
             ],
             failure.Errors.Select(e => e.ToString()));

@@ -55,6 +55,18 @@ public sealed class ContentSenseTests : IDisposable
         "._dataVariables[0]: the saved number 'Coins' needs a range in _ranges (its _minimum and _maximum)")]
     [InlineData("a range upside down", "core/systems.json", "\"_minimum\": 1, \"_maximum\": 50 }", "\"_minimum\": 50, \"_maximum\": 1 }",
         "._maximum: expected at least _minimum (50), got 1")]
+    [InlineData("a restaurant with no recipes", "restaurants/1-diner.json", "\"_recipes\": [", "\"_recipes\": [], \"unused\": [",
+        "$.assets[4].fields._recipes: expected at least one item, got none")]
+    [InlineData("a price factor of 0", "restaurants/1-diner.json", "\"_reward\": 10, \"_priceFactor\": 1.28", "\"_reward\": 10, \"_priceFactor\": 0",
+        "._priceFactor: expected a number above 0, got 0")]
+    [InlineData("a point that opens before the one ahead of it", "restaurants/1-diner.json", "\"Point2/PreparatorUpgrade\": { \"_requiredLevel\": 15 }", "\"Point2/PreparatorUpgrade\": { \"_requiredLevel\": 3 }",
+        "Preparator._upgrades[2]: expected a _requiredLevel of at most 3 (the point before it; the points run from the last to open to the first), got 7")]
+    [InlineData("a negative cap on time away", "ui/60-away.json", "\"_capSeconds\": 28800", "\"_capSeconds\": -1",
+        "._capSeconds: expected a number above 0, got -1")]
+    [InlineData("a zero step for time away", "ui/60-away.json", "\"_stepSeconds\": 0.033333335", "\"_stepSeconds\": 0",
+        "._stepSeconds: expected a number above 0, got 0")]
+    [InlineData("no replicas for time away", "ui/60-away.json", "\"_replicas\": 6", "\"_replicas\": 0",
+        "._replicas: expected a number of at least 1, got 0")]
     public void NonsenseThatParsesStopsTheLoadNamingTheFileThePlaceAndWhatWasExpected(string what, string file, string from, string to, string expected)
     {
         Change(file, from, to);
@@ -96,6 +108,74 @@ public sealed class ContentSenseTests : IDisposable
         // The variables it held are missing everywhere else; those errors follow.
         Assert.Contains(errors.Skip(1), e => e.Message.Contains("unknown asset 'Coins'", StringComparison.Ordinal));
         Assert.DoesNotContain(errors.SkipWhile(e => e.IsRootCause), e => e.IsRootCause);
+    }
+
+    public static TheoryData<string, byte[], string> BadText => new()
+    {
+        { "a garbage line", "garbage\n{}"u8.ToArray(), "invalid JSON at line 1, column 1: 'g' is an invalid start of a value." },
+        { "a byte that is not UTF-8", [.. "{\n  \"assets\": [ \""u8, 0xFF, .. "\" ] }"u8], "invalid UTF-8 at line 2, column 16: byte 0xFF begins no character" },
+        { "a surrogate half written out as bytes", [.. "{ \"a\": \"\u00e9"u8, 0xED, 0xA0, 0x80, .. "\" }"u8], "invalid UTF-8 at line 1, column 10: byte 0xED begins no character" },
+        { "a NUL", "{\n  \"a\0\": 1 }"u8.ToArray(), "a NUL character at line 2, column 5" },
+        { "a column counted in characters", "{ \"\u00e9\u00e9\": ] }"u8.ToArray(), "invalid JSON at line 1, column 9: ']' is an invalid start of a value." },
+        { "only a comment", "// nothing yet\n"u8.ToArray(), "the file is empty: expected an object with \"assets\", \"templates\" or \"scene\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void TextThatIsNotJsonIsNamedWithItsLineAndColumnFirst(string what, byte[] bytes, string expected)
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "zz.json"), bytes);
+
+        var errors = GameLoader.Validate(_folder);
+
+        Assert.True(errors.Count > 0, what);
+        Assert.Equal(Shown("zz.json") + ": $: " + expected, errors[0].ToString());
+    }
+
+    [Fact]
+    public void ALoneSurrogateInTextGivenToTheLoaderIsNamedWithItsPlace()
+    {
+        var errors = ContentLoader.Validate(new[] { new ContentFile("t.json", "{\n \"a\": \"x\ud800\" }") }, GameLoader.Assemblies);
+
+        Assert.Equal("t.json: $: a lone surrogate U+D800 at line 2, column 9", Assert.Single(errors).ToString());
+    }
+
+    [Fact]
+    public void ADuplicateAssetNameComesBeforeTheErrorsThatFollowFromIt()
+    {
+        // An earlier file takes the coins' name for a text: every use of the coins then fails too.
+        File.WriteAllText(Path.Combine(_folder, "aa.json"), "{ \"assets\": [ { \"type\": \"StringVariable\", \"name\": \"Coins\" } ] }");
+
+        var errors = GameLoader.Validate(_folder);
+
+        Assert.True(errors.Count > 1, string.Join("\n", errors));
+        Assert.StartsWith("duplicate asset name 'Coins'", errors[0].Message, StringComparison.Ordinal);
+        Assert.Equal(Shown("game/variables.json"), errors[0].File);
+    }
+
+    public static TheoryData<string, string, string> NothingToPlay => new()
+    {
+        { "an empty folder", "", "$: the content folder holds no .json file" },
+        { "no scene.json", "scene.json", "scene.json: $: the file is missing: it holds the game's scene, whose objects start every system" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToPlay))]
+    public void ContentWithNothingToPlayIsRefusedByTheWindowsCheckAndTheHeadlessGame(string what, string remove, string expected)
+    {
+        if (remove.Length == 0)
+        {
+            Directory.Delete(_folder, recursive: true);
+            Directory.CreateDirectory(_folder);
+        }
+        else File.Delete(Path.Combine(_folder, remove));
+
+        var errors = GameLoader.Validate(_folder);
+        var e = Assert.Throws<ContentException>(() => new HeadlessGame(contentFolder: _folder));
+
+        Assert.True(errors.Count > 0, what);
+        Assert.EndsWith(expected, errors[0].ToString(), StringComparison.Ordinal);
+        Assert.Equal(errors[0].ToString(), e.Errors[0].ToString());
     }
 
     [Fact]

@@ -45,6 +45,17 @@ public class SimulateTests : IDisposable
         Assert.DoesNotContain("served=", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AnEmptyContentFolderEndsWithTheReasonNotACrash()
+    {
+        var content = Directory.CreateDirectory(Path.Combine(_folder, "empty")).FullName;
+
+        var (exit, _, error) = Simulate("--content", content);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("the content folder holds no .json file", error, StringComparison.Ordinal);
+    }
+
     private static double Coins(string output)
     {
         var summary = output.Split('\n').Single(l => l.StartsWith("served=", StringComparison.Ordinal));

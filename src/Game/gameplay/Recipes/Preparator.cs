@@ -10,14 +10,14 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// A cooking station for one recipe type. Its level, bought with coins, raises the reward of its
 /// dishes and unlocks more preparation points.
 /// </summary>
-public class Preparator : Component
+public class Preparator : Component, IContentCheck
 {
     [Serialized] private string _prepareFoodType = "";
     [Serialized, AtLeast(0)] private int _reward;
     [Serialized] private IntVariable? _level;
     [Serialized] private PreparatorUpgrade[] _upgrades = Array.Empty<PreparatorUpgrade>();
     [Serialized] private DoubleVariable? _coins;
-    [Serialized, AtLeast(0)] private float _priceFactor = 1.5f;
+    [Serialized, Above(0)] private float _priceFactor = 1.5f;
     [Serialized] private LevelsHandler? _levelsHandler;
 
     public Action? onLevelChanged;
@@ -44,6 +44,23 @@ public class Preparator : Component
     public double PriceAt(int level) => Coins.Price(RewardAt(level), _priceFactor);
 
     protected override void Awake() => CheckUpgrades();
+
+    // The points run best first: a worker cooks at the first free one, and each level that opens
+    // a point opens a better one, so no point opens later than the one before it in the list.
+    public void CheckContent(ContentCheck check)
+    {
+        PreparatorUpgrade? before = null;
+        for (var i = 0; i < _upgrades.Length; i++)
+        {
+            var point = _upgrades[i];
+            if (point == null) continue;
+            if (before != null && point.RequiredLevel > before.RequiredLevel)
+            {
+                check.Error($"_upgrades[{i}]", $"expected a _requiredLevel of at most {before.RequiredLevel} (the point before it; the points run from the last to open to the first), got {point.RequiredLevel}");
+            }
+            before = point;
+        }
+    }
 
     /// <summary>The highest required level already reached; 0 when none is.</summary>
     public int CurrentLevel()

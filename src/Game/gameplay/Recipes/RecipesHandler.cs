@@ -5,7 +5,7 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>Chooses what a customer orders: any recipe that some active station can cook, all equally likely.</summary>
 public class RecipesHandler : DataAsset
 {
-    [Serialized] private Recipe[] _recipes = Array.Empty<Recipe>();
+    [Serialized, NotEmpty] private Recipe[] _recipes = Array.Empty<Recipe>();
     [Serialized] private PreparatorsHandler? _preparatorsHandler;
 
     // Scratch space for the shuffle; the spawners ask every frame while waiting to start.
