@@ -160,17 +160,20 @@ internal static class SaveFileFormat
         }
     }
 
+    // The last sum is over the others, so a check member that was itself damaged is known and
+    // vouches for nothing (the members are then taken as they read, as in a file without one).
     private static HashSet<uint>? ParseSums(string? text)
     {
-        if (text == null || text.Length % 8 != 0) return null;
+        if (text == null || text.Length < 8 || text.Length % 8 != 0) return null;
         var sums = new HashSet<uint>();
         for (var i = 0; i < text.Length; i += 8)
         {
             if (!uint.TryParse(text.AsSpan(i, 8), System.Globalization.NumberStyles.AllowHexSpecifier,
                     System.Globalization.CultureInfo.InvariantCulture, out var sum)) return null;
+            if (i + 8 == text.Length) return sum == Sum(CheckName, text.AsSpan(0, i)) ? sums : null;
             sums.Add(sum);
         }
-        return sums;
+        return null;
     }
 
     // The name of the member that carries a check sum of every other member's name and text; no
@@ -178,13 +181,20 @@ internal static class SaveFileFormat
     public const string CheckName = "#check";
 
     // FNV-1a over the name, a separator no text holds on its own, and the text.
-    public static uint Sum(ReadOnlySpan<char> name, ReadOnlySpan<char> value)
+    public static uint Sum(ReadOnlySpan<char> name, ReadOnlySpan<char> value) => Add(Add(Add(2166136261u, name), "\uffff"), value);
+
+    private static uint Add(uint hash, ReadOnlySpan<char> text)
     {
-        var hash = 2166136261u;
-        foreach (var c in name) hash = (hash ^ c) * 16777619u;
-        hash = (hash ^ 0xFFFFu) * 16777619u;
-        foreach (var c in value) hash = (hash ^ c) * 16777619u;
+        foreach (var c in text) hash = (hash ^ c) * 16777619u;
         return hash;
+    }
+
+    // The check member's own sum, over the sums before it, as eight hex digits.
+    public static void SumOfSums(StringBuilder sums, Span<char> into)
+    {
+        var hash = Add(Add(2166136261u, CheckName), "\uffff");
+        foreach (var chunk in sums.GetChunks()) hash = Add(hash, chunk.Span);
+        for (var i = 0; i < 8; i++) into[i] = Hex[(int)(hash >> (28 - 4 * i)) & 0xF];
     }
 
     public static void AppendSum(StringBuilder builder, uint sum)

@@ -60,7 +60,10 @@ public class StoredGameData
         }
         // Last, so a file cut short loses the check first and keeps the members it vouched for.
         if (!first) text.Append(',');
-        text.Append('"').Append(SaveFileFormat.CheckName).Append("\":\"").Append(sums).Append('"');
+        text.Append('"').Append(SaveFileFormat.CheckName).Append("\":\"").Append(sums);
+        Span<char> own = stackalloc char[8];
+        SaveFileFormat.SumOfSums(sums, own);
+        text.Append(own).Append('"');
         return text.Append('}');
     }
 

@@ -38,6 +38,8 @@ public sealed class StorageSystemTests : IDisposable
         var sums = new System.Text.StringBuilder();
         SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum("A", "{\"defaultValue\":0,\"val\":5}"));
         SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum("U", "2"));
+        // and a sum of those sums, so a damaged check member is known too.
+        SaveFileFormat.AppendSum(sums, SaveFileFormat.Sum(SaveFileFormat.CheckName, sums.ToString()));
         Assert.Equal(
             System.Text.Encoding.ASCII.GetBytes("{\"A\":\"{\\\"defaultValue\\\":0,\\\"val\\\":5}\",\"U\":\"2\",\"#check\":\"" + sums + "\"}"),
             _rig.ReadSaveBytes());
@@ -238,7 +240,7 @@ public sealed class StorageSystemTests : IDisposable
         _rig.Load();
         _rig.Storage.Initialize();
         _rig.Storage.Save();
-        Assert.Equal("{\"#check\":\"\"}", _rig.ReadSave());
+        Assert.Equal("{}", _rig.ReadSaveMembers());
     }
 
     [ExpectLoggedErrors("Could not write")]
