@@ -7,7 +7,7 @@ namespace ShortOrder.Desktop.Notifications;
 /// <summary>
 /// The schedule of notifications as a JSON file. Reading never fails: a missing, damaged or
 /// oversized file gives what could be read and a note of what was wrong. Writing replaces the
-/// file atomically.
+/// file through <see cref="AtomicFile"/>.
 /// </summary>
 internal static class NotificationStore
 {
@@ -58,25 +58,19 @@ internal static class NotificationStore
     public static bool Write(string path, IReadOnlyList<NotificationIntent> entries, int nextId, out string error)
     {
         error = "";
-        var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteAll(writer, entries, nextId);
-                }
-                stream.Flush(flushToDisk: true);
+                WriteAll(writer, entries, nextId);
             }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Replace(path, buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = "Could not save the notification schedule: " + e.Message;
-            TryDelete(temporary);
             return false;
         }
     }
@@ -172,17 +166,5 @@ internal static class NotificationStore
         }
         w.WriteEndArray();
         w.WriteEndObject();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leaving a stray temporary file behind is harmless; the next write replaces it.
-        }
     }
 }

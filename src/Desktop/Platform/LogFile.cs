@@ -58,6 +58,8 @@ public sealed class LogFile : IDisposable
             var from = System.IO.Path.Combine(folder, NameOf(age));
             if (File.Exists(from)) File.Move(from, System.IO.Path.Combine(folder, NameOf(age + 1)), overwrite: true);
         }
+        // The renames last even if this run ends in a power cut; the log itself is only appended to.
+        AtomicFile.SyncFolder(folder);
     }
 
     public void Attach(LogConsole console) => console.LineWritten += OnLine;

@@ -89,31 +89,18 @@ internal static class PersistentFiles
     public static bool WriteText(string fileName, string content) =>
         WriteBytes(fileName, Utf8.GetBytes(content ?? ""));
 
-    // Written beside the target and renamed over it, so a crash mid-write leaves the old file. A
-    // link is followed: the file behind it is replaced and the link stays.
+    // Replaced through AtomicFile. A link is followed: the file behind it is replaced and the link stays.
     public static bool WriteBytes(string fileName, byte[] content)
     {
         if (!TryResolve(fileName, out var named)) return false;
-        var path = FileProbe.FinalTarget(named);
-        var temporary = path + "." + Path.GetRandomFileName() + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                // Handed to the system before the rename, so a crash of the game at any moment leaves
-                // either the old file or the new one whole. No fsync: the game saves on every coin, and
-                // journalling file systems already order a replacing rename after its data.
-                stream.Flush(flushToDisk: false);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Replace(FileProbe.FinalTarget(named), content);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KT.Systems.Utility.Log.Error("Could not write \"" + fileName + "\": " + e.Message);
-            TryDelete(temporary);
             return false;
         }
     }
@@ -130,18 +117,6 @@ internal static class PersistentFiles
         {
             KT.Systems.Utility.Log.Error("Could not delete \"" + fileName + "\": " + e.Message);
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failed write is already reported; a stray temporary file is harmless.
         }
     }
 }

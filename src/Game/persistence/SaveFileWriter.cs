@@ -1,12 +1,13 @@
 using System.Text;
+using ShortOrder.Engine;
 
 namespace ShortOrder.Game.Persistence;
 
 // Writes the save file off the game thread. The game thread only encodes the text into a buffer
 // that is reused from save to save; a pool thread writes the newest text, one write at a time, so
 // the file follows the saves in order and a text still waiting is replaced by a newer one.
-// Every write is atomic (a temporary file renamed over the save), and before the save is replaced
-// the previous good file is written, just as atomically, to the backup beside it.
+// Every write goes through AtomicFile, and before the save is replaced the previous good file is
+// written, the same way, to the backup beside it.
 internal sealed class SaveFileWriter : IThreadPoolWorkItem
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
@@ -21,11 +22,17 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     private string _pendingBackup = "";
     private string _pendingShownName = "";
 
-    // Owned by the pool thread while a write runs.
+    // What the file held when it was read (a length of -1: nothing to back up), until the pool
+    // thread takes it over.
+    private byte[] _seed = Array.Empty<byte>();
+    private int _seedLength = -1;
+    private bool _hasSeed;
+    private bool _running;
+
+    // Owned by the pool thread: only it reads or writes them, outside the lock.
     private byte[] _writing = new byte[4096];
     private byte[] _previous = new byte[4096];
     private int _previousLength = -1;
-    private bool _running;
 
     // Completed writes, for tests and benchmarks that wait for the disk.
     public long Written { get; private set; }
@@ -35,16 +42,21 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     {
         lock (_gate)
         {
-            EnsureCapacity(ref _previous, content.Length, keep: 0);
-            content.CopyTo(_previous);
-            _previousLength = content.Length;
+            EnsureCapacity(ref _seed, content.Length);
+            content.CopyTo(_seed);
+            _seedLength = content.Length;
+            _hasSeed = true;
         }
     }
 
     // Nothing to back up: the file on disk is not one the game can vouch for.
     public void ForgetPrevious()
     {
-        lock (_gate) _previousLength = -1;
+        lock (_gate)
+        {
+            _seedLength = -1;
+            _hasSeed = true;
+        }
     }
 
     // Hands the text over and returns at once; the write happens on a pool thread.
@@ -54,7 +66,7 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         {
             var length = 0;
             foreach (var chunk in text.GetChunks()) length += Utf8.GetByteCount(chunk.Span);
-            EnsureCapacity(ref _pending, length, keep: 0);
+            EnsureCapacity(ref _pending, length);
             var at = 0;
             foreach (var chunk in text.GetChunks()) at += Utf8.GetBytes(chunk.Span, _pending.AsSpan(at));
             _pendingLength = at;
@@ -107,6 +119,12 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
                     return;
                 }
                 (_pending, _writing) = (_writing, _pending);
+                if (_hasSeed)
+                {
+                    (_seed, _previous) = (_previous, _seed);
+                    _previousLength = _seedLength;
+                    _hasSeed = false;
+                }
                 length = _pendingLength;
                 target = _pendingTarget;
                 backup = _pendingBackup;
@@ -114,20 +132,17 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
                 _hasPending = false;
             }
             var error = Write(target, backup, length);
+            if (error == null)
+            {
+                // The file now holds this text: it is what the next save backs up.
+                EnsureCapacity(ref _previous, length);
+                Array.Copy(_writing, _previous, length);
+                _previousLength = length;
+            }
             lock (_gate)
             {
-                if (error != null)
-                {
-                    _errors.Enqueue("Could not write \"" + shown + "\": " + error);
-                }
-                else
-                {
-                    // The file now holds this text: it is what the next save backs up.
-                    EnsureCapacity(ref _previous, length, keep: 0);
-                    Array.Copy(_writing, _previous, length);
-                    _previousLength = length;
-                    Written++;
-                }
+                if (error != null) _errors.Enqueue("Could not write \"" + shown + "\": " + error);
+                else Written++;
                 Monitor.PulseAll(_gate);
             }
         }
@@ -137,12 +152,8 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            Directory.CreateDirectory(Path.GetDirectoryName(backup)!);
-            int previousLength;
-            lock (_gate) previousLength = _previousLength;
-            if (previousLength >= 0) ReplaceAtomically(backup, _previous.AsSpan(0, previousLength));
-            ReplaceAtomically(target, _writing.AsSpan(0, length));
+            if (_previousLength >= 0) AtomicFile.Replace(backup, _previous.AsSpan(0, _previousLength));
+            AtomicFile.Replace(target, _writing.AsSpan(0, length));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -151,45 +162,9 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         }
     }
 
-    // Written beside the target and renamed over it, so a crash mid-write leaves the old file whole.
-    private static void ReplaceAtomically(string path, ReadOnlySpan<byte> content)
+    // Grows without copying: every caller overwrites the whole buffer next.
+    private static void EnsureCapacity(ref byte[] buffer, int length)
     {
-        var temporary = path + "." + Path.GetRandomFileName() + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                // No fsync: the game saves on every coin, and journalling file systems already order
-                // a replacing rename after its data.
-                stream.Flush(flushToDisk: false);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failed write is reported; a stray temporary file is removed at the next start.
-        }
-    }
-
-    private static void EnsureCapacity(ref byte[] buffer, int length, int keep)
-    {
-        if (buffer.Length >= length) return;
-        var bigger = new byte[Math.Max(length, buffer.Length * 2)];
-        Array.Copy(buffer, bigger, keep);
-        buffer = bigger;
+        if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
     }
 }

@@ -73,7 +73,7 @@ internal static class SaveFolder
             }
             var newest = Numbered(savePath, 1);
             if (FileProbe.Probe(newest, out _) == FileState.Unreadable) return null;
-            File.WriteAllBytes(newest, bytes);
+            AtomicFile.Replace(newest, bytes);
             var total = (long)bytes.Length;
             for (var i = 2; i <= DamagedCopies; i++)
             {

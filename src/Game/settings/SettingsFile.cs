@@ -82,32 +82,18 @@ public static class SettingsFile
         return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
-    /// <summary>Writes the file through a temporary one beside it; false when that failed (logged).</summary>
+    /// <summary>Replaces the file (<see cref="AtomicFile"/>); false when that failed (logged).</summary>
     public static bool Write(string folder, GameSettings settings, LogConsole? log)
     {
         var path = Path.Combine(folder, GameSettings.FileName);
-        var temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Serialize(settings)));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Replace(path, Encoding.UTF8.GetBytes(Serialize(settings)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error($"The settings could not be saved to {path}: {e.Message}");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
             return false;
         }
     }

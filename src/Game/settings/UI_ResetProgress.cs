@@ -47,7 +47,7 @@ public class UI_ResetProgress : ButtonElement
         if (!File.Exists(save)) return true;
         try
         {
-            File.Copy(save, backup, overwrite: true);
+            AtomicFile.Replace(backup, File.ReadAllBytes(save));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
