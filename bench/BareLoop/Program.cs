@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using ShortOrder.Desktop.Rendering;
 
 // The yardstick for the game's window: a plain raylib loop that draws as many meshes, images
 // and texts as the game's frame did, at the same size and frame rate, with nothing else to do.
@@ -37,7 +36,7 @@ Raylib.InitWindow(width, height, "Bare loop");
 Raylib.SetTargetFPS(fps);
 var cube = Raylib.GenMeshCube(1f, 1f, 1f);
 var material = Raylib.LoadMaterialDefault();
-var shader = new LightingShader();
+var shader = new PixelLightShader();
 if (shader.Valid) material.Shader = shader.Shader;
 var camera = new Camera3D(new Vector3(0f, 18f, -9.5f), new Vector3(0f, 0f, 2f), Vector3.UnitY, 45f, CameraProjection.Perspective);
 var white = Raylib.GenImageColor(64, 64, Color.White);

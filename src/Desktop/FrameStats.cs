@@ -9,8 +9,12 @@ public sealed class FrameStats
     // The first frames load meshes and compile shaders; allocation is counted after them.
     private const int WarmUpFrames = 30;
 
+    // The step's code is compiled again, optimised, over its first seconds: a steady step is timed after them.
+    private const int SteadyStepFrames = 300;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _stepTicks;
+    private long _steadyStepTicks;
     private long _renderTicks;
     private long _interfaceTicks;
     private long _overlayTicks;
@@ -50,7 +54,12 @@ public sealed class FrameStats
         _mark = _clock.ElapsedTicks;
     }
 
-    public void EndStep() => _stepTicks += Lap();
+    public void EndStep()
+    {
+        var lap = Lap();
+        _stepTicks += lap;
+        if (Frames >= SteadyStepFrames) _steadyStepTicks += lap;
+    }
 
     public void EndRender() => _renderTicks += Lap();
 
@@ -88,11 +97,15 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture, $"frames={Frames} seconds={seconds:0.000} fps={fps:0.0}");
     }
 
-    /// <summary>Average milliseconds per frame of each part, and what the last frame drew.</summary>
+    /// <summary>
+    /// Average milliseconds per frame of each part, and what the last frame drew; steady_step_us is
+    /// the step alone over the frames after the first few seconds, -1 in a shorter run.
+    /// </summary>
     public string Timing(int drawCalls, int culled, int graphics, int texts, int particles)
     {
         double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
+        var steady = Frames <= SteadyStepFrames ? -1 : _steadyStepTicks * 1e6 / Stopwatch.Frequency / (Frames - SteadyStepFrames);
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing per frame: step_ms={Ms(_stepTicks):0.000} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} texts={texts} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} steady_step_us={steady:0.0} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} texts={texts} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
     }
 }

@@ -37,8 +37,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly ShadowPass _shadows = new();
     private readonly LightingShader _shader;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<FloorItem> _floors = new(4);
     private readonly List<ParticleDraw> _particles = new(16);
     private readonly List<RectTransform> _looseRectangles = new(16);
     private readonly Vector3[] _pointPositions = new Vector3[LightingShader.MaxPointLights];
@@ -95,6 +96,7 @@ public sealed unsafe class Renderer : IDisposable
             var root = roots[i];
             if (root.SceneObject.ActiveSelf) Walk(root, Matrix4x4.Identity, underCanvas: false, default);
         }
+        DrawFloors();
         _shadows.Draw(_volume, _meshes.Get(MeshShape.Plane, 0));
         DrawTransparent();
         Raylib.EndMode3D();
@@ -233,9 +235,8 @@ public sealed unsafe class Renderer : IDisposable
         var look = surface.Look!;
         if (surface.Part == RoomPart.Floor)
         {
-            _shader.SetFloor(look);
-            DrawShape(mesh.Shape, mesh.Size, mesh.Offset, look.FloorColor, world);
-            _shader.SetPlain();
+            // Floors go after the other opaque shapes: the pixels those cover are never shaded twice.
+            if (Prepare(mesh.Shape, mesh.Size, mesh.Offset, world, out var floorMesh, out var model)) _floors.Add(new FloorItem(floorMesh, model, look));
             return;
         }
         RoomWalls.Draw(this, look, mesh.Size, mesh.Offset, world);
@@ -324,6 +325,18 @@ public sealed unsafe class Renderer : IDisposable
         DrawMesh(mesh, model, color);
     }
 
+    private void DrawFloors()
+    {
+        for (var i = 0; i < _floors.Count; i++)
+        {
+            var floor = _floors[i];
+            _shader.SetFloor(floor.Look);
+            Submit(floor.Mesh, floor.Model, floor.Look.FloorColor);
+        }
+        _shader.SetPlain();
+        _floors.Clear();
+    }
+
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
@@ -339,6 +352,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawMesh(in Mesh mesh, in Matrix4x4 model, EngineColor color)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
         // A negative scale mirrors the shape and turns its faces inside out: cull the other side.
         var mirrored = model.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(CullFront);
@@ -357,6 +371,8 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.UnloadMaterial(material);
         _shader.Dispose();
     }
+
+    private readonly record struct FloorItem(Mesh Mesh, Matrix4x4 Model, RoomLook Look);
 
     private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, EngineColor Color, float Depth);
 
