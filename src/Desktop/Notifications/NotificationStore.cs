@@ -28,21 +28,16 @@ internal static class NotificationStore
     {
         var contents = new Contents();
         byte[] bytes;
-        try
+        // Only a regular file is opened, and only up to the limit: a pipe would wait for ever, a
+        // device never end.
+        if (FileProbe.Probe(path, out _) == FileState.Missing) return contents;
+        var read = RegularFile.ReadBytes(path, MaxFileBytes, out var problem, out var tooLarge);
+        if (read == null)
         {
-            if (!File.Exists(path)) return contents;
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                contents.Problem = "the file is too large";
-                return contents;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            contents.Problem = e.Message;
+            contents.Problem = tooLarge ? "the file is too large" : problem;
             return contents;
         }
+        bytes = read;
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });

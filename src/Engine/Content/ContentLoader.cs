@@ -9,6 +9,9 @@ namespace ShortOrder.Engine.Content;
 /// </summary>
 public static class ContentLoader
 {
+    // Far above any authored file; a bigger one is refused rather than read.
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     public static ContentSet LoadFolder(World world, string folder, IEnumerable<Assembly> assemblies)
     {
         var files = ReadFolder(folder, out var errors);
@@ -66,7 +69,14 @@ public static class ContentLoader
             var shown = Path.Combine(folder, relative).Replace('\\', '/');
             try
             {
-                var text = TextPlaces.Decode(File.ReadAllBytes(full), out var problem);
+                // A pipe or a device named *.json is refused, not waited on or read for ever.
+                var bytes = RegularFile.ReadBytes(full, MaxFileBytes, out var refused);
+                if (bytes == null)
+                {
+                    problems.Add(new ContentError(shown, JsonPath.Root, $"cannot read the file: {refused}") { IsRootCause = true });
+                    continue;
+                }
+                var text = TextPlaces.Decode(bytes, out var problem);
                 if (text != null) files.Add(new ContentFile(shown, text));
                 else problems.Add(new ContentError(shown, JsonPath.Root, problem!) { IsRootCause = true });
             }

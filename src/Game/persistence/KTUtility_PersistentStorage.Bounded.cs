@@ -1,3 +1,4 @@
+using ShortOrder.Engine;
 using ShortOrder.Game.Persistence;
 
 public partial class KTUtility_PersistentStorage

@@ -49,41 +49,25 @@ internal static class PersistentFiles
 
     public static bool Exists(string fileName) => TryResolve(fileName, out var path) && File.Exists(path);
 
+    // Far above anything the game stores in one file.
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
     public static string? ReadText(string fileName)
     {
-        if (!TryResolve(fileName, out var path) || !IsReadable(fileName, path)) return null;
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
-            return null;
-        }
+        var bytes = ReadBytes(fileName);
+        if (bytes == null) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), Utf8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
+    // Only a regular file is opened, and only up to the limit: a pipe or a device would block
+    // the game, or never end.
     public static byte[]? ReadBytes(string fileName)
     {
-        if (!TryResolve(fileName, out var path) || !IsReadable(fileName, path)) return null;
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + e.Message);
-            return null;
-        }
-    }
-
-    // Only a regular file is opened: a pipe or a device would block the game, or never end.
-    private static bool IsReadable(string fileName, string path)
-    {
-        var state = FileProbe.Probe(path, out var reason);
-        if (state == FileState.Regular) return true;
-        KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + (state == FileState.Missing ? "it does not exist" : reason));
-        return false;
+        if (!TryResolve(fileName, out var path)) return null;
+        var bytes = RegularFile.ReadBytes(path, MaxReadBytes, out var problem);
+        if (bytes == null) KT.Systems.Utility.Log.Error("Could not read \"" + fileName + "\": " + problem);
+        return bytes;
     }
 
     public static bool WriteText(string fileName, string content) =>

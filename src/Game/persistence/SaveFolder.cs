@@ -15,49 +15,6 @@ internal static class SaveFolder
     // A temporary file this old belongs to no write in progress.
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(2);
 
-    // The whole file, when it is a regular file of at most maxBytes. Null otherwise, with why.
-    public static byte[]? ReadWhole(string path, long maxBytes, out string? error, out bool tooLarge)
-    {
-        error = null;
-        tooLarge = false;
-        var state = FileProbe.Probe(path, out var reason);
-        if (state != FileState.Regular)
-        {
-            error = state == FileState.Missing ? "it does not exist" : reason;
-            return null;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > maxBytes)
-            {
-                tooLarge = true;
-                error = "it is larger than " + (maxBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MB";
-                return null;
-            }
-            var buffer = new byte[stream.Length];
-            var read = 0;
-            // A file that shrinks while read gives what it had.
-            while (read < buffer.Length)
-            {
-                var n = stream.Read(buffer, read, buffer.Length - read);
-                if (n == 0) return buffer[..read];
-                read += n;
-            }
-            return buffer;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            error = "permission denied";
-            return null;
-        }
-        catch (IOException e)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
-
     // Keeps bytes as the newest damaged copy of the save at savePath; the name it got, or null.
     public static string? KeepDamagedCopy(string savePath, byte[] bytes, out string? error)
     {

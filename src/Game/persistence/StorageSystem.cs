@@ -220,7 +220,7 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         else if (state == FileState.Regular)
         {
-            bytes = SaveFolder.ReadWhole(path, MaxReadBytes, out var readError, out _);
+            bytes = RegularFile.ReadBytes(path, MaxReadBytes, out var readError);
             if (bytes == null) reason = readError ?? "it cannot be read";
         }
         if (bytes == null)
@@ -300,7 +300,7 @@ public class StorageSystem : KtSystem, IContentCheck
     private static byte[]? ReadBackup(string path, string shownName)
     {
         if (FileProbe.Probe(path, out _) == FileState.Missing) return null;
-        var bytes = SaveFolder.ReadWhole(path, MaxReadBytes, out var error, out _);
+        var bytes = RegularFile.ReadBytes(path, MaxReadBytes, out var error);
         if (bytes == null) Log.Warning("The backup \"" + shownName + "\" cannot be read: " + error);
         return bytes;
     }

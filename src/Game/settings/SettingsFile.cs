@@ -100,32 +100,20 @@ public static class SettingsFile
 
     private static string? ReadText(string path, out string? problem)
     {
-        problem = null;
-        try
+        // Only a regular file is opened: a pipe would wait for ever, a device never end.
+        var bytes = RegularFile.ReadBytes(path, MaxBytes, out problem);
+        if (bytes == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path)) problem = "it is a folder";
-                return null;
-            }
-            // Pipes and devices report no length: an empty answer is never opened, so never waited on.
-            if (info.Length == 0)
-            {
-                problem = "it is empty or not a regular file";
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"it is larger than {MaxBytes} bytes";
-                return null;
-            }
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
+            // A file never written is no problem.
+            if (problem == "it does not exist") problem = null;
             return null;
         }
+        if (bytes.Length == 0)
+        {
+            problem = "it is empty";
+            return null;
+        }
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

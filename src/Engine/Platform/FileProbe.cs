@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 
-namespace ShortOrder.Game.Persistence;
+namespace ShortOrder.Engine;
 
-internal enum FileState
+public enum FileState
 {
     Missing,
 
@@ -16,7 +16,7 @@ internal enum FileState
 
 // What a path holds, looked at without opening it: opening a FIFO for reading blocks until
 // someone writes to it, so the file's kind is checked first.
-internal static class FileProbe
+public static class FileProbe
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
