@@ -6,7 +6,7 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--size <w>x<h>] [--verbose] [--version] [--help]\n"
+        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--size <w>x<h>] [--verbose] [--pseudo-language] [--version] [--help]\n"
         + "  --content <folder>       load the game's data from this folder instead of the one beside the program\n"
         + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
         + "  --frames <n>             run n frames, then quit\n"
@@ -14,6 +14,7 @@ public sealed record HostOptions
         + "  --fps <n>                frame rate while the window is in front (default 60)\n"
         + "  --size <w>x<h>           open the window at this size (default 1280x720)\n"
         + "  --verbose                print every log line, information included (the log file always has them)\n"
+        + "  --pseudo-language        show every text in a stand-in language, longer and accented, to try layouts\n"
         + "  --version                print the version and exit\n"
         + "  --help                   print this and exit\n"
         + "Saves, settings and the log (ShortOrder.log) live in the data folder: $XDG_DATA_HOME/ShortOrder\n"
@@ -55,6 +56,9 @@ public sealed record HostOptions
 
     /// <summary>Print information lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Every text shown in the stand-in language that tries layouts.</summary>
+    public bool PseudoLanguage { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -113,6 +117,9 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--pseudo-language":
+                    options = options with { PseudoLanguage = true };
                     break;
                 default:
                     error = $"unknown argument '{arg}'";

@@ -93,9 +93,11 @@ public sealed class FontLibrary : IDisposable
 
     internal static int[] Codepoints()
     {
-        var list = new List<int>(95 + 96 + ExtraCharacters.Length);
+        var list = new List<int>(95 + 96 + 128 + ExtraCharacters.Length);
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
+        // Latin Extended-A: the rest of the European languages' letters (œ, ł, ş ...).
+        for (var c = 0x100; c < 0x180; c++) list.Add(c);
         foreach (var rune in ExtraCharacters.EnumerateRunes())
         {
             if (!list.Contains(rune.Value)) list.Add(rune.Value);

@@ -1,0 +1,105 @@
+using kt_game.Scripts;
+using kt_project_base.kt_game.Scripts.Gameplay;
+using KT.Systems.Core.ReactiveVariables;
+using KT.Systems.UI;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
+using ShortOrder.Game.Settings;
+using ShortOrder.Game.Tests.UI;
+
+namespace ShortOrder.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen, panel and pop-up opened in turn, at the smallest window, the usual one, a
+/// portrait one and a 4K one, in every layout language, with the longest values the game shows:
+/// coins at the top of the notation, every station at its top level, the restaurant of the
+/// ninety-ninth pass. No text may leave its box or its button, lie over another, hide under a
+/// picture drawn after it, or be drawn under 12 pixels in the usual window.
+/// </summary>
+public class TextLayoutTests
+{
+    public static TheoryData<int, int, string> Cases()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (640, 480), (1280, 720), (720, 1280), (3840, 2160) })
+        {
+            foreach (var language in LayoutLanguages.All.Keys) data.Add(w, h, language);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryTextOfEveryScreenStaysInItsBoxApartFromTheOthersAndReadable(int width, int height, string language)
+    {
+        using var game = new RealGame(
+            beforeLoad: world =>
+            {
+                world.SetService<ITextMeasurer>(new LayoutFont());
+                TextDisplay.Of(world).Language = LayoutLanguages.All[language];
+                GameSettings.Of(world).Set(SettingsTable.Notation, Notation.Scientific);
+            },
+            beforeStart: world => world.FindAsset<IntVariable>("LevelCounter")!.SetValEventless(98));
+        ScreenSize.Of(game.World).Set(width, height);
+        Longest(game);
+        game.Run(RealGame.SettleSeconds);
+        var least = width == 1280 && height == 720 ? 12f : 0f;
+        var faults = new List<string>();
+        var seen = 0;
+
+        void Check(string what)
+        {
+            seen++;
+            foreach (var fault in TextLayoutCheck.Faults(game.World, least)) faults.Add(what + ": " + fault);
+        }
+
+        Check("play");
+        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
+        {
+            var panel = station.SceneObject.Find("Panel")!;
+            panel.SetActive(true);
+            game.Run(0.1);
+            Check(station.SceneObject.Name + "'s panel");
+            panel.SetActive(false);
+        }
+        foreach (var screen in Screens(game.World))
+        {
+            screen.activeStates[0].Activate();
+            game.Run(RealGame.SettleSeconds);
+            Check(screen.SceneObject.Path);
+            if (screen.GetComponentInChildren<UI_RestartButton>() is { } restart)
+            {
+                restart.OnButtonClick();
+                game.Run(RealGame.SettleSeconds);
+                Check("the restart question");
+            }
+            game.Asset<UIState>("Gameplay_State").Activate();
+            game.Run(RealGame.SettleSeconds);
+        }
+
+        Assert.True(seen >= 8, $"only {seen} screens and panels were looked at");
+        Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height} in {language}:\n" + string.Join("\n", faults.Take(40)));
+    }
+
+    // Coins at the top of the notation, and every station as high as it goes.
+    private static void Longest(RealGame game)
+    {
+        var coins = game.Asset<DoubleVariable>("Coins");
+        coins.Value = 9.99e307;
+        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
+        {
+            while (station.NextUpgrade() != null) station.LevelUp();
+        }
+        coins.Value = 9.99e307;
+    }
+
+    // Every screen that opens with an interface state of its own, closed now.
+    private static List<UIBehaviour> Screens(World world)
+    {
+        var screens = new List<UIBehaviour>();
+        foreach (var root in world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, screens);
+        return screens.FindAll(s => !s.IsOpen && s.Content != null && s.activeStates.Count > 0 && s.activeStates[0] is { } state
+            && state != world.FindAsset<UIState>("Gameplay_State"));
+    }
+}
