@@ -335,13 +335,19 @@ public class StoredGameData
         return null;
     }
 
-    // Null when the text is not a number at all.
+    // Null when the text is not a number at all. A level is saved as a decimal whole number; any
+    // other number ("1.0", "1e0") restores level 0, and only then is a level clamped into the table.
     private static int? RestoredLevel(UpgradeSystem upgrade, string text)
     {
         if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent | NumberStyles.AllowDecimalPoint,
                 CultureInfo.InvariantCulture, out var number) || double.IsNaN(number))
         {
             return null;
+        }
+        if (!IsDecimalWholeNumber(text))
+        {
+            Log.Warning("Saved level " + Shorten(text) + " of \"" + upgrade.Name + "\" is not a whole number in decimal; restored level 0");
+            return 0;
         }
         var highest = Math.Max(0, upgrade.LevelsCount - 1);
         if (number >= 0 && number <= highest && number == Math.Floor(number)) return (int)number;
@@ -350,6 +356,17 @@ public class StoredGameData
             + "\" is outside its table of " + upgrade.LevelsCount.ToString(CultureInfo.InvariantCulture)
             + " levels; restored level " + clamped.ToString(CultureInfo.InvariantCulture));
         return clamped;
+    }
+
+    private static bool IsDecimalWholeNumber(string text)
+    {
+        var start = text.Length > 0 && (text[0] == '-' || text[0] == '+') ? 1 : 0;
+        if (start == text.Length) return false;
+        for (var i = start; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) return false;
+        }
+        return true;
     }
 
     internal static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";

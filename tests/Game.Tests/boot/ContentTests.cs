@@ -31,6 +31,24 @@ public class ContentTests
     }
 
     [Fact]
+    public void EverySystemSaysItsBeginAndEndLinesOnce()
+    {
+        var world = new World(1);
+        world.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "so-tests-" + Guid.NewGuid().ToString("N"));
+        GameLoader.Load(world);
+        world.Run(2);
+        var lines = world.Console.Lines();
+        var begun = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "<color=#0000FF> (\\w+) </color> Initialization BEGIN!"))
+            .Where(m => m.Success).Select(m => m.Groups[1].Value).ToList();
+
+        Assert.Contains("StorageSystem", begun);
+        foreach (var system in begun)
+        {
+            Assert.Single(lines, l => l.EndsWith("<color=#00FF00> " + system + "</color> Initialization END!", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void ABrokenContentFileNamesTheFileTheFieldAndWhatWasExpected()
     {
         var dir = Directory.CreateTempSubdirectory("so-content-");

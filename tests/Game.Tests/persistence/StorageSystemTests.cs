@@ -190,6 +190,27 @@ public sealed class StorageSystemTests : IDisposable
             Assert.Single(_rig.Warnings()));
     }
 
+    [Theory]
+    [InlineData("1.0")]
+    [InlineData("1e0")]
+    [InlineData("2.5")]
+    [InlineData("7.0")]
+    public void ARestoredLevelThatIsNotADecimalWholeNumberIsTheFirstLevel(string saved)
+    {
+        var wallet = new DoubleVariable { Name = "Coins" };
+        var u = _rig.Add(SaveRig.Upgrade("U", wallet, 0, 10, 20));
+        u.CurrentLevelIndex = 2;
+        _rig.WriteSave("{\"U\":\"" + saved + "\"}");
+        _rig.Load();
+
+        _rig.Storage.Initialize();
+
+        Assert.Equal(0, u.CurrentLevelIndex);
+        Assert.Equal(
+            ": Saved level " + saved + " of \"U\" is not a whole number in decimal; restored level 0",
+            Assert.Single(_rig.Warnings()));
+    }
+
     [Fact]
     public void SavesRaisedDuringTheRestoreAreHeldBackAndMadeOnceAfterIt()
     {

@@ -24,8 +24,11 @@ public abstract class KtSystem : DataAsset
 
     public bool IsInitialized() => _initialized;
 
+    // A system may report more than once (the storage system does, after its load and after its
+    // start): the END line says when it became initialised, once.
     public void MarkInitialized()
     {
+        if (_initialized) return;
         _initialized = true;
         var dispatcher = Dispatcher.Instance;
         if (dispatcher != null) dispatcher.RunOnMain(EndLine);
