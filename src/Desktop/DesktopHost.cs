@@ -45,6 +45,7 @@ public sealed class DesktopHost
     private readonly long _started;
     private readonly FocusTracker _focus = new();
     private readonly FramePacer _pacer = new();
+    private readonly DrawSchedule _drawing = new();
     private readonly ButtonEvents _buttons = new();
     private readonly RaylibKeys _keys = new();
     private readonly WindowMode _windowMode = new();
@@ -58,6 +59,8 @@ public sealed class DesktopHost
     private bool _screenshotTaken;
     private bool _screenshotFailed;
     private bool _minimized;
+    private int _drawnWidth;
+    private int _drawnHeight;
     private readonly WhatIfWorker _whatIf = new();
     private bool _running;
     private bool _quitRaised;
@@ -273,15 +276,18 @@ public sealed class DesktopHost
         _stats.BeginFrame();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
+        var input = PointerOrSizeChanged(width, height);
         ScreenSize.Of(_world).Set(width, height);
         MouseInput.Feed(_world, height, _buttons);
         _keys.Read();
+        if (input || _keys.AnyPressed) _drawing.NoteInput(_stats.Seconds);
         KeyRouting.Route(_world, _keys);
         _world.Step(NextStep());
         _stats.EndStep();
 
         // Nobody sees a minimised window: keep the game running, but draw and present nothing.
-        var drawn = !_minimized;
+        // In the background it draws now and then, and every frame again once it is used.
+        var drawn = _drawing.ShouldDraw(_stats.Seconds, !_focus.Paused, _minimized) || last;
         if (!drawn)
         {
             _stats.EndRender();
@@ -314,6 +320,16 @@ public sealed class DesktopHost
         _pacer.Wait();
         _stats.EndFrame();
         return !last;
+    }
+
+    // Besides a key, what wakes a resting window: the pointer moving over it, a button, the wheel, a new size.
+    private bool PointerOrSizeChanged(int width, int height)
+    {
+        var changed = Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f
+            || _buttons.Count > 0 || width != _drawnWidth || height != _drawnHeight;
+        _drawnWidth = width;
+        _drawnHeight = height;
+        return changed;
     }
 
     // A long gap (the machine slept) is time away, worked out like a closed game's; the steady
@@ -369,7 +385,7 @@ public sealed class DesktopHost
 
     private void ApplyTargetFps() =>
         _pacer.TargetFps = _minimized ? MinimizedFps
-            : _focus.Paused ? BackgroundFps
+            : _focus.Paused && !_drawing.Awake(_stats.Seconds) ? BackgroundFps
             : _options.TargetFps > 0 ? _options.TargetFps
             : _world.Application.TargetFrameRate > 0 ? _world.Application.TargetFrameRate
             : DefaultFps;

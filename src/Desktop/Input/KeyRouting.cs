@@ -51,5 +51,8 @@ public sealed class RaylibKeys : IKeys
 
     public bool Pressed(KeyboardKey key) => _pressed.Contains(key);
 
+    /// <summary>Whether any key was pressed since the last read.</summary>
+    public bool AnyPressed => _pressed.Count > 0;
+
     public bool Down(KeyboardKey key) => Raylib.IsKeyDown(key);
 }
