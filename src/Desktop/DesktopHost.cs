@@ -91,6 +91,7 @@ public sealed class DesktopHost
         }
         _windowOpened = Stopwatch.GetTimestamp();
         WindowIcon.Apply(log);
+        if (!WindowLoss.Install(SaveAfterCrash, out var lossProblem)) log.Info($"A window destroyed from outside cannot be noticed ({lossProblem}).");
         try
         {
             return RunWindow(signals);
@@ -260,6 +261,11 @@ public sealed class DesktopHost
         if (signals.Requested)
         {
             _world.Console.Info($"Stopping on {signals.SignalName}.");
+            return true;
+        }
+        if (WindowLoss.Lost)
+        {
+            _world.Console.Warning($"Stopping: {WindowLoss.Why}.");
             return true;
         }
         return Raylib.WindowShouldClose();

@@ -181,4 +181,24 @@ public class WindowTests
         Assert.Contains("Stopping on SIGTERM.", run.Output);
         Assert.Matches(Summary, run.Output);
     }
+
+    // xdotool's windowclose destroys the window without asking, as a crashing compositor does.
+    [WindowFact]
+    public void AWindowDestroyedFromOutsideSavesAndExitsCleanly()
+    {
+        using var temp = new TempFolder();
+        var info = GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60");
+
+        using var game = new RunningGame(info);
+        Assert.True(game.WaitForOutput("Window open", Patience), game.Output);
+        var pid = Regex.Match(game.Output, @"pid=(\d+)").Groups[1].Value;
+        var close = new ProcessStartInfo("/bin/sh", ["-c", "for w in $(xdotool search --pid " + pid + "); do xdotool windowclose $w; done"]);
+        if (info.Environment.TryGetValue("DISPLAY", out var display)) close.Environment["DISPLAY"] = display;
+        using (var closing = Process.Start(close)!) closing.WaitForExit();
+
+        var run = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Stopping: the window was destroyed", run.Output + run.Errors);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "ShortOrder", "data.pv")), run.ToString());
+    }
 }

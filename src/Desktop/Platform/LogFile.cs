@@ -76,6 +76,8 @@ public sealed class LogFile : IDisposable
             if (_writer == null) return;
             try
             {
+                // The data folder deleted while the game runs: the lines would go to a file no one can see.
+                if (!File.Exists(Path)) Reopen();
                 _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(severity switch
                 {
@@ -85,12 +87,22 @@ public sealed class LogFile : IDisposable
                 });
                 _writer.WriteLine(LogText.Plain(text));
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down with it; the console still has the warnings.
                 _writer = null;
             }
         }
+    }
+
+    private void Reopen()
+    {
+        _writer?.Dispose();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+            + " warning: the log file was removed while the game ran; it goes on here");
     }
 
     public void Dispose()

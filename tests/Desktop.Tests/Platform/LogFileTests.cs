@@ -55,4 +55,21 @@ public class LogFileTests
         Assert.Null(LogFile.Open(blocker, out var error));
         Assert.Contains(blocker, error);
     }
+
+    [Fact]
+    public void ADataFolderDeletedWhileRunningGetsTheLogBack()
+    {
+        using var temp = new TempFolder();
+        var folder = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(folder);
+        using var log = LogFile.Open(folder, out _)!;
+        log.Write(LogSeverity.Info, "before");
+
+        Directory.Delete(folder, recursive: true);
+        log.Write(LogSeverity.Info, "after");
+
+        var text = File.ReadAllText(Path.Combine(folder, LogFile.FileName));
+        Assert.Contains("the log file was removed", text, StringComparison.Ordinal);
+        Assert.EndsWith(" after", text.TrimEnd(), StringComparison.Ordinal);
+    }
 }
