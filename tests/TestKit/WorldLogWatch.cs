@@ -5,7 +5,8 @@ using Xunit.Sdk;
 namespace ShortOrder.TestKit;
 
 /// <summary>
-/// Watches the log of every world a test creates. The engine guards hooks and routines, so a
+/// Watches the log of every world a test creates, with the world's waits checked (see
+/// <see cref="ChangeCounter.CheckWaits"/>). The engine guards hooks and routines, so a
 /// failing assertion or a fault inside one is only an error line and play goes on; this turns
 /// every error line the test did not declare with <see cref="ExpectLoggedErrorsAttribute"/> into
 /// a failure of that test. Worlds are tracked per test through the async flow, so tests running
@@ -61,6 +62,9 @@ public static class WorldLogWatch
 
     private static void OnWorldCreated(World world)
     {
+        // Every waiting routine is stepped each frame in the tests, so a change nobody noted is an
+        // error line here rather than a worker that waits a second longer in play.
+        world.Changes.CheckWaits = true;
         var watch = Current.Value ??= new Watch();
         world.Console.LineWritten += entry =>
         {

@@ -29,6 +29,7 @@ public sealed partial class World
     public World(int? seed = null)
     {
         Random = new RandomSource(seed);
+        Changes = new ChangeCounter(Console);
         EffectsRandom = new RandomSource(seed is { } s ? s ^ 0x5EED5 : null);
         Scheduler = new Scheduler(this);
         _assets = new AssetRegistry(this);
@@ -74,7 +75,7 @@ public sealed partial class World
     public Scheduler Scheduler { get; }
 
     /// <summary>Moves whenever play state may have changed: objects made, switched on or off, destroyed, and whatever game code notes.</summary>
-    public ChangeCounter Changes { get; } = new();
+    public ChangeCounter Changes { get; }
 
     public ApplicationSettings Application { get; } = new();
 

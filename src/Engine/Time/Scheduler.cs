@@ -26,6 +26,7 @@ public sealed class Scheduler
     // slots so a pass skips a waiting routine without touching the routine, its slot or its owner.
     private IChangeCount?[] _changeSource = new IChangeCount?[16];
     private int[] _changeSeen = new int[16];
+    private double[] _changeLookAt = new double[16];
     private long _slowTicks;
 
     internal Scheduler(World world)
@@ -143,13 +144,20 @@ public sealed class Scheduler
     {
         var s = (int)segment;
         _clock[s] += deltaSeconds;
+        var now = _clock[s];
         var list = _active[s];
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var index = list[i];
             var source = _changeSource[index];
-            if (source != null && source.Changes == _changeSeen[index]) continue;
+            // A look with no change noted: after the wait's bound, or every tick when checking.
+            var unannounced = false;
+            if (source != null && source.Changes == _changeSeen[index])
+            {
+                if (now < _changeLookAt[index] && !source.CheckWaits) continue;
+                unannounced = true;
+            }
             var slot = _slots[index];
             if (!slot.Alive || slot.Paused) continue;
             if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
@@ -160,7 +168,9 @@ public sealed class Scheduler
             if (!IsDue(slot, s)) continue;
             if (slot.Routine != null)
             {
+                var stepped = slot.Owner;
                 if (!Advance(index, slot)) Kill(slot);
+                else if (unannounced && slot.Alive && _changeSource[index] == null) source!.MissedNote(OwnerText(stepped));
                 continue;
             }
             var action = slot.Action;
@@ -229,6 +239,7 @@ public sealed class Scheduler
         slot.Condition = wait.Condition;
         _changeSource[index] = wait.Source;
         _changeSeen[index] = wait.Seen;
+        if (wait.Source != null) _changeLookAt[index] = _clock[(int)slot.Segment] + wait.Source.LookAgainSeconds;
         slot.WakeAt = wait.Kind == WaitKind.Seconds ? _clock[(int)slot.Segment] + wait.SecondsToWait : 0;
         return true;
     }
@@ -242,6 +253,7 @@ public sealed class Scheduler
         {
             Array.Resize(ref _changeSource, Math.Max(index + 1, _changeSource.Length * 2));
             Array.Resize(ref _changeSeen, _changeSource.Length);
+            Array.Resize(ref _changeLookAt, _changeSource.Length);
         }
         _changeSource[index] = null;
         var slot = _slots[index];

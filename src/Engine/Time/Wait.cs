@@ -40,9 +40,10 @@ public readonly struct Wait
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
 
     /// <summary>
-    /// Resume on the first tick at which <paramref name="source"/> no longer counts <paramref name="seen"/>.
-    /// Until then the routine costs the scheduler one look at the count a tick and is not stepped,
-    /// nor its owner looked at.
+    /// Resume on the first tick at which <paramref name="source"/> no longer counts <paramref name="seen"/>,
+    /// or once <see cref="IChangeCount.LookAgainSeconds"/> have passed whatever it counts. Until then
+    /// the routine costs the scheduler one look at the count a tick and is not stepped, nor its
+    /// owner looked at.
     /// </summary>
     public static Wait ForChange(IChangeCount source, int seen) => new(WaitKind.Change, 0, null, source, seen);
 }

@@ -57,6 +57,8 @@ public class CrowdedSearchTests
     {
         using var game = new HeadlessGame(0, seed: 9);
         game.World.Changes.AlwaysChanged = lookEveryFrame;
+        // The waits as they are in play: each one stepped only once the count moves or its bound passes.
+        game.World.Changes.CheckWaits = false;
         using var player = new AutoPlayer(game, advance: true);
         game.Step();
         var trace = new StringBuilder();

@@ -34,7 +34,7 @@ public class PreparatorUpgrade : Component, ILockable
         set
         {
             _isBeingUsed = value;
-            World.Changes.Note();
+            World.Changes.NoteUnlessPlanted();
         }
     }
 #pragma warning restore IDE1006
