@@ -51,7 +51,8 @@ public sealed class SceneObject
         }
     }
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>True from a deferred destroy until the end of the frame, when the object goes.</summary>
+    public bool PendingDestroy { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
 

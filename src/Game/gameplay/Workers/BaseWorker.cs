@@ -61,9 +61,21 @@ public abstract class BaseWorker : Component, ILockable
     /// <summary>Ends the job in hand: its points and its customer are let go and the worker is free.</summary>
     protected void FinishJob(ServingPoint? extraPoint = null)
     {
-        if (_point != null) _point.worker = null;
-        if (extraPoint != null) extraPoint.worker = null;
+        LetGo(_point);
+        LetGo(extraPoint);
         if (_customer != null) _customer.isBeingServed = false;
+        EndJob();
+    }
+
+    /// <summary>Lets go of a point held for the job (a pass counter's) before the job's end.</summary>
+    protected static void LetGo(ServingPoint? point)
+    {
+        if (point != null) point.worker = null;
+    }
+
+    // The worker is free: always the last step of a job.
+    private void EndJob()
+    {
         _point = null;
         _customer = null;
         _station = null;
@@ -244,35 +256,52 @@ public abstract class BaseWorker : Component, ILockable
     }
 
     /// <summary>
-    /// Hands the held dish to the customer at <paramref name="point"/>; removes the customer after its last dish.
-    /// A customer with hands of its own holds the dish (the last one goes home with it); else it is gone.
+    /// Delivers the dish in <paramref name="hands"/> at the job's serving point, in this order: the
+    /// point is let go (with <paramref name="pickupPoint"/> and the customer, for a dish fetched from
+    /// the pass), the dish is destroyed, <see cref="onOrderServed"/> is told, the customer eats and
+    /// after its last dish leaves <paramref name="customers"/>, and the worker is freed last.
     /// </summary>
-    protected void Deliver(ServingPoint point, ObjectHolder? hands, CustomersHandler? customers)
+    protected void Deliver(ObjectHolder? hands, CustomersHandler? customers, ServingPoint? pickupPoint = null)
     {
-        var customer = point.Customer;
-        HandOver(hands, customer != null && customer.IsAlive() ? customer.GetComponent<ObjectHolder>() : null);
-        if (customer != null && customer.IsAlive())
+        var customer = _point?.Customer;
+        LetGo(_point);
+        if (pickupPoint != null)
         {
-            onOrderServed?.Invoke(customer);
-            if (customer.Eat()) customers?.RemoveItem(customer);
+            LetGo(pickupPoint);
+            if (_customer != null) _customer.isBeingServed = false;
         }
+        var dish = hands?.CurrentObject;
+        var recipe = dish != null && dish.IsAlive() ? dish.recipe : null;
+        hands?.ReleaseAndDestroy();
+        var served = customer != null && customer.IsAlive() ? customer : null;
+        var customerHands = served?.GetComponent<ObjectHolder>();
+        // What the customer held of its dish before goes with this delivery.
+        EmptyHands(customerHands);
+        if (served != null)
+        {
+            onOrderServed?.Invoke(served);
+            if (served.Eat()) customers?.RemoveItem(served);
+        }
+        EndJob();
+        if (customerHands != null && recipe != null) ShowCarried(customerHands, recipe);
     }
 
-    private void HandOver(ObjectHolder? hands, ObjectHolder? taker)
+    private void EmptyHands(ObjectHolder? holder)
     {
-        var dish = hands?.CurrentObject;
-        if (taker == null || dish == null || !dish.IsAlive())
-        {
-            hands?.ReleaseAndDestroy();
-            return;
-        }
-        // Paid for: its price label goes.
-        dish.Reward = 0;
-        hands!.Release();
-        // One pair of hands: the dish before makes way for this one.
-        var before = taker.CurrentObject;
+        if (holder == null) return;
+        var before = holder.CurrentObject;
         if (before != null && before.IsAlive()) World.Destroy(before.SceneObject);
-        taker.Release();
-        taker.Take(dish);
+        if (before != null) holder.Release();
+    }
+
+    // A customer with hands of its own carries a copy of the dish it was served, made once the
+    // delivery is over, so no listener of the delivery sees a dish anywhere. It shows no price.
+    private void ShowCarried(ObjectHolder holder, Recipe recipe)
+    {
+        if (recipe.CarryingObject == null || !holder.IsAlive()) return;
+        var copy = World.Instantiate(recipe.CarryingObject);
+        copy.recipe = recipe;
+        copy.Reward = 0;
+        holder.Take(copy);
     }
 }

@@ -77,9 +77,8 @@ public class CashierWorker : BaseWorker
 
     private void ArrivedToServe()
     {
-        var point = JobPoint!;
-        FinishJob(_pickupPoint);
+        var pickupPoint = _pickupPoint;
         _pickupPoint = null;
-        Deliver(point, _objectHolder, _customersHandler);
+        Deliver(_objectHolder, _customersHandler, pickupPoint);
     }
 }

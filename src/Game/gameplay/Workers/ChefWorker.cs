@@ -136,12 +136,15 @@ public class ChefWorker : BaseWorker
         _objectHolder?.Take(dish);
     }
 
+    // The drop point is let go before the counter takes the dish; the customer, still waiting for
+    // it, is let go with the chef.
     private void ArrivedAtPass()
     {
         var counter = _counter!;
+        LetGo(_dropPoint);
+        _dropPoint = null;
         counter.Take(_objectHolder?.CurrentObject);
         _objectHolder?.Release();
-        FinishJob(_dropPoint);
-        _dropPoint = null;
+        FinishJob();
     }
 }

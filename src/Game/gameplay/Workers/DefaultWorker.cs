@@ -56,10 +56,5 @@ public class DefaultWorker : BaseWorker
         _objectHolder?.Take(dish);
     }
 
-    private void ArrivedToServe()
-    {
-        var point = JobPoint!;
-        FinishJob();
-        Deliver(point, _objectHolder, _customersHandler);
-    }
+    private void ArrivedToServe() => Deliver(_objectHolder, _customersHandler);
 }

@@ -126,10 +126,20 @@ public class DefaultWorkerTests
         var customerHands = customer.SceneObject.AddComponent<ObjectHolder>();
         var worker = _r.SpawnWorker<DefaultWorker>(WorkerStart);
         var served = 0;
-        worker.onOrderServed += _ => served++;
+        RecipeObject? carried = null;
+        worker.Hands!.onItemPicked += () => carried = worker.Hands.CurrentObject;
+        var heldWhenServed = new List<RecipeObject?>();
+        worker.onOrderServed += _ =>
+        {
+            served++;
+            heldWhenServed.Add(customerHands.CurrentObject);
+        };
 
         Assert.True(_r.RunUntil(() => served == 1, 30));
+        // The dish delivered is destroyed; the customer then holds a copy of it, made after the callback.
+        Assert.Null(heldWhenServed[0]);
         var burger = customerHands.CurrentObject;
+        Assert.NotSame(carried, burger);
         Assert.Same(_burger, burger!.recipe);
         Assert.Same(customer.Transform, burger.Transform.Parent);
         // Paid for, so it no longer shows a price; the worker's hands are free.
@@ -137,9 +147,12 @@ public class DefaultWorkerTests
         Assert.True(worker.Hands!.IsEmpty);
 
         Assert.True(_r.RunUntil(() => served == 2, 30));
+        // The copy before goes with the next delivery: empty hands at the callback again.
+        Assert.Null(heldWhenServed[1]);
         _r.Step();
         Assert.Same(_fries, customerHands.CurrentObject!.recipe);
         Assert.False(burger.IsAlive());
+        Assert.False(carried!.IsAlive());
         Assert.True(worker.Hands.IsEmpty);
     }
 
