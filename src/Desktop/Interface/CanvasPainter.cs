@@ -29,6 +29,9 @@ internal sealed class CanvasPainter
 
     public int GraphicsDrawn { get; set; }
 
+    /// <summary>The world's colour replacements, read for every graphic drawn.</summary>
+    public ColorMap? Colors { get; set; }
+
     /// <summary>The texts among them.</summary>
     public int TextsDrawn { get; set; }
 
@@ -73,7 +76,7 @@ internal sealed class CanvasPainter
 
     private void DrawGraphic(Graphic graphic, in RectFrame frame, float alpha)
     {
-        var color = graphic.Color * _tints.For(graphic);
+        var color = (Colors?.Map(graphic.Color) ?? graphic.Color) * _tints.For(graphic);
         color.A *= alpha;
         if (!(color.A >= MinAlpha)) return;
         var transform = new ScreenTransform(frame, _screenHeight);

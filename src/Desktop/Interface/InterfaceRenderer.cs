@@ -42,6 +42,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         _painter.GraphicsDrawn = 0;
         _painter.TextsDrawn = 0;
+        _painter.Colors = ColorMap.Of(world);
         var canvases = CanvasRegistry.Of(world).Canvases;
         _tints.Collect(canvases);
         QuadWriter.BeginInterface();

@@ -34,6 +34,8 @@ public sealed unsafe class Renderer : IDisposable
     // cost a draw call each and show nothing.
     private const float SmallestPixels = 1.5f;
 
+    // The world's colour replacements (a palette chosen in the settings) for the materials drawn.
+    private ColorMap? _colors;
     private readonly ShapeMeshes _meshes = new();
     private readonly ShadowPass _shadows = new();
     private readonly LightingShader _shader;
@@ -73,6 +75,7 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Draws the scene from its main camera, and returns that camera; null, drawing nothing, without one.</summary>
     public Camera? Draw(World world, int width, int height)
     {
+        _colors = ColorMap.Of(world);
         DrawCalls = 0;
         Culled = 0;
         _particles.Clear();
@@ -257,7 +260,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             if (materials[i] is not EngineMaterial material) continue;
             drawn = true;
-            Submit(mesh, model, material.Color);
+            Submit(mesh, model, _colors?.Map(material.Color) ?? material.Color);
         }
         if (!drawn) Submit(mesh, model, MissingMaterialColor);
     }

@@ -314,16 +314,22 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // With motion reduced a share of every burst (one at least) and of the rate.
     private void EmitWindow(double from, double to, bool includeEnd)
     {
+        var share = MotionSettings.Of(World).ParticleShare;
         var bursts = _bursts;
         for (var i = 0; i < bursts.Length; i++)
         {
             var at = bursts[i].Time;
-            if (at >= from - Epsilon && (at < to - Epsilon || (includeEnd && at <= to + Epsilon))) EmitNow(bursts[i].Count);
+            if (at >= from - Epsilon && (at < to - Epsilon || (includeEnd && at <= to + Epsilon)))
+            {
+                var count = bursts[i].Count;
+                EmitNow(share < 1f && count > 0 ? Math.Max(1, (int)MathF.Ceiling(count * share)) : count);
+            }
         }
         if (_rateOverTime <= 0f) return;
-        _rateAccumulator += _rateOverTime * (to - from);
+        _rateAccumulator += _rateOverTime * share * (to - from);
         var n = (int)(_rateAccumulator + Epsilon);
         if (n <= 0) return;
         _rateAccumulator -= n;

@@ -114,6 +114,8 @@ public sealed class TweenAnimation : Component
             _tween.Play();
             return;
         }
+        // Endless loops are decoration: with motion reduced they stay at rest.
+        if (_loops < 0 && MotionSettings.Of(World).Reduced) return;
         if (!TryRead(out var current)) return;
         if (!_hasStart)
         {

@@ -191,6 +191,8 @@ public sealed class Text : Graphic, ILayoutElement
             var size = ScaledSize;
             var floor = (_minFontSize > 0f ? _minFontSize : _fontSize * 0.6f) * (display?.Scale ?? 1f);
             var box = RectTransform?.Size ?? new Vector2(float.PositiveInfinity);
+            // A floor taller than the box (a large text size) gives way to it: one line still fits.
+            if (box.Y > 0f && box.Y < floor) floor = box.Y;
             if (!ReferenceEquals(_fitValue, _value) || version != _fitVersion || size != _fitSize || floor != _fitFloor
                 || _wrap != _fitWrap || box != _fitBox || !ReferenceEquals(measurer, _fitMeasurer))
             {

@@ -27,8 +27,11 @@ public sealed class RangeSetting : Setting<float>
     protected override bool TryRead(JsonElement value, out float read)
     {
         read = 0f;
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !(number >= Minimum && number <= Maximum)) return false;
-        read = (float)number;
+        // Compared as written to the file: 0.8 read back is the 0.8f it was, not a hair under it.
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number)) return false;
+        var single = (float)number;
+        if (!(single >= Minimum && single <= Maximum)) return false;
+        read = single;
         return true;
     }
 

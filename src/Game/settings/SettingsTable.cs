@@ -19,6 +19,11 @@ public static class SettingsTable
     public static readonly FlagSetting ShowFrameRate = Add(new FlagSetting("showFrameRate", false));
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = Add(new ChoiceSetting<AntiAliasing>("antiAliasing", Settings.AntiAliasing.Auto, SettingApplies.AtNextStart));
     public static readonly ChoiceSetting<Numbers.Notation> Notation = Add(new ChoiceSetting<Numbers.Notation>("notation", Numbers.Notation.Letters));
+    public static readonly RangeSetting TextScale = Add(new RangeSetting("textScale", 1f, 0.8f, 1.5f));
+    public static readonly ChoiceSetting<Comfort.Palette> Palette = Add(new ChoiceSetting<Comfort.Palette>("palette", Comfort.Palette.Standard));
+    public static readonly FlagSetting ReducedMotion = Add(new FlagSetting("reducedMotion", false));
+    public static readonly FlagSetting HighContrast = Add(new FlagSetting("highContrast", false));
+    public static readonly FlagSetting Keys = Add(new FlagSetting("keys", true));
 
     public static IReadOnlyList<Setting> All => Entries;
 

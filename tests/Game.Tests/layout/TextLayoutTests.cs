@@ -4,6 +4,7 @@ using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.UI;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Languages;
 using ShortOrder.Game.Numbers;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.UI;
@@ -19,19 +20,22 @@ namespace ShortOrder.Game.Tests.Layout;
 /// </summary>
 public class TextLayoutTests
 {
-    public static TheoryData<int, int, string> Cases()
+    public static TheoryData<int, int, string, float> Cases()
     {
-        var data = new TheoryData<int, int, string>();
+        var data = new TheoryData<int, int, string, float>();
         foreach (var (w, h) in new[] { (640, 480), (1280, 720), (720, 1280), (3840, 2160) })
         {
-            foreach (var language in LayoutLanguages.All.Keys) data.Add(w, h, language);
+            foreach (var language in LayoutLanguages.All.Keys) data.Add(w, h, language, 1f);
         }
+        // The largest text size the settings offer, at the smallest window and the usual one.
+        data.Add(640, 480, PseudoLanguage.Name, 1.5f);
+        data.Add(1280, 720, PseudoLanguage.Name, 1.5f);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryTextOfEveryScreenStaysInItsBoxApartFromTheOthersAndReadable(int width, int height, string language)
+    public void EveryTextOfEveryScreenStaysInItsBoxApartFromTheOthersAndReadable(int width, int height, string language, float textScale)
     {
         using var game = new RealGame(
             beforeLoad: world =>
@@ -39,6 +43,7 @@ public class TextLayoutTests
                 world.SetService<ITextMeasurer>(new LayoutFont());
                 TextDisplay.Of(world).Language = LayoutLanguages.All[language];
                 GameSettings.Of(world).Set(SettingsTable.Notation, Notation.Scientific);
+                GameSettings.Of(world).Set(SettingsTable.TextScale, textScale);
             },
             beforeStart: world => world.FindAsset<IntVariable>("LevelCounter")!.SetValEventless(98));
         ScreenSize.Of(game.World).Set(width, height);
@@ -79,7 +84,7 @@ public class TextLayoutTests
         }
 
         Assert.True(seen >= 8, $"only {seen} screens and panels were looked at");
-        Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height} in {language}:\n" + string.Join("\n", faults.Take(40)));
+        Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height} in {language} at {textScale:P0}:\n" + string.Join("\n", faults.Take(40)));
     }
 
     // Coins at the top of the notation, and every station as high as it goes.
