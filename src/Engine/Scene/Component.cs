@@ -18,6 +18,27 @@ public abstract class Component
 
     public World World => SceneObject.World;
 
+    // Only what lies on a screen-space canvas takes the pointer, so a label over a walking
+    // customer or a badge over a station changes nothing there. Null-safe: a component may set
+    // its fields in its constructor, before it has an object.
+    internal void NoteInterfaceChange()
+    {
+        var obj = SceneObject;
+        if (obj == null) return;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UI.Canvas { RenderMode: UI.RenderMode.ScreenSpaceOverlay })
+                {
+                    obj.World.NoteInterfaceChange();
+                    return;
+                }
+            }
+        }
+    }
+
     public string Name => SceneObject.Name;
 
     internal bool Awoken;

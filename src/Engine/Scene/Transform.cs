@@ -41,19 +41,50 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            NoteIfInterface();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            NoteIfInterface();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            NoteIfInterface();
+        }
+    }
+
+    // Rectangles, and the plain transforms that carry rectangles, place the interface.
+    private protected void NoteIfInterface()
+    {
+        if (this is UI.RectTransform || HasRectangleChild()) NoteInterfaceChange();
+    }
+
+    private bool HasRectangleChild()
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i] is UI.RectTransform) return true;
+        }
+        return false;
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
@@ -197,6 +228,7 @@ public class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            NoteInterfaceChange();
         }
     }
 
@@ -221,6 +253,7 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        NoteInterfaceChange();
         if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         var position = Position;
         var rotation = Rotation;

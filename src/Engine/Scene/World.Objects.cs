@@ -172,6 +172,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         using var scope = Enter();
+        NoteInterfaceChange();
         if (c.SceneObject.ActiveInHierarchy) WakeComponent(c);
     }
 

@@ -74,6 +74,16 @@ public sealed partial class World
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>
+    /// Moves whenever the interface may have changed where its rectangles lie or which of them
+    /// take the pointer: a rectangle moved or resized, a transform re-parented or re-ordered, a
+    /// component added, a pointer-target or canvas setting changed. Switching objects and
+    /// components on and off, and destroying them, is counted by <see cref="Changes"/>.
+    /// </summary>
+    public int InterfaceChanges { get; private set; }
+
+    internal void NoteInterfaceChange() => InterfaceChanges++;
+
     /// <summary>Moves whenever play state may have changed: objects made, switched on or off, destroyed, and whatever game code notes.</summary>
     public ChangeCounter Changes { get; }
 

@@ -29,6 +29,7 @@ public sealed class Canvas : Component
         {
             if (_renderMode == value) return;
             _renderMode = value;
+            NoteInterfaceChange();
             Refresh();
         }
     }
@@ -41,6 +42,7 @@ public sealed class Canvas : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
+            NoteInterfaceChange();
             if (IsActiveAndEnabled) CanvasRegistry.Of(World).MarkOrderChanged();
         }
     }

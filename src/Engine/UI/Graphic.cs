@@ -27,7 +27,12 @@ public abstract class Graphic : Component
     public bool RaycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            if (value == _raycastTarget) return;
+            _raycastTarget = value;
+            NoteInterfaceChange();
+        }
     }
 
     public RectTransform? RectTransform => Transform as RectTransform;

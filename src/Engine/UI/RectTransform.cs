@@ -36,25 +36,45 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set
+        {
+            if (value == _anchorMin) return;
+            _anchorMin = value;
+            NoteInterfaceChange();
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set
+        {
+            if (value == _anchorMax) return;
+            _anchorMax = value;
+            NoteInterfaceChange();
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set
+        {
+            if (value == _pivot) return;
+            _pivot = value;
+            NoteInterfaceChange();
+        }
     }
 
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set
+        {
+            if (value == _anchoredPosition) return;
+            _anchoredPosition = value;
+            NoteInterfaceChange();
+        }
     }
 
     public Vector3 AnchoredPosition3D
@@ -64,13 +84,19 @@ public class RectTransform : Transform
         {
             _anchoredPosition = new Vector2(value.X, value.Y);
             _positionZ = value.Z;
+            NoteInterfaceChange();
         }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            if (value == _sizeDelta) return;
+            _sizeDelta = value;
+            NoteInterfaceChange();
+        }
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
@@ -82,6 +108,7 @@ public class RectTransform : Transform
             var change = value - OffsetMin;
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
+            NoteInterfaceChange();
         }
     }
 
@@ -94,6 +121,7 @@ public class RectTransform : Transform
             var change = value - OffsetMax;
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
+            NoteInterfaceChange();
         }
     }
 
@@ -118,6 +146,7 @@ public class RectTransform : Transform
         {
             _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReferencePoint();
             _positionZ = value.Z;
+            NoteInterfaceChange();
         }
     }
 
@@ -156,9 +185,20 @@ public class RectTransform : Transform
         var span = _anchorMax - _anchorMin;
         var size = _sizeDelta + span * parentRect.Size;
         var anchorPoint = parentRect.Min + parentRect.Size * (_anchorMin + span * _pivot);
-        var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation)
-            * Matrix4x4.CreateTranslation(new Vector3(anchorPoint + _anchoredPosition, _positionZ));
-        return new RectFrame(local * parent.World, new Rect(-_pivot * size, size));
+        var offset = new Vector3(anchorPoint + _anchoredPosition, _positionZ);
+        var rect = new Rect(-_pivot * size, size);
+        if (LocalScale != Vector3.One || !LocalRotation.IsIdentity)
+        {
+            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(offset);
+            return new RectFrame(local * parent.World, rect);
+        }
+        // Nearly every rectangle is only moved: its frame is the parent's, carried to its place.
+        var world = parent.World;
+        world.M41 += offset.X * world.M11 + offset.Y * world.M21 + offset.Z * world.M31;
+        world.M42 += offset.X * world.M12 + offset.Y * world.M22 + offset.Z * world.M32;
+        world.M43 += offset.X * world.M13 + offset.Y * world.M23 + offset.Z * world.M33;
+        world.M44 += offset.X * world.M14 + offset.Y * world.M24 + offset.Z * world.M34;
+        return new RectFrame(world, rect);
     }
 
     /// <summary>Turns a world point (on a screen-space canvas, a screen point) into this rectangle's local plane.</summary>
@@ -172,6 +212,7 @@ public class RectTransform : Transform
         var i = (int)axis;
         var parentSize = Get(ParentSize, i);
         _sizeDelta = With(_sizeDelta, i, size - parentSize * (Get(_anchorMax, i) - Get(_anchorMin, i)));
+        NoteInterfaceChange();
     }
 
     /// <summary>Anchors one axis to a parent edge and places the rectangle <paramref name="inset"/> in from it.</summary>
@@ -186,6 +227,7 @@ public class RectTransform : Transform
         var pivot = Get(_pivot, axis);
         var position = end ? -inset - size * (1f - pivot) : inset + size * pivot;
         _anchoredPosition = With(_anchoredPosition, axis, position);
+        NoteInterfaceChange();
     }
 
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

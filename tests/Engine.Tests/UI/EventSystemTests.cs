@@ -58,9 +58,14 @@ public class EventSystemTests
     [InlineData("group not interactable", "Overlay")]
     [InlineData("fully transparent", "Overlay")]
     [InlineData("scaled to nothing", "Panel")]
-    public void BlockingRulesDecideWhatThePointerReaches(string change, string expected)
+    [InlineData("moved away", "Panel")]
+    [InlineData("shrunk away", "Panel")]
+    [InlineData("sent behind the panel", "Panel")]
+    public void BlockingRulesDecideWhatThePointerReachesAndAChangeIsSeenAtOnce(string change, string expected)
     {
         var scene = new Scene();
+        // Looked at once before the change: the pointer resting there must not keep the old answer.
+        Assert.Equal("Overlay", scene.TargetAt(260f, 260f));
         switch (change)
         {
             case "raycast target off":
@@ -88,6 +93,15 @@ public class EventSystemTests
                 break;
             case "scaled to nothing":
                 scene.Overlay.Transform.LocalScale = System.Numerics.Vector3.Zero;
+                break;
+            case "moved away":
+                scene.Overlay.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(500f, 500f);
+                break;
+            case "shrunk away":
+                scene.Overlay.RectTransform!.SizeDelta = new System.Numerics.Vector2(5f, 5f);
+                break;
+            case "sent behind the panel":
+                scene.Overlay.Transform.SetSiblingIndex(1);
                 break;
         }
         Assert.Equal(expected, scene.TargetAt(260f, 260f));

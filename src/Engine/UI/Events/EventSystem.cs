@@ -38,6 +38,14 @@ public sealed class EventSystem : IFrameCallback
     private SceneObject? _pressTarget;
     private SceneObject? _clickHandler;
 
+    // The last ray cast, used again while the pointer stays put and nothing in the interface or
+    // the scene has changed: a resting pointer costs no walk over the interface tree.
+    private bool _cached;
+    private Vector2 _cachedAt;
+    private int _cachedChanges;
+    private int _cachedInterface;
+    private SceneObject? _cachedHit;
+
     // Presses and releases since the last step, each where it happened, oldest first.
     private readonly List<(Vector2 Position, bool Down)> _queued = new();
 
@@ -85,7 +93,22 @@ public sealed class EventSystem : IFrameCallback
     public void QueueButton(Vector2 screenPosition, bool down) => _queued.Add((screenPosition, down));
 
     /// <summary>The topmost ray-cast target at a screen point, or none.</summary>
-    public SceneObject? Raycast(Vector2 screenPosition)
+    public SceneObject? Raycast(Vector2 screenPosition) => Raycast(screenPosition, fresh: false);
+
+    private SceneObject? Raycast(Vector2 screenPosition, bool fresh)
+    {
+        var changes = _world.Changes.Changes;
+        var interfaceChanges = _world.InterfaceChanges;
+        if (!fresh && _cached && screenPosition == _cachedAt && changes == _cachedChanges && interfaceChanges == _cachedInterface) return _cachedHit;
+        _cachedHit = RaycastCanvases(screenPosition);
+        _cached = true;
+        _cachedAt = screenPosition;
+        _cachedChanges = changes;
+        _cachedInterface = interfaceChanges;
+        return _cachedHit;
+    }
+
+    private SceneObject? RaycastCanvases(Vector2 screenPosition)
     {
         var registry = _world.GetService<CanvasRegistry>();
         if (registry == null) return null;
@@ -154,7 +177,8 @@ public sealed class EventSystem : IFrameCallback
 
     private void Handle()
     {
-        var target = Raycast(_position);
+        // A press or a release always looks afresh.
+        var target = Raycast(_position, fresh: _pressed != _wasPressed);
         CurrentTarget = target;
         IsPointerOverInterface = target != null;
         _data.Position = _position;
