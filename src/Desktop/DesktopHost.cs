@@ -175,7 +175,7 @@ public sealed class DesktopHost
         _running = true;
         try
         {
-            while (!StopRequested(signals) && Frame(renderer, ui, hud))
+            while (!OutsideRequests.Stop(signals, Instance, _world.Console) && Frame(renderer, ui, hud))
             {
             }
         }
@@ -209,6 +209,9 @@ public sealed class DesktopHost
 
     /// <summary>The exception that stopped the frame loop, if one did.</summary>
     public Exception? Crash { get; private set; }
+
+    /// <summary>This game's hold on its data folder; a second start asks through it for the window.</summary>
+    public InstanceLock? Instance { get; init; }
 
     /// <summary>
     /// Raises quit (and so saves) once the game has started running; a failure before the first
@@ -254,21 +257,6 @@ public sealed class DesktopHost
             var canvas = text.Canvas;
             if (canvas is { IsScreenSpace: true }) fonts.Get(text.FittedFontSize * canvas.ScaleFactor);
         }
-    }
-
-    private bool StopRequested(ShutdownSignals signals)
-    {
-        if (signals.Requested)
-        {
-            _world.Console.Info($"Stopping on {signals.SignalName}.");
-            return true;
-        }
-        if (WindowLoss.Lost)
-        {
-            _world.Console.Warning($"Stopping: {WindowLoss.Why}.");
-            return true;
-        }
-        return Raylib.WindowShouldClose();
     }
 
     /// <summary>One frame; false when it was the last one asked for.</summary>

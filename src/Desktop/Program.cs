@@ -67,6 +67,14 @@ public static class Program
         var dataPath = DataFolder.Prepare(Environment.GetEnvironmentVariable, out var folderError);
         if (dataPath != null) world.Application.PersistentDataPath = dataPath;
         else world.Console.Warning($"Cannot use the data folder ({folderError}); files go to {world.Application.PersistentDataPath}.");
+        // Before the log is rotated or any file touched: a second game leaves the first one's files alone.
+        using var instance = InstanceLock.TryAcquire(world.Application.PersistentDataPath, out var otherPid, out var lockProblem);
+        if (instance == null)
+        {
+            TellAlreadyRunning(world.Application.PersistentDataPath, otherPid);
+            return 0;
+        }
+        if (lockProblem != null) world.Console.Warning($"Another game on the same data folder cannot be noticed ({lockProblem}).");
         using var logFile = LogFile.Open(world.Application.PersistentDataPath, out var logError);
         if (logFile == null) world.Console.Warning(logError!);
         logFile?.Attach(world.Console);
@@ -74,7 +82,7 @@ public static class Program
 
         UnhandledExceptionEventHandler lastWords = (_, e) => ReportCrash(logFile, e.ExceptionObject.ToString() ?? "unknown error");
         AppDomain.CurrentDomain.UnhandledException += lastWords;
-        var host = new DesktopHost(options, world, started);
+        var host = new DesktopHost(options, world, started) { Instance = instance };
         try
         {
             var code = host.Run();
@@ -95,6 +103,16 @@ public static class Program
             logFile?.Detach(world.Console);
             ConsoleSink.Detach(world.Console);
         }
+    }
+
+    private static void TellAlreadyRunning(string folder, int? pid)
+    {
+        var raised = pid is { } id && InstanceLock.AskToRaise(id);
+        const string first = "Short Order is already running.";
+        var second = raised ? "Its window was brought to the front." : "Switch to its window to play.";
+        Console.Out.WriteLine($"{first} {second} (Its data folder is {folder}.)");
+        Console.Out.Flush();
+        AlreadyRunningWindow.Show(first, second, seconds: 4);
     }
 
     // The whole exception goes to the log file; the console gets one line pointing at it.

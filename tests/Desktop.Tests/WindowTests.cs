@@ -201,4 +201,32 @@ public class WindowTests
         Assert.Contains("Stopping: the window was destroyed", run.Output + run.Errors);
         Assert.True(File.Exists(Path.Combine(temp.Path, "ShortOrder", "data.pv")), run.ToString());
     }
+
+    [WindowFact]
+    public void ASecondStartFindsTheFirstBringsItToTheFrontAndTouchesNoFile()
+    {
+        using var temp = new TempFolder();
+        using var first = new RunningGame(GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60"));
+        Assert.True(first.WaitForOutput("Window open", Patience), first.Output);
+        var folder = Path.Combine(temp.Path, "ShortOrder");
+        Thread.Sleep(1500);
+        // Every file but those the first game goes on writing while it plays, with its size and time.
+        // (The schedule of reminders is written when the first loses the focus to the second.)
+        var playing = new[] { "ShortOrder.log", "data.pv", "data.pv.bak", "notifications.json" };
+        string Files() => string.Join("\n", Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+            .Where(f => !playing.Contains(Path.GetFileName(f)))
+            .Select(f => f + " " + new FileInfo(f).Length + " " + File.GetLastWriteTimeUtc(f).Ticks));
+        var before = Files();
+
+        var second = GameProcess.Run(GameProcess.InWindow(temp.Path), TimeSpan.FromSeconds(30));
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("Short Order is already running.", second.Output);
+        Assert.True(first.WaitForOutput("bringing it to the front", TimeSpan.FromSeconds(10)), first.Output);
+        var after = Files();
+        Assert.True(before == after, "before:\n" + before + "\nafter:\n" + after);
+        var pid = Regex.Match(first.Output, @"pid=(\d+)").Groups[1].Value;
+        using (var kill = Process.Start("kill", ["-TERM", pid])) kill.WaitForExit();
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
+    }
 }
