@@ -36,7 +36,7 @@ public sealed record AwayPlaySettings(double StretchSeconds, double WarmUpSecond
 /// values copied in, a fixed step and a fixed seed, with nothing bought and nothing saved. Time
 /// away up to the stretch is played in full; beyond it, the coins and dishes per second of the
 /// stretch after its warm-up (customers arriving in an empty room) carry on to the end. Every
-/// credit of the coins is one served dish: nothing else changes them in that world.
+/// rise of the coins is a dish's pay: nothing else changes them in that world.
 /// Stepped a slice at a time, so a caller can keep drawing frames in between.
 /// </summary>
 public sealed class AwaySimulation

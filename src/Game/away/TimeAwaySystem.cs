@@ -120,10 +120,15 @@ public class TimeAwaySystem : KtSystem
         return (float)Math.Min(Math.Max(0, realSeconds), maxStepSeconds);
     }
 
-    /// <summary>"3 h 12 min", "45 min", "8 h".</summary>
+    /// <summary>
+    /// "3 h 12 min", "45 min", "8 h", "4 s": the seconds are rounded once, and from a minute on the
+    /// whole minutes of that are shown, so every text of one duration agrees.
+    /// </summary>
     public static string FormatDuration(double seconds)
     {
-        var minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
+        var whole = WholeSeconds(seconds);
+        if (whole < 60) return whole.ToString(CultureInfo.InvariantCulture) + " s";
+        var minutes = whole / 60;
         var hours = minutes / 60;
         minutes %= 60;
         if (hours == 0) return minutes.ToString(CultureInfo.InvariantCulture) + " min";
@@ -244,7 +249,16 @@ public class TimeAwaySystem : KtSystem
         _storage.Flush();
     }
 
-    private static string Minutes(double seconds) => FormatDuration(seconds) + " (" + Math.Round(seconds).ToString(CultureInfo.InvariantCulture) + " s)";
+    // The duration and, from a minute on, its seconds.
+    private static string Minutes(double seconds)
+    {
+        var whole = WholeSeconds(seconds);
+        return whole < 60 ? FormatDuration(seconds) : FormatDuration(seconds) + " (" + whole.ToString(CultureInfo.InvariantCulture) + " s)";
+    }
+
+    // Far beyond any time away; keeps an infinite or absurd gap a number.
+    private static long WholeSeconds(double seconds) =>
+        double.IsNaN(seconds) ? 0 : (long)Math.Round(Math.Clamp(seconds, 0, 1e15), MidpointRounding.AwayFromZero);
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

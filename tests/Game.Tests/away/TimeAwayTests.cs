@@ -118,7 +118,9 @@ public class TimeAwayTests : IDisposable
     {
         // what happened, seconds since the save on the clock, the stamp written over the save's (null: as saved), the one log line
         { "back within the minute", 59, null, null },
-        { "the clock went back", -2 * 3600, null, "in the future (the clock went back); no time away is counted" },
+        { "the clock went back", -2 * 3600, null, "The save was written 2 h (7200 s) in the future (the clock went back); no time away is counted" },
+        { "the clock went back an hour, nearly", -3599.6, null, "The save was written 1 h (3600 s) in the future" },
+        { "the clock went back a little", -4, null, "The save was written 4 s in the future" },
         { "a save from before the stamp", 5 * 3600, "(none)", "The save has no time it was written; no time away is counted" },
         { "a stamp that is not a time", 5 * 3600, "teatime", "The save's time \"teatime\" cannot be read; no time away is counted" },
         { "a stamp in another form", 5 * 3600, "14/03/2026 09:30", "cannot be read; no time away is counted" },
@@ -197,8 +199,11 @@ public class TimeAwayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4.2, "4 s")]
+    [InlineData(59.6, "1 min")]
     [InlineData(60, "1 min")]
     [InlineData(119, "1 min")]
+    [InlineData(3599.6, "1 h")]
     [InlineData(3600, "1 h")]
     [InlineData(3 * 3600 + 12 * 60 + 59, "3 h 12 min")]
     [InlineData(8 * 3600, "8 h")]
