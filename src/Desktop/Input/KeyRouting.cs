@@ -2,6 +2,7 @@ using Raylib_cs;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Settings;
+using ShortOrder.Game.Statistics;
 
 namespace ShortOrder.Desktop.Input;
 
@@ -15,7 +16,7 @@ public interface IKeys
 
 /// <summary>
 /// What the desktop's keys do, before each step: Esc goes back (the topmost open thing closes,
-/// or the settings open), M mutes, F11 and Alt+Enter switch fullscreen, F3 shows the frame rate.
+/// or the settings open), M mutes, T opens or closes the statistics, F11 and Alt+Enter switch fullscreen, F3 shows the frame rate.
 /// The settings carry the change to whoever applies it.
 /// </summary>
 public static class KeyRouting
@@ -31,6 +32,7 @@ public static class KeyRouting
         var altEnter = alt && (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter));
         if (keys.Pressed(KeyboardKey.F11) || altEnter) settings.Set(SettingsTable.Fullscreen, !settings.Get(SettingsTable.Fullscreen));
         if (keys.Pressed(KeyboardKey.F3)) settings.Set(SettingsTable.ShowFrameRate, !settings.Get(SettingsTable.ShowFrameRate));
+        if (keys.Pressed(KeyboardKey.T)) StatisticsKey.Toggle(world);
     }
 }
 

@@ -22,6 +22,7 @@ public class StoredGameData
     private readonly StringBuilder _line = new(96);
     private readonly StringBuilder _sums = new(256);
     private string?[] _lastTexts = [];
+    private int[] _lastRevisions = [];
     private char[]?[] _lastChars = [];
     private int[] _lastLengths = [];
 
@@ -210,6 +211,7 @@ public class StoredGameData
         _listed = new Variable?[count];
         _repeated = new bool[count];
         _lastTexts = new string?[count];
+        _lastRevisions = new int[count];
         _lastChars = new char[]?[count];
         _lastLengths = new int[count];
         _seen.Clear();
@@ -283,7 +285,10 @@ public class StoredGameData
             LogAdded(variable, scratch);
             return kept.AsSpan(0, length);
         }
+        // A kind that counts its changes is written again only after one.
+        if (variable is IRevisioned revisioned && _lastTexts[index] is { } unchanged && _lastRevisions[index] == revisioned.Revision) return unchanged;
         var text = JsonUtility.ToJson(variable);
+        if (variable is IRevisioned counted) _lastRevisions[index] = counted.Revision;
         if (text == _lastTexts[index]) return text;
         _lastTexts[index] = text;
         LogAdded(variable, _scratch.Clear().Append(text));

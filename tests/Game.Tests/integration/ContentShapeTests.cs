@@ -30,6 +30,12 @@ public class ContentShapeTests
         Assert.Contains(stamp, saved);
         Assert.DoesNotContain(stamp, watched);
         saved.Remove(stamp);
+        // The statistics move with every second played: watched, they would save every second
+        // of a still game. They ride along with the saves the rest makes.
+        var statistics = _world.FindAsset<Variable>("Statistics")!;
+        Assert.Contains(statistics, saved);
+        Assert.DoesNotContain(statistics, watched);
+        saved.Remove(statistics);
         Assert.Equal(saved.Count, watched.Count);
         Assert.Subset(saved, watched);
 

@@ -70,6 +70,8 @@ public class CashReceiving : Component
     private void Credit(object? state)
     {
         if (_coins == null || state is not Preparator station || !station.IsAlive()) return;
-        _coins.Value += station.Reward;
+        var reward = station.Reward;
+        _coins.Value += reward;
+        _preparatorsHandler?.onDishPaid?.Invoke(station, reward);
     }
 }

@@ -3,6 +3,9 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// <summary>The restaurant's cooking stations, in the order recipes, workers and cash look for one.</summary>
 public class PreparatorsHandler : ObjectsHandler<Preparator>
 {
+    /// <summary>Raised as each dish is paid, with the station that paid it and what it paid.</summary>
+    public Action<Preparator, double>? onDishPaid;
+
     /// <summary>True when there is a station and every one is at its own highest level.</summary>
     public bool AllPreparatorsMaxLevel()
     {
