@@ -46,6 +46,7 @@ public class Transform : Component
             if (value == _localPosition) return;
             _localPosition = value;
             NoteIfInterface();
+            MarkMoved();
         }
     }
 
@@ -58,6 +59,7 @@ public class Transform : Component
             if (rotation == _localRotation) return;
             _localRotation = rotation;
             NoteIfInterface();
+            MarkMoved();
         }
     }
 
@@ -69,6 +71,7 @@ public class Transform : Component
             if (value == _localScale) return;
             _localScale = value;
             NoteIfInterface();
+            MarkMoved();
         }
     }
 
@@ -86,6 +89,26 @@ public class Transform : Component
         }
         return false;
     }
+
+    /// <summary>
+    /// Moves whenever this transform or one above it changes through its setters or is
+    /// re-parented: what an object that stands still keeps to notice that something moved it.
+    /// </summary>
+    public long PoseStamp
+    {
+        get
+        {
+            var stamp = _poseStamp;
+            for (var t = _parent; t != null; t = t._parent)
+            {
+                if (t._poseStamp > stamp) stamp = t._poseStamp;
+            }
+            return stamp;
+        }
+    }
+
+    // Numbered from the world's count, so a write anywhere above gives a newer stamp than any before it.
+    private protected void MarkMoved() => _poseStamp = World.NextPoseStamp();
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public Vector3 LocalEulerAngles
@@ -113,6 +136,7 @@ public class Transform : Component
         }
     }
 
+    private long _poseStamp;
     private Matrix4x4 _world;
     private Matrix4x4 _inverseWorld;
     private Vector3 _worldFromPosition;
@@ -265,6 +289,7 @@ public class Transform : Component
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else if (!SceneObject.IsTemplate) World.AddRoot(this);
+        MarkMoved();
         if (worldPositionStays)
         {
             Position = position;

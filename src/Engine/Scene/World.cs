@@ -87,6 +87,11 @@ public sealed partial class World
     /// <summary>Moves whenever play state may have changed: objects made, switched on or off, destroyed, and whatever game code notes.</summary>
     public ChangeCounter Changes { get; }
 
+    private long _poseStamps;
+
+    /// <summary>The next number for <see cref="Transform.PoseStamp"/>: every one newer than all before it.</summary>
+    internal long NextPoseStamp() => ++_poseStamps;
+
     public ApplicationSettings Application { get; } = new();
 
     public bool IsQuitting => _quitting;

@@ -147,6 +147,7 @@ public class RectTransform : Transform
             _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReferencePoint();
             _positionZ = value.Z;
             NoteInterfaceChange();
+            MarkMoved();
         }
     }
 

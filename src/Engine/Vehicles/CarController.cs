@@ -112,12 +112,12 @@ public sealed class CarController : Component
     // Standing still behind the car ahead: last frame's drive changed nothing (pose, speed,
     // waypoint), so while that car still holds this one the next drive changes nothing either.
     private bool _settled;
-    private Vector3 _settledPosition;
-    private Quaternion _settledRotation;
+    private long _settledStamp;
 
     // Asleep: settled and held, and the route and the traffic keep its progress and position, so
     // the frame does not look at it until the car ahead of it drives on, leaves or the route
-    // changes (the route wakes it). Nothing else moves a car: its parents stand still.
+    // changes (the route wakes it), or something moves it (its transform's pose stamp changes:
+    // a teleport, a moving parent).
     private bool _asleep;
     private long _wokenFrame = -1;
 
@@ -133,8 +133,13 @@ public sealed class CarController : Component
 
     protected internal override void Update()
     {
-        // Asleep, it is driving a living route (the route wakes its cars when it goes): nothing to do.
-        if (_asleep) return;
+        // Asleep, it is driving a living route (the route wakes its cars when it goes): nothing to
+        // do unless something moved it.
+        if (_asleep)
+        {
+            if (_traffic!.StandsWhereItSlept(this)) return;
+            WakeMoved();
+        }
         Drive(World.Time.DeltaSeconds);
     }
 
@@ -156,12 +161,11 @@ public sealed class CarController : Component
         return route.DistanceTo(index) - toTarget;
     }
 
-    // Nothing has moved the car since it settled (its parents stand still in every scene).
+    // Nothing has moved the car, nor anything above it, since it settled.
     private bool StillSettled()
     {
         if (!_settled) return false;
-        var t = Transform;
-        if (t.LocalPosition.Equals(_settledPosition) && t.LocalRotation.Equals(_settledRotation)) return true;
+        if (Transform.PoseStamp == _settledStamp) return true;
         _settled = false;
         return false;
     }
@@ -186,8 +190,9 @@ public sealed class CarController : Component
         // The cars' order on the route is taken from where they stood: it does not depend on
         // this car's drive, so a settled car that is still held can stop here.
         var traffic = _traffic ??= CarTraffic.Of(World);
-        var routeGap = traffic.PlainScans ? route.GapAheadByScan(this) : route.GapAhead(this);
-        if (routeGap <= _followDistance && !traffic.PlainScans && StillSettled())
+        var routeGap = traffic.Uses(CarShortcuts.RouteOrder) ? route.GapAhead(this) : route.GapAheadByScan(this);
+        var sleeps = traffic.Uses(CarShortcuts.Sleep);
+        if (routeGap <= _followDistance && sleeps && StillSettled())
         {
             // Held still: the same test as where it settled decides whether it may sleep now.
             if (World.Time.FrameCount > _wokenFrame) FallAsleep(route, traffic);
@@ -238,11 +243,10 @@ public sealed class CarController : Component
             && Transform.LocalPosition.Equals(localPositionBefore) && Transform.LocalRotation.Equals(localRotationBefore))
         {
             _settled = true;
-            _settledPosition = localPositionBefore;
-            _settledRotation = localRotationBefore;
+            _settledStamp = Transform.PoseStamp;
             // Woken this frame, it held on a look at where the cars stood before the one ahead
             // moved: it looks once more next frame before it sleeps.
-            if (!traffic.PlainScans && World.Time.FrameCount > _wokenFrame) FallAsleep(route, traffic);
+            if (sleeps && World.Time.FrameCount > _wokenFrame) FallAsleep(route, traffic);
             return;
         }
         // It moved, or may have: the car behind it looks again.
@@ -342,6 +346,14 @@ public sealed class CarController : Component
         _asleep = true;
         route.Sleep(this);
         traffic.Sleep(this);
+    }
+
+    /// <summary>Moved while asleep: it drives from where it stands now, and the car behind it looks again.</summary>
+    internal void WakeMoved()
+    {
+        _settled = false;
+        Wake();
+        _route?.WakeBehind(this);
     }
 
     /// <summary>Drive again from the next frame on, and look before sleeping again.</summary>

@@ -2,6 +2,27 @@ using System.Numerics;
 
 namespace ShortOrder.Engine.Vehicles;
 
+/// <summary>The speed-ups of the cars' looks, each of which can be turned off to check it against plain looks.</summary>
+[Flags]
+public enum CarShortcuts
+{
+    None = 0,
+
+    /// <summary>A car looks only at the cars in the grid cells near it, not at every car.</summary>
+    Grid = 1,
+
+    /// <summary>Cars standing exactly where another stands wait off the grid's chains (needs the grid).</summary>
+    Twins = 2,
+
+    /// <summary>A car held still behind the one ahead skips its drive and sleeps until woken.</summary>
+    Sleep = 4,
+
+    /// <summary>The car ahead on a route is found from the route's order, not by looking at every car on it.</summary>
+    RouteOrder = 8,
+
+    All = Grid | Twins | Sleep | RouteOrder,
+}
+
 /// <summary>
 /// Every car controller of a world, driving or standing, whatever route it is on: what a car
 /// looks through for the cars ahead of it. One per world. A coarse grid of where the cars were
@@ -23,8 +44,10 @@ public sealed class CarTraffic
     // the cars as they drive, so a look at a crowd reads one array rather than every transform.
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Transform?[] _transforms = Array.Empty<Transform?>();
-    // Cars asleep behind the one ahead do not move: their kept position stands.
+    // Cars asleep behind the one ahead do not move: their kept position stands while their
+    // transform's pose stamp is the one they fell asleep with.
     private bool[] _asleep = Array.Empty<bool>();
+    private long[] _sleptStamp = Array.Empty<long>();
     // A car standing exactly where the car at the head of its chain stands adds nothing to a
     // look (same place, same answer), so it waits off the chain, on that car's list of twins,
     // until either of them moves.
@@ -38,8 +61,10 @@ public sealed class CarTraffic
 
     public IReadOnlyList<CarController> Cars => _cars;
 
-    /// <summary>Look at every car instead of the grid and the routes' orders: slower, for checking them.</summary>
-    public bool PlainScans { get; set; }
+    /// <summary>The speed-ups in use; fewer is slower, for checking each against plain looks.</summary>
+    public CarShortcuts Shortcuts { get; set; } = CarShortcuts.All;
+
+    internal bool Uses(CarShortcuts shortcut) => (Shortcuts & shortcut) == shortcut;
 
     // Each car keeps its place in the lists below; a car leaving hands its place to the last car,
     // so neither coming nor going touches the other cars.
@@ -53,6 +78,7 @@ public sealed class CarTraffic
         car.TrafficSlot = slot;
         _transforms[slot] = car.Transform;
         _asleep[slot] = car.Asleep;
+        _sleptStamp[slot] = car.Transform.PoseStamp;
         _maxSpeed = MathF.Max(_maxSpeed, car.MaxSpeed);
         _version++;
     }
@@ -70,6 +96,7 @@ public sealed class CarTraffic
             _transforms[slot] = _transforms[last];
             _positions[slot] = _positions[last];
             _asleep[slot] = _asleep[last];
+            _sleptStamp[slot] = _sleptStamp[last];
         }
         _cars.RemoveAt(last);
         // Cars that left are not kept alive by the grid.
@@ -85,6 +112,7 @@ public sealed class CarTraffic
         Array.Resize(ref _positions, size);
         Array.Resize(ref _transforms, size);
         Array.Resize(ref _asleep, size);
+        Array.Resize(ref _sleptStamp, size);
         _nextInCell = new int[size];
         _chained = new bool[size];
         _bucketOf = new int[size];
@@ -100,7 +128,7 @@ public sealed class CarTraffic
     /// </summary>
     internal float GapInFront(CarController self, Vector3 position, Vector3 forward, float halfWidth, float horizon, long frame, float deltaSeconds)
     {
-        if (PlainScans || !float.IsFinite(horizon) || _cars.Count < 32) return GapInFrontByScan(self, position, forward, halfWidth);
+        if (!Uses(CarShortcuts.Grid) || !float.IsFinite(horizon) || _cars.Count < 32) return GapInFrontByScan(self, position, forward, halfWidth);
         Build(horizon, halfWidth, frame, deltaSeconds);
         var reach = _cellSize;
         var x0 = Cell(position.X - reach);
@@ -165,6 +193,7 @@ public sealed class CarTraffic
         while (size < n * 2) size <<= 1;
         if (_buckets.Length != size) _buckets = new int[size];
         Array.Fill(_buckets, -1);
+        var twins = Uses(CarShortcuts.Twins);
         for (var i = 0; i < n; i++)
         {
             var transform = _transforms[i];
@@ -175,12 +204,13 @@ public sealed class CarTraffic
                 _chained[i] = true;
                 continue;
             }
+            if (_asleep[i] && !StandsWhereItSlept(i)) _cars[i].WakeMoved();
             var p = _asleep[i] ? _positions[i] : transform.Position;
             _positions[i] = p;
             var bucket = Bucket(Cell(p.X), Cell(p.Z));
             _bucketOf[i] = bucket;
             var head = _buckets[bucket];
-            if (head >= 0 && _positions[head].Equals(p))
+            if (head >= 0 && twins && _positions[head].Equals(p))
             {
                 _chained[i] = false;
                 _nextInCell[i] = -1;
@@ -203,12 +233,26 @@ public sealed class CarTraffic
         _version++;
     }
 
-    /// <summary>The car stands still until it is woken: its position need not be read again.</summary>
+    /// <summary>The car stands still until it is woken or moved: its position need not be read again.</summary>
     internal void Sleep(CarController car)
     {
         var i = car.TrafficSlot;
-        if ((uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car)) _asleep[i] = true;
+        if ((uint)i >= (uint)_cars.Count || !ReferenceEquals(_cars[i], car)) return;
+        _asleep[i] = true;
+        _sleptStamp[i] = _transforms[i]!.PoseStamp;
     }
+
+    /// <summary>Nothing moved the sleeping car (a teleport, a moving parent): one compare of its transform's stamp.</summary>
+    internal bool StandsWhereItSlept(CarController car)
+    {
+        var i = car.TrafficSlot;
+        return (uint)i < (uint)_cars.Count && ReferenceEquals(_cars[i], car) && StandsWhereItSlept(i);
+    }
+
+    private bool StandsWhereItSlept(int i) => _transforms[i]!.PoseStamp == _sleptStamp[i];
+
+    /// <summary>Where the grid has the car, for checking that it follows.</summary>
+    internal Vector3 GridPosition(CarController car) => _positions[car.TrafficSlot];
 
     internal void Woken(CarController car)
     {

@@ -8,20 +8,69 @@ namespace ShortOrder.Engine.Tests.Vehicles;
 // exactly as when each one looks at every other every frame.
 public class CarCrowdTests
 {
-    [Fact]
-    public void AStackedCrowdDrivesExactlyAsWithPlainLooks()
-    {
-        var crowd = Drive(plainScans: false, out var slept);
-        var plain = Drive(plainScans: true, out _);
+    private static readonly Lazy<string> Plain = new(() => Drive(CarShortcuts.None, out _));
 
-        Assert.True(slept, "no car ever slept, so the crowd was not put to the test");
-        Assert.Equal(plain, crowd);
+    // Each speed-up alone against plain looks, so a difference names the one that broke.
+    [Theory]
+    [InlineData(CarShortcuts.Grid)]
+    [InlineData(CarShortcuts.Grid | CarShortcuts.Twins)]
+    [InlineData(CarShortcuts.Sleep)]
+    [InlineData(CarShortcuts.RouteOrder)]
+    [InlineData(CarShortcuts.All)]
+    public void AStackedCrowdDrivesExactlyAsWithPlainLooks(CarShortcuts shortcuts)
+    {
+        var crowd = Drive(shortcuts, out var slept);
+
+        if ((shortcuts & CarShortcuts.Sleep) != 0) Assert.True(slept, "no car ever slept, so the crowd was not put to the test");
+        Assert.Equal(Plain.Value, crowd);
     }
 
-    private static string Drive(bool plainScans, out bool slept)
+    // A car moved while it sleeps (itself, or the street it stands on) wakes, and the grid has it
+    // where it now stands; the car that stood behind it moves up into the place it left.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASleepingCarMovedFromOutsideWakesAndTheGridFollows(bool moveTheStreet)
     {
         var world = new World(seed: 2);
-        CarTraffic.Of(world).PlainScans = plainScans;
+        var street = world.CreateObject("street");
+        var lane = Route(world, "lane", new Vector3(0, 0, 0), new Vector3(20, 0, 0));
+        var cars = new List<CarController>();
+        for (var i = 0; i < 40; i++)
+        {
+            var car = Car(world, new Vector3(-0.5f * i, 0, 0));
+            car.Transform.SetParent(street.Transform);
+            car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            car.SetRoute(lane);
+            cars.Add(car);
+        }
+        world.Run(30, 1f / 60f);
+        var traffic = CarTraffic.Of(world);
+        var sleeper = cars.Find(c => c.Asleep && c != cars[0]);
+        Assert.NotNull(sleeper);
+        var behind = cars[cars.IndexOf(sleeper) + 1];
+        var behindAt = behind.Transform.Position;
+
+        var away = new Vector3(0, 0, 40);
+        if (moveTheStreet) street.Transform.Position += away;
+        else sleeper.Transform.Position += away;
+        var expected = sleeper.Transform.Position;
+        world.Step(1f / 60f);
+
+        Assert.False(sleeper.Asleep);
+        Assert.Equal(expected, traffic.GridPosition(sleeper));
+        foreach (var car in cars) Assert.Equal(car.Transform.Position, traffic.GridPosition(car));
+        if (!moveTheStreet)
+        {
+            world.Run(5, 1f / 60f);
+            Assert.True(behind.Transform.Position.X > behindAt.X + 1f, $"the car behind stayed at {behind.Transform.Position}");
+        }
+    }
+
+    private static string Drive(CarShortcuts shortcuts, out bool slept)
+    {
+        var world = new World(seed: 2);
+        CarTraffic.Of(world).Shortcuts = shortcuts;
         var lane = Route(world, "lane", new Vector3(0, 0, 0), new Vector3(20, 0, 0), new Vector3(20, 0, 12));
         var away = Route(world, "away", new Vector3(20, 0, 12), new Vector3(40, 0, 12));
         // Crosses the lane in front of the stack, now and then.

@@ -83,18 +83,24 @@ public class CrowdedSearchTests
         return trace.ToString();
     }
 
-    [Fact]
-    public void CarsDriveTheSameWithTheIndexAsWithAScan()
+    private static readonly Lazy<string> PlainDriveThrough = new(() => PlayCrowdedDriveThrough(CarShortcuts.None));
+
+    // Each speed-up alone against plain looks, so a difference names the one that broke.
+    [Theory]
+    [InlineData(CarShortcuts.Grid)]
+    [InlineData(CarShortcuts.Grid | CarShortcuts.Twins)]
+    [InlineData(CarShortcuts.Sleep)]
+    [InlineData(CarShortcuts.RouteOrder)]
+    [InlineData(CarShortcuts.All)]
+    public void CarsDriveTheSameWithEachSpeedUpAsWithPlainLooks(CarShortcuts shortcuts)
     {
-        var indexed = PlayCrowdedDriveThrough(plainScans: false);
-        var scanned = PlayCrowdedDriveThrough(plainScans: true);
-        Assert.Equal(scanned, indexed);
+        Assert.Equal(PlainDriveThrough.Value, PlayCrowdedDriveThrough(shortcuts));
     }
 
-    private static string PlayCrowdedDriveThrough(bool plainScans)
+    private static string PlayCrowdedDriveThrough(CarShortcuts shortcuts)
     {
         using var game = new HeadlessGame(2, seed: 5);
-        CarTraffic.Of(game.World).PlainScans = plainScans;
+        CarTraffic.Of(game.World).Shortcuts = shortcuts;
         game.Step();
         // Enough cars for the grid, queueing back along the lane and around its corner.
         game.CustomerCount.Value = 50;
