@@ -21,6 +21,8 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
     private string _pendingTarget = "";
     private string _pendingBackup = "";
     private string _pendingShownName = "";
+    private ShortOrder.Game.Backups.RollingBackups? _pendingGeneration;
+    private DateTimeOffset _pendingGenerationAt;
 
     // What the file held when it was read (a length of -1: nothing to back up), until the pool
     // thread takes it over.
@@ -80,6 +82,16 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    // The text handed over next (or still waiting) is also kept as a generation of the rolling backups.
+    public void RequestGeneration(ShortOrder.Game.Backups.RollingBackups backups, DateTimeOffset at)
+    {
+        lock (_gate)
+        {
+            _pendingGeneration = backups;
+            _pendingGenerationAt = at;
+        }
+    }
+
     // Waits until every text handed over is on disk (or failed); false if that took too long.
     public bool Flush(TimeSpan timeout)
     {
@@ -110,6 +122,8 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
         {
             int length;
             string target, backup, shown;
+            ShortOrder.Game.Backups.RollingBackups? generation;
+            DateTimeOffset generationAt;
             lock (_gate)
             {
                 if (!_hasPending)
@@ -129,6 +143,9 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
                 target = _pendingTarget;
                 backup = _pendingBackup;
                 shown = _pendingShownName;
+                generation = _pendingGeneration;
+                generationAt = _pendingGenerationAt;
+                _pendingGeneration = null;
                 _hasPending = false;
             }
             var error = Write(target, backup, length);
@@ -139,8 +156,10 @@ internal sealed class SaveFileWriter : IThreadPoolWorkItem
                 Array.Copy(_writing, _previous, length);
                 _previousLength = length;
             }
+            var generationError = error == null ? generation?.Take(_writing.AsSpan(0, length), generationAt) : null;
             lock (_gate)
             {
+                if (generationError != null) _errors.Enqueue("Could not keep a backup of \"" + shown + "\": " + generationError);
                 if (error != null) _errors.Enqueue("Could not write \"" + shown + "\": " + error);
                 else Written++;
                 Monitor.PulseAll(_gate);

@@ -53,13 +53,15 @@ internal static class SaveFolder
 
     // A write cut short by a kill leaves "<name>.<random>.tmp" (and "<name>.bak.<random>.tmp");
     // only old ones go, so a write of another game in the same folder is never cut from under it.
-    public static void RemoveStaleTemporaries(string folder, string name)
+    public static void RemoveStaleTemporaries(string folder, string name) => RemoveStale(folder, name + ".*.tmp");
+
+    public static void RemoveStale(string folder, string pattern)
     {
         try
         {
             if (!Directory.Exists(folder)) return;
             var now = DateTime.UtcNow;
-            foreach (var stale in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            foreach (var stale in Directory.EnumerateFiles(folder, pattern))
             {
                 if (now - File.GetLastWriteTimeUtc(stale) > StaleAfter) File.Delete(stale);
             }

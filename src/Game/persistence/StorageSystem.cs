@@ -3,6 +3,7 @@ using KT.Systems.Core.Events;
 using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Utility;
 using ShortOrder.Engine;
+using ShortOrder.Game.Backups;
 using ShortOrder.Game.Persistence;
 
 // Restores the saved variables from the save file at start-up and writes them all back whenever
@@ -27,6 +28,8 @@ public class StorageSystem : KtSystem, IContentCheck
     [Serialized] private StringVariable? _saveNotice;
     // Stamped with the moment of every save, so the next start knows how long the game was away.
     [Serialized] private StringVariable? _savedAtUtc;
+    // Generations of the save in "backups" while playing (see RollingBackups).
+    [Serialized] private bool _keepGenerations;
 
     private DateTimeOffset? _heldStamp;
 
@@ -61,6 +64,9 @@ public class StorageSystem : KtSystem, IContentCheck
 
     /// <summary>What the last load could not take from the file, in one line; null when it took everything.</summary>
     public string? LastLoadProblem { get; private set; }
+
+    /// <summary>The rolling backups, once the first save looked at them; null while they are not kept.</summary>
+    public RollingBackups? Generations { get; private set; }
 
     // Completed writes of the save file.
     public long WritesCompleted => _writer.Written;
@@ -130,8 +136,14 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         ReportWriteErrors();
         if (SaveBlockedReason != null || _target == null) return;
-        var stamp = _heldStamp ?? (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+        var now = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+        var stamp = _heldStamp ?? now;
         _savedAtUtc?.SetValEventless(stamp.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
+        if (_keepGenerations)
+        {
+            Generations ??= new RollingBackups(PersistentFiles.Folder);
+            if (Generations.TakeDue(now)) _writer.RequestGeneration(Generations, now);
+        }
         _writer.Submit(_gameData.BuildText(), _target, _backupPath!, fileName);
     }
 
