@@ -1,6 +1,7 @@
 using Raylib_cs;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Keyboard;
 using ShortOrder.Game.Settings;
 using ShortOrder.Game.Statistics;
 
@@ -12,27 +13,58 @@ public interface IKeys
     bool Pressed(KeyboardKey key);
 
     bool Down(KeyboardKey key);
+
+    /// <summary>Whether this character was typed since the last frame, whatever key gave it.</summary>
+    bool Typed(char character) => false;
 }
 
 /// <summary>
 /// What the desktop's keys do, before each step: Esc goes back (the topmost open thing closes,
 /// or the settings open), M mutes, T opens or closes the statistics, F11 and Alt+Enter switch fullscreen, F3 shows the frame rate.
-/// The settings carry the change to whoever applies it.
+/// The settings carry the change to whoever applies it. The game's own keys (focus, press,
+/// stations, shop, next, level up, help) are handed to its <see cref="KeyInput"/>; with the keys
+/// turned off in the settings, those, M and T do nothing, while Esc, F11 and F3 still work.
 /// </summary>
 public static class KeyRouting
 {
+    private static readonly (KeyboardKey Key, GameKey Game)[] GameKeys =
+    {
+        (KeyboardKey.Tab, GameKey.Tab), (KeyboardKey.Left, GameKey.Left), (KeyboardKey.Right, GameKey.Right),
+        (KeyboardKey.Up, GameKey.Up), (KeyboardKey.Down, GameKey.Down), (KeyboardKey.Space, GameKey.Space),
+        (KeyboardKey.One, GameKey.Station1), (KeyboardKey.Two, GameKey.Station2), (KeyboardKey.Three, GameKey.Station3),
+        (KeyboardKey.Four, GameKey.Station4), (KeyboardKey.Five, GameKey.Station5), (KeyboardKey.Six, GameKey.Station6),
+        (KeyboardKey.Kp1, GameKey.Station1), (KeyboardKey.Kp2, GameKey.Station2), (KeyboardKey.Kp3, GameKey.Station3),
+        (KeyboardKey.Kp4, GameKey.Station4), (KeyboardKey.Kp5, GameKey.Station5), (KeyboardKey.Kp6, GameKey.Station6),
+        (KeyboardKey.S, GameKey.Shop), (KeyboardKey.N, GameKey.Next), (KeyboardKey.L, GameKey.LevelUp), (KeyboardKey.F1, GameKey.Help),
+    };
+
     public static void Route(World world, IKeys keys)
     {
         if (keys.Pressed(KeyboardKey.Escape)) BackAction.Of(world).Raise();
         var settings = GameSettings.Of(world);
-        if (keys.Pressed(KeyboardKey.M)) settings.Set(SettingsTable.Muted, !settings.Get(SettingsTable.Muted));
+        var gameKeys = settings.Get(SettingsTable.Keys);
+        if (gameKeys && keys.Pressed(KeyboardKey.M)) settings.Set(SettingsTable.Muted, !settings.Get(SettingsTable.Muted));
         // A quick Alt+Enter may have let Alt go again before the frame looks: its press counts too.
         var alt = keys.Down(KeyboardKey.LeftAlt) || keys.Down(KeyboardKey.RightAlt)
             || keys.Pressed(KeyboardKey.LeftAlt) || keys.Pressed(KeyboardKey.RightAlt);
         var altEnter = alt && (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter));
         if (keys.Pressed(KeyboardKey.F11) || altEnter) settings.Set(SettingsTable.Fullscreen, !settings.Get(SettingsTable.Fullscreen));
         if (keys.Pressed(KeyboardKey.F3)) settings.Set(SettingsTable.ShowFrameRate, !settings.Get(SettingsTable.ShowFrameRate));
-        if (keys.Pressed(KeyboardKey.T)) StatisticsKey.Toggle(world);
+        if (gameKeys && keys.Pressed(KeyboardKey.T)) StatisticsKey.Toggle(world);
+        if (gameKeys) RouteGameKeys(world, keys, altEnter);
+    }
+
+    private static void RouteGameKeys(World world, IKeys keys, bool altEnter)
+    {
+        var input = KeyInput.Of(world);
+        var shift = keys.Down(KeyboardKey.LeftShift) || keys.Down(KeyboardKey.RightShift);
+        foreach (var (key, game) in GameKeys)
+        {
+            if (keys.Pressed(key)) input.Report(game, shift);
+        }
+        if (!altEnter && (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter))) input.Report(GameKey.Enter, shift);
+        // "?" wherever the layout puts it; on a US one it is Shift and the slash key.
+        if (keys.Typed('?') || (shift && keys.Pressed(KeyboardKey.Slash))) input.Report(GameKey.Help);
     }
 }
 
@@ -43,13 +75,18 @@ public static class KeyRouting
 public sealed class RaylibKeys : IKeys
 {
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly HashSet<int> _typed = new();
 
     /// <summary>Takes this frame's presses from the library; call once a frame, before routing.</summary>
     public void Read()
     {
         _pressed.Clear();
+        _typed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _typed.Add(c);
     }
+
+    public bool Typed(char character) => _typed.Contains(character);
 
     public bool Pressed(KeyboardKey key) => _pressed.Contains(key);
 

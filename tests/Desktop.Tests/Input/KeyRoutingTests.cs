@@ -77,4 +77,32 @@ public class KeyRoutingTests
         KeyRouting.Route(world, keys);
         Assert.False(settings.Get(SettingsTable.Muted) || settings.Get(SettingsTable.Fullscreen));
     }
+
+    [Fact]
+    public void TheGameKeysGoToTheGameAndTurnedOffTheyAndMDoNothingWhileEscStillGoesBack()
+    {
+        var world = new World(1);
+        var settings = new GameSettings();
+        world.SetService(settings);
+        var closer = new Closer();
+        BackAction.Of(world).Add(closer);
+        var keys = new Keys();
+        foreach (var key in new[] { KeyboardKey.Tab, KeyboardKey.Three, KeyboardKey.L, KeyboardKey.Enter, KeyboardKey.Slash }) keys.Pressed.Add(key);
+        keys.Held.Add(KeyboardKey.LeftShift);
+
+        KeyRouting.Route(world, keys);
+        var input = Game.Keyboard.KeyInput.Of(world);
+        Assert.True(input.Pressed(Game.Keyboard.GameKey.Tab) && input.Shift);
+        Assert.True(input.Pressed(Game.Keyboard.GameKey.Station3) && input.Pressed(Game.Keyboard.GameKey.LevelUp));
+        Assert.True(input.Pressed(Game.Keyboard.GameKey.Enter) && input.Pressed(Game.Keyboard.GameKey.Help));
+        input.Clear();
+
+        settings.Set(SettingsTable.Keys, false);
+        keys.Pressed.Add(KeyboardKey.M);
+        keys.Pressed.Add(KeyboardKey.Escape);
+        KeyRouting.Route(world, keys);
+        Assert.False(input.Any);
+        Assert.False(settings.Get(SettingsTable.Muted));
+        Assert.Equal(1, closer.Closed);
+    }
 }

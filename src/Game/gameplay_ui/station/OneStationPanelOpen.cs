@@ -8,6 +8,13 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// </summary>
 public class OneStationPanelOpen : Component
 {
+    /// <summary>The station panel open now, or none.</summary>
+    public static OneStationPanelOpen? Current(World world)
+    {
+        var panel = OpenPanel.Of(world).Panel;
+        return panel != null && panel.IsAlive() ? panel : null;
+    }
+
     protected override void OnEnable()
     {
         var open = OpenPanel.Of(World);
