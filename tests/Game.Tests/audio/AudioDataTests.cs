@@ -31,7 +31,7 @@ public class AudioDataTests
         Assert.Equal(expected, data.GetSoundsIndex(key));
         var logged = _f.World.Console.Lines();
         if (key is "default" or "fr") Assert.Empty(logged);
-        else Assert.Equal(new[] { ": The sound with lang key " + key + " does not exist" }, logged);
+        else Assert.Equal(new[] { "The sound with lang key " + key + " does not exist" }, logged);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class AudioDataTests
         using var scope = _f.World.Enter();
         data.Play("fr");
         data.Stop("fr");
-        Assert.Equal(new[] { ": You are trying to stop a sound that does not using a different audio source every time" },
+        Assert.Equal(new[] { "You are trying to stop a sound that does not using a different audio source every time" },
             _f.World.Console.Lines());
         Assert.Empty(_f.System.audioSources);
         Assert.Equal(0, _f.Output.PlayingCount);

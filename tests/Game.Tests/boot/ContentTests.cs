@@ -20,9 +20,9 @@ public class ContentTests
         GameLoader.Load(world);
         world.Run(0.5);
         var lines = world.Console.Lines();
-        var awake = lines.IndexOf(": Awake event invoked");
-        var handled = lines.IndexOf(": <color=#FFFF00>ALL systems handled!</color>");
-        var start = lines.IndexOf(": Start event invoked");
+        var awake = lines.IndexOf("Awake event invoked");
+        var handled = lines.IndexOf("<color=#FFFF00>ALL systems handled!</color>");
+        var start = lines.IndexOf("Start event invoked");
         Assert.Equal(0, awake);
         Assert.True(handled > awake, string.Join("\n", lines));
         // The handler runs on the first-frame event, so it finishes before that event's line.

@@ -59,7 +59,7 @@ public class SystemsTests
         trigger.Invoke();
         Assert.Equal(1, raised);
         Assert.True(handler.AllSystemsHandled);
-        Assert.Equal(new[] { ": <color=#FFFF00>ALL systems handled!</color>" }, Lines());
+        Assert.Equal(new[] { "<color=#FFFF00>ALL systems handled!</color>" }, Lines());
     }
 
     [Fact]
@@ -73,16 +73,16 @@ public class SystemsTests
         trigger.Invoke();
         Assert.Equal(1, raised);
         Assert.Equal(
-            ": <color=#00FF00>KT.Systems.Core.Handler.SystemsHandler: 2 systems.</color>\n<color=#FF0000>Left to handle: (0)=[]</color>",
+            "<color=#00FF00>KT.Systems.Core.Handler.SystemsHandler: 2 systems.</color>\n<color=#FF0000>Left to handle: (0)=[]</color>",
             Lines()[0]);
         // BEGIN and END lines arrive through the Dispatcher on its next frame.
         _world.Step(0.016f);
         Assert.Equal(new[]
         {
-            ": <color=#0000FF> A </color> Initialization BEGIN!",
-            ": <color=#00FF00> A</color> Initialization END!",
-            ": <color=#0000FF> B </color> Initialization BEGIN!",
-            ": <color=#00FF00> B</color> Initialization END!",
+            "<color=#0000FF> A </color> Initialization BEGIN!",
+            "<color=#00FF00> A</color> Initialization END!",
+            "<color=#0000FF> B </color> Initialization BEGIN!",
+            "<color=#00FF00> B</color> Initialization END!",
         }, Lines().GetRange(2, 4));
     }
 
@@ -99,11 +99,11 @@ public class SystemsTests
         Assert.Equal(1, a.initializeCalls);
         Assert.Equal(new[]
         {
-            ": System not initialized: A",
-            ": <color=#00FF00>KT.Systems.Core.Handler.SystemsHandler: 1 systems.</color>\n<color=#FF0000>Left to handle: (1)=[B]</color>",
-            ": Rerun loop because systems uninitialized",
-            ": B - is NOT Initialized",
-            ":  DependencyA - True",
+            "System not initialized: A",
+            "<color=#00FF00>KT.Systems.Core.Handler.SystemsHandler: 1 systems.</color>\n<color=#FF0000>Left to handle: (1)=[B]</color>",
+            "Rerun loop because systems uninitialized",
+            "B - is NOT Initialized",
+            " DependencyA - True",
         }, Lines());
         _world.Step(0.05f);
         Assert.Equal(0, b.initializeCalls);
@@ -123,8 +123,8 @@ public class SystemsTests
         trigger.Invoke();
         _world.Run(1.0);
         Assert.Equal(0, next.initializeCalls);
-        Assert.Contains(": Slow - is NOT Initialized", Lines());
-        Assert.True(Lines().FindAll(l => l == ": Rerun loop because systems uninitialized").Count >= 10);
+        Assert.Contains("Slow - is NOT Initialized", Lines());
+        Assert.True(Lines().FindAll(l => l == "Rerun loop because systems uninitialized").Count >= 10);
         slow.ReportNow();
         _world.Run(0.2);
         Assert.Equal(1, next.initializeCalls);
@@ -166,7 +166,7 @@ public class SystemsTests
         var secondObj = _world.CreateObject("D2");
         secondObj.AddComponent<Dispatcher>();
         Assert.False(secondObj.IsAlive());
-        Assert.Contains(new LogEntry(LogSeverity.Warning, ": Destroying this instance because I found another."), _world.Console.Entries());
+        Assert.Contains(new LogEntry(LogSeverity.Warning, "Destroying this instance because I found another."), _world.Console.Entries());
         // Destroying the duplicate cleared the registration; the next access finds the survivor.
         using (_world.Enter()) Assert.Same(first, Dispatcher.Instance);
     }
@@ -198,10 +198,10 @@ public class SystemsTests
         Assert.Equal(new[] { "resume", "pause False" }, log);
         Assert.Equal(new[]
         {
-            ": Awake event invoked",
-            ": Start event invoked",
-            ": Pause event invoked with value: False",
-            ": Quit event invoked",
+            "Awake event invoked",
+            "Start event invoked",
+            "Pause event invoked with value: False",
+            "Quit event invoked",
         }, Lines());
     }
 }

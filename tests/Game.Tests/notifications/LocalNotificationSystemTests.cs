@@ -78,8 +78,8 @@ public class LocalNotificationSystemTests
             second => Assert.Equal(Local(Start).AddHours(2), second.Notification.FireTime));
         Assert.Equal(new[]
         {
-            ": Scheduling notification. delayInSeconds: [86400] title: [Hungry?] message: [Your customers miss you] data: []",
-            ": Scheduling notification. delayInSeconds: [7200] title: [Coins] message: [Line one\nline two] data: []",
+            "Scheduling notification. delayInSeconds: [86400] title: [Hungry?] message: [Your customers miss you] data: []",
+            "Scheduling notification. delayInSeconds: [7200] title: [Coins] message: [Line one\nline two] data: []",
         }, _world.Console.Lines());
     }
 
@@ -179,6 +179,6 @@ public class LocalNotificationSystemTests
         var system = new LocalNotificationSystem { Name = "Notifications" };
         world.LoadAsset(system);
         Assert.Equal("", system.SetupNotification(60, "t", "m", "d", "unmanaged"));
-        Assert.Equal(new[] { ": Scheduling notification. delayInSeconds: [60] title: [t] message: [m] data: [d]" }, world.Console.Lines());
+        Assert.Equal(new[] { "Scheduling notification. delayInSeconds: [60] title: [t] message: [m] data: [d]" }, world.Console.Lines());
     }
 }

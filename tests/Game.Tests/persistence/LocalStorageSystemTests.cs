@@ -95,7 +95,7 @@ public sealed class LocalStorageSystemTests : IDisposable
 
         Assert.Null(_storage.ReadFileEncrypted("store.bin"));
         var line = Assert.Single(_fixture.ErrorLines());
-        Assert.StartsWith(": ", line, StringComparison.Ordinal);
+        Assert.Contains("does not hold a stored text", line, StringComparison.Ordinal);
     }
 
     [ExpectLoggedErrors("unpaired surrogate")]

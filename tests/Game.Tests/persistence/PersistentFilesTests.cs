@@ -46,7 +46,7 @@ public sealed class PersistentFilesTests : IDisposable
         Assert.Equal(["outside.txt"], Directory.GetFileSystemEntries(_fixture.Parent).Select(Path.GetFileName));
         var lines = _fixture.ErrorLines();
         Assert.Equal(11, lines.Count);
-        Assert.All(lines, line => Assert.StartsWith(": Refused file name", line, StringComparison.Ordinal));
+        Assert.All(lines, line => Assert.StartsWith("Refused file name", line, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public sealed class PersistentStorageEncryptedTests : IDisposable
         Assert.Null(new KTUtility_PersistentStorage().ReadFileEncrypted("data.pv"));
 
         var line = Assert.Single(_fixture.ErrorLines());
-        Assert.StartsWith(": ", line, StringComparison.Ordinal);
+        Assert.Contains("does not decipher", line, StringComparison.Ordinal);
     }
 
     [ExpectLoggedErrors("Could not read")]

@@ -88,7 +88,7 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.True((coins, 7, "x") == Values(), what + ": " + Values());
         var line = Assert.Single(_rig.Warnings());
         if (named != null) Assert.Contains(named, line, StringComparison.Ordinal);
-        Assert.Equal(line[2..], _notice.Value);
+        Assert.Equal(line, _notice.Value);
         Assert.Equal(damaged, File.ReadAllBytes(_rig.SavePath + ".damaged"));
 
         // Two saves later both files hold what was restored: the reset value never reaches the backup.

@@ -44,7 +44,7 @@ public sealed class SaveTrustTests : IDisposable
 
         Assert.Equal((value, defaultValue), (coins.Value, coins.defaultValue));
         var warning = Assert.Single(_rig.Warnings());
-        Assert.StartsWith(": Saved value of \"Coins\" does not fit its range 0 to 100; restored ", warning, StringComparison.Ordinal);
+        Assert.StartsWith("Saved value of \"Coins\" does not fit its range 0 to 100; restored ", warning, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -157,7 +157,7 @@ public sealed class SaveTrustTests : IDisposable
         _rig.Storage.Initialize();
 
         Assert.Equal(expected, list.Value);
-        Assert.Equal(": Saved data for \"Bought\" " + warning, Assert.Single(_rig.Warnings()));
+        Assert.Equal("Saved data for \"Bought\" " + warning, Assert.Single(_rig.Warnings()));
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public sealed class SaveTrustTests : IDisposable
         _rig.Storage.Initialize();
 
         Assert.Equal(3, a.Value);
-        Assert.Contains(": The save \"data.pv\" is missing; its backup \"data.pv.bak\" was restored.", _rig.Warnings());
+        Assert.Contains("The save \"data.pv\" is missing; its backup \"data.pv.bak\" was restored.", _rig.Warnings());
     }
 
     public static TheoryData<string, string> UnreadableKinds => new()

@@ -46,8 +46,8 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(
             new[]
             {
-                ": <color=#0000FF> StorageSystem </color> Initialization BEGIN!",
-                ": File does not exist",
+                "<color=#0000FF> StorageSystem </color> Initialization BEGIN!",
+                "File does not exist",
                 "Added data [A - {\"defaultValue\":0,\"val\":5}]",
                 "Added data [U - 2]",
             },
@@ -138,7 +138,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(7, a.Value);
         Assert.Equal(3, u.CurrentLevelIndex);
         Assert.Equal(1, b.Value);
-        Assert.Equal(": \"data.pv\" lacks \"B\"; kept at their start values: \"B\". A copy of it is kept as \"data.pv.damaged\".", Assert.Single(_rig.Warnings()));
+        Assert.Equal("\"data.pv\" lacks \"B\"; kept at their start values: \"B\". A copy of it is kept as \"data.pv.damaged\".", Assert.Single(_rig.Warnings()));
         Assert.Equal(cutOff, File.ReadAllText(_rig.SavePath + ".damaged"));
     }
 
@@ -166,7 +166,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(2, u.CurrentLevelIndex);
         Assert.Equal(new[] { "F" }, notified);
         Assert.Equal(
-            ": \"data.pv\" could not use \"A\", \"B\", \"C\", \"U\"; kept at their start values: \"A\", \"B\", \"C\", \"U\". A copy of it is kept as \"data.pv.damaged\".",
+            "\"data.pv\" could not use \"A\", \"B\", \"C\", \"U\"; kept at their start values: \"A\", \"B\", \"C\", \"U\". A copy of it is kept as \"data.pv.damaged\".",
             Assert.Single(_rig.Warnings()));
     }
 
@@ -186,7 +186,7 @@ public sealed class StorageSystemTests : IDisposable
         Assert.Equal(expected, u.CurrentLevelIndex);
         Assert.Equal(expected * 10, u.CurrentLevelValue);
         Assert.Equal(
-            ": Saved level " + saved + " of \"U\" is outside its table of 3 levels; restored level " + expected,
+            "Saved level " + saved + " of \"U\" is outside its table of 3 levels; restored level " + expected,
             Assert.Single(_rig.Warnings()));
     }
 
@@ -207,7 +207,7 @@ public sealed class StorageSystemTests : IDisposable
 
         Assert.Equal(0, u.CurrentLevelIndex);
         Assert.Equal(
-            ": Saved level " + saved + " of \"U\" is not a whole number in decimal; restored level 0",
+            "Saved level " + saved + " of \"U\" is not a whole number in decimal; restored level 0",
             Assert.Single(_rig.Warnings()));
     }
 
@@ -282,7 +282,7 @@ public sealed class StorageSystemTests : IDisposable
 
         // The same failure on every save is one line, not one per coin.
         Assert.Single(_rig.Errors());
-        Assert.StartsWith(": Could not write \"data.pv\"", _rig.Errors()[0], StringComparison.Ordinal);
+        Assert.StartsWith("Could not write \"data.pv\"", _rig.Errors()[0], StringComparison.Ordinal);
         Assert.Equal("in the way", File.ReadAllText(_rig.Folder));
     }
 

@@ -24,7 +24,7 @@ public class ArrayExtensionsTests
 
         array.SwapObjectsAtIndexes(4, 1);
         Assert.Equal(new[] { "d", "b", "c", "a" }, array);
-        Assert.Equal(new[] { ": Could not swap indexes: [4, 1]. List count too low: [4]." }, world.Console.Lines());
+        Assert.Equal(new[] { "Could not swap indexes: [4, 1]. List count too low: [4]." }, world.Console.Lines());
     }
 
     [Fact]

@@ -158,8 +158,8 @@ public class ListExtensionsTests
     [Theory]
     [InlineData(0, 2, "c,b,a", null)]
     [InlineData(1, 1, "a,b,c", null)]
-    [InlineData(1, 3, "a,b,c", ": Could not swap indexes: [1, 3]. List count too low: [3].")]
-    [InlineData(-1, 0, "a,b,c", ": Could not swap indexes: [-1, 0]. List count too low: [3].")]
+    [InlineData(1, 3, "a,b,c", "Could not swap indexes: [1, 3]. List count too low: [3].")]
+    [InlineData(-1, 0, "a,b,c", "Could not swap indexes: [-1, 0]. List count too low: [3].")]
     public void SwapObjectsAtIndexes(int x, int y, string expected, string? warning)
     {
         var world = new World(seed: 1);
