@@ -6,7 +6,7 @@ namespace ShortOrder.Desktop;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--size <w>x<h>] [--verbose] [--pseudo-language] [--version] [--help]\n"
+        "usage: ShortOrder [--content <folder>] [--screenshot <file.png>] [--frames <n>] [--quit-after <seconds>] [--fps <n>] [--size <w>x<h>] [--verbose] [--pseudo-language] [--export-save <file>] [--import-save <file>] [--version] [--help]\n"
         + "  --content <folder>       load the game's data from this folder instead of the one beside the program\n"
         + "  --screenshot <file.png>  write the last frame to a PNG (needs --frames or --quit-after)\n"
         + "  --frames <n>             run n frames, then quit\n"
@@ -15,6 +15,8 @@ public sealed record HostOptions
         + "  --size <w>x<h>           open the window at this size (default 1280x720)\n"
         + "  --verbose                print every log line, information included (the log file always has them)\n"
         + "  --pseudo-language        show every text in a stand-in language, longer and accented, to try layouts\n"
+        + "  --export-save <file>     write the progress (save and settings) to one file, without opening the game\n"
+        + "  --import-save <file>     replace the progress with an exported file, keeping the old one in backups/\n"
         + "  --version                print the version and exit\n"
         + "  --help                   print this and exit\n"
         + "Saves, settings and the log (ShortOrder.log) live in the data folder: $XDG_DATA_HOME/ShortOrder\n"
@@ -59,6 +61,12 @@ public sealed record HostOptions
 
     /// <summary>Every text shown in the stand-in language that tries layouts.</summary>
     public bool PseudoLanguage { get; init; }
+
+    /// <summary>Write the progress to this file and exit.</summary>
+    public string? ExportSavePath { get; init; }
+
+    /// <summary>Replace the progress with this exported file and exit.</summary>
+    public string? ImportSavePath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -109,6 +117,14 @@ public sealed record HostOptions
                     }
                     options = options with { QuitAfterSeconds = seconds };
                     break;
+                case "--export-save":
+                    if (!TryValue(args, ref i, arg, out var exportPath, out error)) return null;
+                    options = options with { ExportSavePath = exportPath };
+                    break;
+                case "--import-save":
+                    if (!TryValue(args, ref i, arg, out var importPath, out error)) return null;
+                    options = options with { ImportSavePath = importPath };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -125,6 +141,11 @@ public sealed record HostOptions
                     error = $"unknown argument '{arg}'";
                     return null;
             }
+        }
+        if (options.ExportSavePath != null && options.ImportSavePath != null)
+        {
+            error = "--export-save and --import-save cannot be used together";
+            return null;
         }
         if (options.ScreenshotPath != null && options.Frames == 0 && options.QuitAfterSeconds == 0)
         {

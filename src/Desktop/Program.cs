@@ -35,6 +35,7 @@ public static class Program
             Console.Out.WriteLine(AppVersion.Line("Short Order"));
             return 0;
         }
+        if (options.ExportSavePath != null || options.ImportSavePath != null) return ProgressCommand.Run(options);
         if (options.ScreenshotPath != null)
         {
             var fullPath = Screenshot.ResolvePath(options.ScreenshotPath, out error);

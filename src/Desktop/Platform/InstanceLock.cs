@@ -22,10 +22,10 @@ public sealed class InstanceLock : IDisposable
     private readonly PosixSignalRegistration? _raise;
     private volatile bool _raiseRequested;
 
-    private InstanceLock(FileStream? held)
+    private InstanceLock(FileStream? held, bool listen = true)
     {
         _lock = held;
-        if (OperatingSystem.IsLinux())
+        if (listen && OperatingSystem.IsLinux())
         {
             _raise = PosixSignalRegistration.Create((PosixSignal)RaiseSignal, context =>
             {
@@ -44,7 +44,8 @@ public sealed class InstanceLock : IDisposable
     }
 
     /// <summary>The lock, or null when another game holds it (<paramref name="otherPid"/> then names it where known).</summary>
-    public static InstanceLock? TryAcquire(string folder, out int? otherPid, out string? problem)
+    /// <param name="asGame">Leave the process id for a second start to find (the game does; a command that only holds the folder a moment does not).</param>
+    public static InstanceLock? TryAcquire(string folder, out int? otherPid, out string? problem, bool asGame = true)
     {
         otherPid = null;
         problem = null;
@@ -66,6 +67,7 @@ public sealed class InstanceLock : IDisposable
             problem = e.Message;
             return new InstanceLock(null);
         }
+        if (!asGame) return new InstanceLock(held, listen: false);
         try
         {
             AtomicFile.Replace(Path.Combine(folder, PidName), System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));

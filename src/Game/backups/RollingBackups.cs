@@ -19,6 +19,8 @@ public sealed class RollingBackups
     public const long MaxGenerationBytes = 16L * 1024 * 1024;
     public const long MaxTotalBytes = 64L * 1024 * 1024;
 
+    public const int KeptLabelled = 3;
+
     private const string NameFormat = "yyyyMMdd-HHmmss";
 
     private DateTimeOffset? _newest;
@@ -133,6 +135,7 @@ public sealed class RollingBackups
     {
         var remove = new List<BackupGeneration>();
         var slots = new HashSet<(int, long)>();
+        var labelled = 0;
         long total = 0;
         for (var i = 0; i < newestFirst.Count; i++)
         {
@@ -145,7 +148,8 @@ public sealed class RollingBackups
                 : null;
             // A generation stamped in the future (the clock went back) counts as the newest slot.
             if (age < TimeSpan.Zero) slot = (0, long.MaxValue - i);
-            var fresh = slot is { } s && slots.Add(s);
+            // A copy taken before an import or a restore is kept apart from the thinning: the newest few stay.
+            var fresh = generation.Label != null ? ++labelled <= KeptLabelled : slot is { } s && slots.Add(s);
             var keep = i == 0 || fresh;
             if (keep)
             {
