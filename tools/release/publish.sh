@@ -14,7 +14,8 @@ for rid in "${rids[@]}"; do
   out=$out_root/$name
   rm -rf "$out"
   echo "publishing $name"
-  dotnet publish src/Desktop -c Release -r "$rid" --self-contained \
+  # Compiled ahead of time: the first seconds (loading, and working out time away) need no JIT.
+  dotnet publish src/Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
     -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=embedded \
     -o "$out" -v quiet -nologo
   case "$rid" in
