@@ -371,7 +371,10 @@ public sealed class DesktopHost
         var change = _focus.Update(Raylib.IsWindowFocused(), _minimized);
         if (change != FocusChange.None)
         {
-            _world.Console.Info(change == FocusChange.Paused ? "Window in the background: pausing." : "Window in front again: resuming.");
+            // The restaurant runs on behind the window; only the drawing slows down.
+            _world.Console.Info(change == FocusChange.Paused
+                ? "Window in the background: the restaurant keeps running, drawn now and then."
+                : "Window in front again: drawn every frame.");
             _world.ApplicationPause(change == FocusChange.Paused);
         }
         ApplyTargetFps();

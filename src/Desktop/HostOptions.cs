@@ -40,7 +40,8 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; }
 
-    private const int MinSide = 100;
+    // The window never gets smaller than the host's minimum, so a smaller size is refused, not
+    // opened at the minimum while the log says otherwise.
     private const int MaxSide = 16384;
 
     private static bool TryParseSize(string text, out int width, out int height)
@@ -50,7 +51,7 @@ public sealed record HostOptions
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
+            && width is >= DesktopHost.MinWidth and <= MaxSide && height is >= DesktopHost.MinHeight and <= MaxSide;
     }
 
     /// <summary>Target frame rate while focused; 0 leaves it to the game (60 unless it says otherwise).</summary>
@@ -102,7 +103,7 @@ public sealed record HostOptions
                     if (!TryValue(args, ref i, arg, out var sizeText, out error)) return null;
                     if (!TryParseSize(sizeText, out var width, out var height))
                     {
-                        error = $"--size needs a width and height like 1280x720, each from {MinSide} to {MaxSide}, not '{sizeText}'";
+                        error = $"--size needs a width and height like 1280x720, from {DesktopHost.MinWidth}x{DesktopHost.MinHeight} to {MaxSide}x{MaxSide}, not '{sizeText}'";
                         return null;
                     }
                     options = options with { WindowWidth = width, WindowHeight = height };
