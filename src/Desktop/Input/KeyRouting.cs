@@ -20,7 +20,8 @@ public interface IKeys
 
 /// <summary>
 /// What the desktop's keys do, before each step: Esc goes back (the topmost open thing closes,
-/// or the settings open), M mutes, T opens or closes the statistics, F11 and Alt+Enter switch fullscreen, F3 shows the frame rate.
+/// or the settings open), M mutes, T opens or closes the statistics, F11 and Alt+Enter switch fullscreen, F3 shows the frame rate,
+/// B steps through how many levels the station panel buys.
 /// The settings carry the change to whoever applies it. The game's own keys (focus, press,
 /// stations, shop, next, level up, help) are handed to its <see cref="KeyInput"/>; with the keys
 /// turned off in the settings, those, M and T do nothing, while Esc, F11 and F3 still work.
@@ -51,6 +52,7 @@ public static class KeyRouting
         if (keys.Pressed(KeyboardKey.F11) || altEnter) settings.Set(SettingsTable.Fullscreen, !settings.Get(SettingsTable.Fullscreen));
         if (keys.Pressed(KeyboardKey.F3)) settings.Set(SettingsTable.ShowFrameRate, !settings.Get(SettingsTable.ShowFrameRate));
         if (gameKeys && keys.Pressed(KeyboardKey.T)) StatisticsKey.Toggle(world);
+        if (gameKeys && keys.Pressed(KeyboardKey.B)) ShortOrder.Game.Bulk.BulkBuy.Cycle(world);
         if (gameKeys) RouteGameKeys(world, keys, altEnter);
     }
 

@@ -24,6 +24,8 @@ public static class SettingsTable
     public static readonly FlagSetting ReducedMotion = Add(new FlagSetting("reducedMotion", false));
     public static readonly FlagSetting HighContrast = Add(new FlagSetting("highContrast", false));
     public static readonly FlagSetting Keys = Add(new FlagSetting("keys", true));
+    // How many levels the station panel buys at a press; its button and the B key step through them.
+    public static readonly ChoiceSetting<Bulk.BulkAmount> BulkBuy = Add(new ChoiceSetting<Bulk.BulkAmount>("bulkBuy", Bulk.BulkAmount.One));
 
     public static IReadOnlyList<Setting> All => Entries;
 

@@ -41,6 +41,7 @@ public class KeyRoutingTests
     [InlineData("Enter", "", "")] // Enter alone is nothing
     [InlineData("F3", "", "frame rate")]
     [InlineData("Escape", "", "back")]
+    [InlineData("B", "", "bulk")]
     [InlineData("Space", "", "")]
     public void EachKeyDoesItsOneThing(string pressed, string held, string expected)
     {
@@ -60,6 +61,7 @@ public class KeyRoutingTests
         Assert.Equal(expected == "fullscreen", settings.Get(SettingsTable.Fullscreen));
         Assert.Equal(expected == "frame rate", settings.Get(SettingsTable.ShowFrameRate));
         Assert.Equal(expected == "back" ? 1 : 0, closer.Closed);
+        Assert.Equal(expected == "bulk" ? ShortOrder.Game.Bulk.BulkAmount.Ten : ShortOrder.Game.Bulk.BulkAmount.One, settings.Get(SettingsTable.BulkBuy));
     }
 
     [Fact]

@@ -119,15 +119,36 @@ public class Preparator : Component, IContentCheck
         for (var i = 0; i < _upgrades.Length; i++) _upgrades[i]?.CheckLevel(level);
     }
 
-    public void LevelUp()
+    /// <summary>Levels still to buy before the top level.</summary>
+    public int LevelsToTop => Math.Max(0, MaxLevel() - Level);
+
+    /// <summary>What the next <paramref name="levels"/> levels cost together: each one's price as a single level-up charges it.</summary>
+    public double BatchPrice(int levels)
     {
-        if (NextUpgrade() == null || _level == null || _coins == null) return;
-        var price = Price;
-        if (_coins.Value < price) return;
-        _level.Value += 1;
+        var level = Level;
+        var total = 0d;
+        for (var i = 0; i < levels; i++) total += PriceAt(level + i);
+        return total;
+    }
+
+    public void LevelUp() => LevelUp(1);
+
+    /// <summary>
+    /// Buys the next <paramref name="levels"/> levels at once, all or none, never past the top
+    /// level; the coins go down by their <see cref="BatchPrice"/>. True when it bought.
+    /// </summary>
+    public bool LevelUp(int levels)
+    {
+        if (_level == null || _coins == null) return false;
+        levels = Math.Min(levels, LevelsToTop);
+        if (levels < 1) return false;
+        var price = BatchPrice(levels);
+        if (_coins.Value < price) return false;
+        _level.Value += levels;
         _coins.Value -= price;
         onLevelChanged.Fire();
         CheckUpgrades();
+        return true;
     }
 
     public PreparatorUpgrade? GetAvailablePreparationPoint()

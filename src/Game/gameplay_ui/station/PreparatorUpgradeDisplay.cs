@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Bulk;
 using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -24,11 +25,15 @@ public class PreparatorUpgradeDisplay : Component
     [Serialized] private string _spotsFormat = "{0} levels to the next cooking spot";
     [Serialized] private string _oneSpotText = "Next level opens a cooking spot";
     [Serialized] private string _allSpotsText = "Every cooking spot is open";
+    // The batch the panel's button buys: the next reward is what a dish pays after it.
+    [Serialized] private StationBatch? _batch;
+    [Serialized] private string _levelFormat = "Level {0}";
+    [Serialized] private string _levelsFormat = "Level {0} → {1}";
 
     // What the labels show now, so a refresh formats only the numbers that changed.
     private double? _shownReward;
     private double? _shownPrice;
-    private int? _shownLevel;
+    private (int, int)? _shownLevel;
     private double? _shownNextReward;
     private Notation _shownNotation;
     private int? _shownSpots;
@@ -38,12 +43,14 @@ public class PreparatorUpgradeDisplay : Component
     protected override void OnEnable()
     {
         if (_preparator != null) _preparator.onLevelChanged += OnLevelChanged;
+        if (_batch != null) _batch.onChanged += OnLevelChanged;
         OnLevelChanged();
     }
 
     protected override void OnDisable()
     {
         if (_preparator != null) _preparator.onLevelChanged -= OnLevelChanged;
+        if (_batch != null) _batch.onChanged -= OnLevelChanged;
     }
 
     public void OnLevelChanged()
@@ -79,10 +86,14 @@ public class PreparatorUpgradeDisplay : Component
             _levelProgression.Value = level;
         }
 
-        if (_level != null && _shownLevel != level)
+        // With a batch on offer the title says where it takes the station: "Level 6 → 16".
+        var batch = next != null && _batch != null ? _batch.Current.Levels : 1;
+        if (_level != null && _shownLevel != (level, batch))
         {
-            _level.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", level + 1);
-            _shownLevel = level;
+            _level.Value = batch > 1
+                ? string.Format(CultureInfo.CurrentCulture, _levelsFormat, level + 1, level + 1 + batch)
+                : string.Format(CultureInfo.CurrentCulture, _levelFormat, level + 1);
+            _shownLevel = (level, batch);
         }
         ShowWhatIsNext(station, next);
     }
@@ -90,7 +101,8 @@ public class PreparatorUpgradeDisplay : Component
     // What the next level gives, beside the reward, and the bar said in words.
     private void ShowWhatIsNext(Preparator station, PreparatorUpgrade? next)
     {
-        var nextReward = next == null ? -1 : station.RewardAt(station.Level + 1);
+        var levels = _batch != null ? Math.Max(1, _batch.Current.Levels) : 1;
+        var nextReward = next == null ? -1 : station.RewardAt(station.Level + levels);
         if (_nextReward != null && _shownNextReward != nextReward)
         {
             _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, NumberText.Format(nextReward, _shownNotation));

@@ -2,6 +2,7 @@ using System.Globalization;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Bulk;
 using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -33,6 +34,8 @@ public class PreparatorUpgradeLook : Component
     [Serialized] private SceneObject[] _max = Array.Empty<SceneObject>();
     [Serialized] private SceneObject[] _notMax = Array.Empty<SceneObject>();
     [Serialized] private Text[] _prices = Array.Empty<Text>();
+    // On the panel: the batch its button buys, whose price the labels show.
+    [Serialized] private StationBatch? _batch;
 
     private UpgradeLook? _shown;
     private (double, Notation)? _shownPrice;
@@ -43,6 +46,7 @@ public class PreparatorUpgradeLook : Component
     {
         if (_coins != null) _coins.onValueChanged += Refresh;
         if (_preparator != null) _preparator.onLevelChanged += Refresh;
+        if (_batch != null) _batch.onChanged += Refresh;
         _shown = null;
         Refresh();
     }
@@ -51,13 +55,14 @@ public class PreparatorUpgradeLook : Component
     {
         if (_coins != null) _coins.onValueChanged -= Refresh;
         if (_preparator != null) _preparator.onLevelChanged -= Refresh;
+        if (_batch != null) _batch.onChanged -= Refresh;
     }
 
     // Uses the price LevelUp charges, so "affordable" always means a press buys.
     public UpgradeLook Evaluate()
     {
         if (_preparator == null || _preparator.NextUpgrade() == null) return UpgradeLook.Max;
-        return _coins != null && _coins.Value >= _preparator.Price ? UpgradeLook.Affordable : UpgradeLook.Short;
+        return _coins != null && _coins.Value >= NextPrice() ? UpgradeLook.Affordable : UpgradeLook.Short;
     }
 
     public void Refresh()
@@ -72,7 +77,7 @@ public class PreparatorUpgradeLook : Component
             SetActive(_notMax, look != UpgradeLook.Max);
         }
         if (look == UpgradeLook.Max || _preparator == null) return;
-        var price = _preparator.Price;
+        var price = NextPrice();
         var notation = NumberText.NotationOf(World);
         if (_shownPrice == (price, notation)) return;
         _shownPrice = (price, notation);
@@ -82,6 +87,8 @@ public class PreparatorUpgradeLook : Component
             if (_prices[i] != null) _prices[i].Value = text;
         }
     }
+
+    private double NextPrice() => _batch != null && _batch.Current.Levels > 0 ? _batch.Current.Price : _preparator!.Price;
 
     private static void SetActive(SceneObject[] group, bool active)
     {

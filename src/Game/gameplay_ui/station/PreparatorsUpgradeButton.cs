@@ -1,5 +1,6 @@
 using KT.Systems.Audio;
 using ShortOrder.Engine;
+using ShortOrder.Game.Bulk;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
 
@@ -9,13 +10,14 @@ public class PreparatorsUpgradeButton : InWorldButton
 {
     [Serialized] private PreparatorUpgradeDisplay? _upgradesDisplay;
     [Serialized] private AudioData? _refusedSound;
+    // The batch the panel offers; one level without it.
+    [Serialized] private StationBatch? _batch;
 
     protected override void OnPointerDown()
     {
         var station = _upgradesDisplay?.Preparator;
         if (station == null) return;
-        var level = station.Level;
-        station.LevelUp();
-        if (station.Level == level) _refusedSound?.Play();
+        var bought = _batch != null ? _batch.Buy() : station.LevelUp(1);
+        if (!bought) _refusedSound?.Play();
     }
 }
