@@ -27,6 +27,7 @@ public abstract class BaseCustomer : Component
     private bool _isBeingServed;
 
 #pragma warning disable IDE1006 // the design's own name
+    /// <summary>Written only by a worker's claim methods: whether a worker has this customer's job in hand.</summary>
     public bool isBeingServed
     {
         get => _isBeingServed;
@@ -114,7 +115,6 @@ public abstract class BaseCustomer : Component
         _currentRecipe++;
         if (_currentRecipe < _recipes.Length)
         {
-            isBeingServed = false;
             State = CustomerState.Waiting;
             return false;
         }

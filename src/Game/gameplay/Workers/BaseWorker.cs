@@ -7,7 +7,8 @@ namespace kt_project_base.kt_game.Scripts.Gameplay;
 /// A worker's loop, once a frame: when free, take an order, else prepare one, else rest. A job
 /// claims what it works on before the worker moves, so a worker stepping later in the same
 /// frame already sees the claim; the job then runs on walk and clock completions. Claims are
-/// made and let go only here (<see cref="Claim"/>, <see cref="FinishJob"/>), for every role.
+/// made and let go only here (<see cref="Claim"/>, <see cref="ClaimPoint"/>, <see cref="MoveJobTo"/>,
+/// <see cref="LetGo"/>, <see cref="FinishJob"/>, <see cref="Deliver"/>), for every role.
 /// </summary>
 public abstract class BaseWorker : Component, ILockable
 {
@@ -63,9 +64,12 @@ public abstract class BaseWorker : Component, ILockable
     {
         LetGo(_point);
         LetGo(extraPoint);
-        if (_customer != null) _customer.isBeingServed = false;
+        LetGoOfCustomer();
         EndJob();
     }
+
+    /// <summary>Claims one more point for the job in hand (a pass counter's drop point), to be let go with <see cref="LetGo"/>.</summary>
+    protected void ClaimPoint(ServingPoint point) => point.worker = this;
 
     /// <summary>Lets go of a point held for the job (a pass counter's) before the job's end.</summary>
     protected static void LetGo(ServingPoint? point)
@@ -83,8 +87,19 @@ public abstract class BaseWorker : Component, ILockable
         _canWork = true;
     }
 
-    /// <summary>Moves the job in hand on to another serving point (a dish carried to its customer).</summary>
-    protected void MoveJobTo(ServingPoint point) => _point = point;
+    private void LetGoOfCustomer()
+    {
+        if (_customer != null) _customer.isBeingServed = false;
+    }
+
+    /// <summary>Moves the job in hand, and its claim, on to another serving point (a dish carried to its customer).</summary>
+    protected void MoveJobTo(ServingPoint point)
+    {
+        if (ReferenceEquals(point, _point)) return;
+        LetGo(_point);
+        point.worker = this;
+        _point = point;
+    }
 
     public virtual void Lock()
     {
@@ -258,7 +273,7 @@ public abstract class BaseWorker : Component, ILockable
     /// <summary>
     /// Delivers the dish in <paramref name="hands"/> at the job's serving point, in this order: the
     /// point is let go (with <paramref name="pickupPoint"/> and the customer, for a dish fetched from
-    /// the pass), the dish is destroyed, <see cref="onOrderServed"/> is told, the customer eats and
+    /// the pass), the dish is destroyed, <see cref="onOrderServed"/> is told, the customer is let go and eats and
     /// after its last dish leaves <paramref name="customers"/>, and the worker is freed last.
     /// </summary>
     protected void Deliver(ObjectHolder? hands, CustomersHandler? customers, ServingPoint? pickupPoint = null)
@@ -268,7 +283,7 @@ public abstract class BaseWorker : Component, ILockable
         if (pickupPoint != null)
         {
             LetGo(pickupPoint);
-            if (_customer != null) _customer.isBeingServed = false;
+            LetGoOfCustomer();
         }
         var dish = hands?.CurrentObject;
         var recipe = dish != null && dish.IsAlive() ? dish.recipe : null;
@@ -280,6 +295,7 @@ public abstract class BaseWorker : Component, ILockable
         if (served != null)
         {
             onOrderServed?.Invoke(served);
+            LetGoOfCustomer();
             if (served.Eat()) customers?.RemoveItem(served);
         }
         EndJob();

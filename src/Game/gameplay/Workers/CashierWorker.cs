@@ -58,7 +58,7 @@ public class CashierWorker : BaseWorker
         return false;
     }
 
-    public void ServeOrder(ServingPoint customerServingPoint, ServingPoint pickupPoint)
+    private void ServeOrder(ServingPoint customerServingPoint, ServingPoint pickupPoint)
     {
         MoveJobTo(customerServingPoint);
         _pickupPoint = pickupPoint;

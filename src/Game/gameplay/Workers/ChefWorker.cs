@@ -87,7 +87,7 @@ public class ChefWorker : BaseWorker
                 if (dropPoint == null || dropPoint.HaveWorker()) continue;
 
                 _waitingForCounter = false;
-                dropPoint.worker = this;
+                ClaimPoint(dropPoint);
                 _counter = counter;
                 _dropPoint = dropPoint;
                 Walk(dropPoint.GetCustomerPosition(), _arrivedAtPass, WalkStyle.AlongZFirst);

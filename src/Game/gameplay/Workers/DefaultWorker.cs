@@ -43,7 +43,7 @@ public class DefaultWorker : BaseWorker
         return false;
     }
 
-    public void ServeOrder(ServingPoint servingPoint)
+    private void ServeOrder(ServingPoint servingPoint)
     {
         MoveJobTo(servingPoint);
         Walk(servingPoint.GetCashierPosition(), _arrivedToServe);

@@ -85,7 +85,7 @@ public class WalkingCustomerTests
     }
 
     [Fact]
-    public void EatingTheFirstOfTwoDishesLeavesTheCustomerWaitingAndUnclaimed()
+    public void EatingTheFirstOfTwoDishesLeavesTheCustomerWaitingAndItsClaimToTheWorker()
     {
         var customer = _r.ArrivedCustomer(0, _burger, _fries);
         customer.State = CustomerState.Waiting;
@@ -95,7 +95,8 @@ public class WalkingCustomerTests
         Assert.Equal(CustomerState.Waiting, customer.State);
         Assert.Equal(1, customer.OrderLength);
         Assert.Same(_fries, customer.CurrentRecipe);
-        Assert.False(customer.isBeingServed);
+        // Claims are the workers' to let go: the one that served lets go when it delivers.
+        Assert.True(customer.isBeingServed);
         Assert.Same(customer, _r.Point(0).Customer);
     }
 
