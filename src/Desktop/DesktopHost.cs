@@ -48,6 +48,7 @@ public sealed class DesktopHost
     private readonly DrawSchedule _drawing = new();
     private readonly ButtonEvents _buttons = new();
     private readonly RaylibKeys _keys = new();
+    private readonly InputBetweenFrames _input;
     private readonly WindowMode _windowMode = new();
     private GameSettings? _settings;
     private HudOverlay? _hud;
@@ -70,6 +71,7 @@ public sealed class DesktopHost
     {
         _options = options;
         _world = world;
+        _input = new InputBetweenFrames(_buttons, _keys);
         _started = startedTimestamp != 0 ? startedTimestamp : Stopwatch.GetTimestamp();
     }
 
@@ -147,10 +149,7 @@ public sealed class DesktopHost
         // The pacer holds the frame rate; the library's own wait would drift below it.
         Raylib.SetTargetFPS(0);
         ApplyTargetFps();
-        if (!MouseButtonHook.Install(_buttons, out var hookProblem))
-        {
-            log.Warning($"Quick clicks inside one frame may be missed: the mouse events cannot be followed ({hookProblem}).");
-        }
+        _input.FollowButtons(log);
 
         using var fonts = FontLibrary.Load(new[] { HudOverlay.FontSize, FontTextMeasurer.MetricsSize }, log);
         var measurer = new FontTextMeasurer(fonts.Get(FontTextMeasurer.MetricsSize));
@@ -270,9 +269,12 @@ public sealed class DesktopHost
         _stats.BeginFrame();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var input = PointerOrSizeChanged(width, height);
+        _input.Take();
+        var wheel = _input.TakeWheel();
+        var input = PointerOrSizeChanged(width, height, wheel);
         ScreenSize.Of(_world).Set(width, height);
-        MouseInput.Feed(_world, height, _buttons);
+        _input.LogPresses(_world.Console);
+        MouseInput.Feed(_world, height, _buttons, wheel);
         _keys.Read();
         if (input || _keys.AnyPressed) _drawing.NoteInput(_stats.Seconds);
         KeyRouting.Route(_world, _keys);
@@ -311,15 +313,15 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
         }
         if (drawn && !_firstFrameReported) ReportFirstFrame();
-        _pacer.Wait();
+        _pacer.Wait(_input.PollAction);
         _stats.EndFrame();
         return !last;
     }
 
     // Besides a key, what wakes a resting window: the pointer moving over it, a button, the wheel, a new size.
-    private bool PointerOrSizeChanged(int width, int height)
+    private bool PointerOrSizeChanged(int width, int height, float wheel)
     {
-        var changed = Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f
+        var changed = _input.TakeMoved() || wheel != 0f
             || _buttons.Count > 0 || width != _drawnWidth || height != _drawnHeight;
         _drawnWidth = width;
         _drawnHeight = height;

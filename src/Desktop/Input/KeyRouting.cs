@@ -72,20 +72,31 @@ public static class KeyRouting
 
 /// <summary>
 /// The window library's keys. Presses come from its queue of key-down events, so a key tapped
-/// and let go inside one frame still counts.
+/// and let go inside one frame still counts; the queue is emptied at each read of the window, so
+/// it is collected after every read, between frames too.
 /// </summary>
 public sealed class RaylibKeys : IKeys
 {
-    private readonly HashSet<KeyboardKey> _pressed = new();
-    private readonly HashSet<int> _typed = new();
+    private HashSet<KeyboardKey> _pressed = new();
+    private HashSet<KeyboardKey> _collected = new();
+    private HashSet<int> _typed = new();
+    private HashSet<int> _collectedTyped = new();
 
-    /// <summary>Takes this frame's presses from the library; call once a frame, before routing.</summary>
+    /// <summary>Keeps the presses the library queued since it last read the window.</summary>
+    public void Collect()
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _collected.Add((KeyboardKey)key);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _collectedTyped.Add(c);
+    }
+
+    /// <summary>Takes the presses since the last frame; call once a frame, before routing.</summary>
     public void Read()
     {
-        _pressed.Clear();
-        _typed.Clear();
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _typed.Add(c);
+        Collect();
+        (_pressed, _collected) = (_collected, _pressed);
+        _collected.Clear();
+        (_typed, _collectedTyped) = (_collectedTyped, _typed);
+        _collectedTyped.Clear();
     }
 
     public bool Typed(char character) => _typed.Contains(character);

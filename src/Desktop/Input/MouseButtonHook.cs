@@ -24,6 +24,8 @@ public static unsafe class MouseButtonHook
     /// <summary>Installs the hook for the open window; false, with the reason, when it cannot.</summary>
     public static bool Install(ButtonEvents events, out string? problem)
     {
+        // A second hook would be handed the first as the library's callback and call itself for ever.
+        if (_events != null) return Fail("it is installed already", out problem);
         // The symbol table is read from an ELF library: Linux only; elsewhere the button state serves.
         if (!OperatingSystem.IsLinux()) return Fail("only followed on Linux", out problem);
         try

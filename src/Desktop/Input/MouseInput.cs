@@ -13,10 +13,11 @@ namespace ShortOrder.Desktop.Input;
 /// </summary>
 public static class MouseInput
 {
-    public static void Feed(World world, int screenHeight, ButtonEvents events)
+    /// <summary>The frame's mouse; <paramref name="wheel"/> is the wheel's movement since the last frame.</summary>
+    public static void Feed(World world, int screenHeight, ButtonEvents events, float wheel)
     {
         Hand(world, screenHeight, events, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        PointerState.Of(world).ReportScroll(Raylib.GetMouseWheelMove());
+        PointerState.Of(world).ReportScroll(wheel);
     }
 
     /// <summary>What <see cref="Feed"/> does with what it read from the window; the queue is emptied.</summary>

@@ -35,8 +35,14 @@ public sealed class FramePacer
         return seconds;
     }
 
-    /// <summary>Sleeps until this frame's deadline.</summary>
-    public void Wait()
+    /// <summary>The longest single sleep of a wait: what <see cref="Wait"/>'s callback may be late by.</summary>
+    public const int SliceMilliseconds = 2;
+
+    /// <summary>
+    /// Sleeps until this frame's deadline, in sleeps of at most <see cref="SliceMilliseconds"/>,
+    /// calling <paramref name="between"/> after each (the window's input is read there).
+    /// </summary>
+    public void Wait(Action? between = null)
     {
         if (_targetFps <= 0) return;
         var period = Stopwatch.Frequency / _targetFps;
@@ -44,9 +50,13 @@ public sealed class FramePacer
         _deadline = _deadline == 0 ? now + period : _deadline + period;
         // More than a frame behind (a stall, a slow machine): start afresh instead of racing to catch up.
         if (now - _deadline > period) _deadline = now;
-        var remaining = _deadline - now;
-        if (remaining <= 0) return;
-        var milliseconds = (int)(remaining * 1000 / Stopwatch.Frequency);
-        if (milliseconds > 0) Thread.Sleep(milliseconds);
+        while (true)
+        {
+            var remaining = _deadline - _clock.ElapsedTicks;
+            var milliseconds = (int)(remaining * 1000 / Stopwatch.Frequency);
+            if (milliseconds <= 0) return;
+            Thread.Sleep(Math.Min(milliseconds, SliceMilliseconds));
+            between?.Invoke();
+        }
     }
 }
