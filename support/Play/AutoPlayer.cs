@@ -1,7 +1,8 @@
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
+using ShortOrder.Game;
 
-namespace ShortOrder.Game;
+namespace ShortOrder.Play;
 
 /// <summary>
 /// A simple player for measuring the pace: it buys the cheapest thing it can afford, a station

@@ -1,8 +1,9 @@
 using ShortOrder.Engine;
 using ShortOrder.Game.Advice;
 using ShortOrder.Game.Away;
+using ShortOrder.Game;
 
-namespace ShortOrder.Game;
+namespace ShortOrder.Play;
 
 /// <summary>
 /// Checks a what-if gain against the real game: a restaurant brought to a point of its curve,

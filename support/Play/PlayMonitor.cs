@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
+using ShortOrder.Game;
 
-namespace ShortOrder.Game;
+namespace ShortOrder.Play;
 
 /// <summary>
 /// Watches a headless game play: customers and dishes served, coins credited, whether each credit
@@ -25,9 +26,6 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     // A credit this long overdue was lost: credits come a fifth of a coin burst's lifetime after serving.
     private const double CreditOverdueSeconds = 5;
 
-    private static readonly System.Reflection.FieldInfo FoodTypeField = AuthoredField("_prepareFoodType");
-    private static readonly System.Reflection.FieldInfo BaseRewardField = AuthoredField("_reward");
-    private static readonly System.Reflection.FieldInfo LevelField = AuthoredField("_level");
 
     private readonly HeadlessGame _game;
     private readonly List<Preparator> _scratchStations = new();
@@ -181,7 +179,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         restaurant.GetComponentsInChildren(false, _scratchStations);
         foreach (var station in _scratchStations)
         {
-            if (station.SceneObject.ActiveInHierarchy && (string?)FoodTypeField.GetValue(station) == type) return station;
+            if (station.SceneObject.ActiveInHierarchy && station.PrepareFoodType == type) return station;
         }
         return null;
     }
@@ -190,14 +188,10 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     // passes made times more, counted here from the level counter and the list's length.
     private double ExpectedReward(Preparator station)
     {
-        var level = (LevelField.GetValue(station) as KT.Systems.Core.ReactiveVariables.IntVariable)?.Value ?? 0;
-        var authored = (double)(int)BaseRewardField.GetValue(station)! * (level + 1);
+        var authored = (double)station.BaseReward * (station.Level + 1);
         var passes = Math.Max(0, _game.LevelCounter.Value) / Math.Max(1, _game.Levels.levels.Count);
         return passes == 0 ? authored : Math.Floor(authored * Math.Pow(_game.Levels.RoundFactor, passes));
     }
-
-    private static System.Reflection.FieldInfo AuthoredField(string name) =>
-        SerializedFields.Find(typeof(Preparator), name) ?? throw new MissingFieldException(nameof(Preparator), name);
 
     private void OnCoinsChanged()
     {

@@ -1,8 +1,9 @@
 using kt_project_base.kt_game.Scripts.Gameplay;
 using kt_project_base.kt_game.Scripts.Handlers;
 using ShortOrder.Engine;
+using ShortOrder.Game;
 
-namespace ShortOrder.Game;
+namespace ShortOrder.Play;
 
 /// <summary>
 /// Listens where a listener of the game would, and notes every moment that breaks the order of

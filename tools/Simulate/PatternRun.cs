@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using ShortOrder.Game;
 using ShortOrder.Game.Numbers;
-using ShortOrder.Game.Patterns;
+using ShortOrder.Play.Patterns;
 
 namespace ShortOrder.Simulate;
 

@@ -145,7 +145,7 @@ public static class Program
                     case "--csv":
                         options = options with { Csv = true };
                         break;
-                    case "--pattern" when i + 1 < args.Length && ShortOrder.Game.Patterns.PlayPattern.Names.Contains(args[i + 1]):
+                    case "--pattern" when i + 1 < args.Length && ShortOrder.Play.Patterns.PlayPattern.Names.Contains(args[i + 1]):
                         options = options with { Pattern = args[i + 1] };
                         i++;
                         break;

@@ -19,9 +19,9 @@ internal sealed class ContentBuild
     private readonly List<ContentError> _errors = new();
     private readonly List<DataAsset> _assets = new();
     private readonly Dictionary<string, DataAsset> _assetsByName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Spec> _assetSpecs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _assetEntries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Spec> _templateSpecs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _templateEntries = new(StringComparer.Ordinal);
     private readonly List<FillJob> _assetFills = new();
     private readonly List<SceneObject> _sceneRoots = new();
     private readonly ReferenceScope _scope;
@@ -43,18 +43,18 @@ internal sealed class ContentBuild
     public ContentSet? Run(IEnumerable<ContentFile> files, bool bringToLife)
     {
         var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
-        using (var specs = new ContentSections())
+        using (var entries = new ContentSections())
         {
             foreach (var file in files)
             {
                 fileOrder.TryAdd(file.Path, fileOrder.Count);
-                specs.Add(file, _errors);
+                entries.Add(file, _errors);
             }
-            CreateAssets(specs.Assets, bringToLife);
-            CreateTemplateRoots(specs.Templates);
+            CreateAssets(entries.Assets, bringToLife);
+            CreateTemplateRoots(entries.Templates);
             BuildTemplates();
             FillAll(_assetFills, static (scope, _) => scope);
-            BuildScene(specs.Scene);
+            BuildScene(entries.Scene);
             if (_errors.Count == 0) RunDeferredChecks();
         }
         if (_errors.Count > 0)
@@ -94,30 +94,30 @@ internal sealed class ContentBuild
     }
 
     private (string File, string Path)? Locate(DataAsset asset) =>
-        _assetSpecs.TryGetValue(asset.Name, out var spec) && _assetsByName.GetValueOrDefault(asset.Name) == asset ? (spec.File, spec.Path) : null;
+        _assetEntries.TryGetValue(asset.Name, out var entry) && _assetsByName.GetValueOrDefault(asset.Name) == asset ? (entry.File, entry.Path) : null;
 
-    private void CreateAssets(List<Spec> specs, bool checkWorld)
+    private void CreateAssets(List<Entry> entries, bool checkWorld)
     {
-        foreach (var spec in specs)
+        foreach (var entry in entries)
         {
-            var ctx = new ReadContext(_errors, spec.File, _scope, _deferred);
-            var members = JsonMembers.Read(spec.Json, spec.Path, ctx, AssetKeys);
-            var name = JsonMembers.Name(members, "name", spec.Path, ctx, "asset");
-            var typeName = JsonMembers.Name(members, "type", spec.Path, ctx, "asset type");
+            var ctx = new ReadContext(_errors, entry.File, _scope, _deferred);
+            var members = JsonMembers.Read(entry.Json, entry.Path, ctx, AssetKeys);
+            var name = JsonMembers.Name(members, "name", entry.Path, ctx, "asset");
+            var typeName = JsonMembers.Name(members, "type", entry.Path, ctx, "asset type");
             if (name == null || typeName == null) continue;
-            if (_assetSpecs.TryGetValue(name, out var first))
+            if (_assetEntries.TryGetValue(name, out var first))
             {
-                ctx.RootCause(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}' (first at {first.File}: {first.Path})");
+                ctx.RootCause(JsonPath.Member(entry.Path, "name"), $"duplicate asset name '{name}' (first at {first.File}: {first.Path})");
                 continue;
             }
             if (checkWorld && _world.FindAsset(name) != null)
             {
-                ctx.RootCause(JsonPath.Member(spec.Path, "name"), $"duplicate asset name '{name}': the world has loaded an asset of that name already");
+                ctx.RootCause(JsonPath.Member(entry.Path, "name"), $"duplicate asset name '{name}': the world has loaded an asset of that name already");
                 continue;
             }
             if (!_types.TryResolve(typeName, typeof(DataAsset), "data asset", out var type, out var error))
             {
-                ctx.RootCause(JsonPath.Member(spec.Path, "type"), error!);
+                ctx.RootCause(JsonPath.Member(entry.Path, "type"), error!);
                 continue;
             }
             DataAsset asset;
@@ -127,34 +127,34 @@ internal sealed class ContentBuild
             }
             catch (TargetInvocationException e)
             {
-                ctx.Error(JsonPath.Member(spec.Path, "type"), $"creating a {type!.Name} failed: {e.InnerException?.Message ?? e.Message}");
+                ctx.Error(JsonPath.Member(entry.Path, "type"), $"creating a {type!.Name} failed: {e.InnerException?.Message ?? e.Message}");
                 continue;
             }
             asset.Name = name;
             _assets.Add(asset);
             _assetsByName[name] = asset;
-            _assetSpecs[name] = spec;
+            _assetEntries[name] = entry;
             var fields = members.TryGetValue("fields", out var authored) ? authored : NoFields.RootElement;
-            _assetFills.Add(new FillJob.Fields(asset, fields, JsonPath.Member(spec.Path, "fields"), ctx, null));
+            _assetFills.Add(new FillJob.Fields(asset, fields, JsonPath.Member(entry.Path, "fields"), ctx, null));
         }
     }
 
-    private void CreateTemplateRoots(List<(string Name, Spec Spec)> specs)
+    private void CreateTemplateRoots(List<(string Name, Entry Entry)> entries)
     {
-        foreach (var (name, spec) in specs)
+        foreach (var (name, entry) in entries)
         {
-            if (_templateSpecs.TryGetValue(name, out var first))
+            if (_templateEntries.TryGetValue(name, out var first))
             {
-                _errors.Add(new ContentError(spec.File, spec.Path, $"duplicate template name '{name}' (first at {first.File}: {first.Path})") { IsRootCause = true });
+                _errors.Add(new ContentError(entry.File, entry.Path, $"duplicate template name '{name}' (first at {first.File}: {first.Path})") { IsRootCause = true });
                 continue;
             }
-            _templateSpecs[name] = spec;
+            _templateEntries[name] = entry;
         }
-        _order = new TemplateOrder(_templateSpecs, _errors);
+        _order = new TemplateOrder(_templateEntries, _errors);
         // Roots exist before anything is built, so fields can refer to any template in any order.
-        foreach (var (name, spec) in _templateSpecs)
+        foreach (var (name, entry) in _templateEntries)
         {
-            _templates[name] = _world.CreateTemplate(name, null, RootTransformType(spec.Json, new HashSet<string>(StringComparer.Ordinal)));
+            _templates[name] = _world.CreateTemplate(name, null, RootTransformType(entry.Json, new HashSet<string>(StringComparer.Ordinal)));
         }
     }
 
@@ -164,8 +164,8 @@ internal sealed class ContentBuild
         if (node.TryGetProperty("template", out var baseName) && baseName.ValueKind == JsonValueKind.String)
         {
             var name = baseName.GetString()!;
-            if (!visited.Add(name) || !_templateSpecs.TryGetValue(name, out var baseSpec)) return null;
-            return RootTransformType(baseSpec.Json, visited);
+            if (!visited.Add(name) || !_templateEntries.TryGetValue(name, out var baseEntry)) return null;
+            return RootTransformType(baseEntry.Json, visited);
         }
         return ObjectBuilder.PeekTransformType(node, _types);
     }
@@ -174,24 +174,24 @@ internal sealed class ContentBuild
     {
         // First every template's structure, so that any template's components can be referred to;
         // then the values, nested templates before the templates that hold copies of them.
-        var jobs = new List<(Spec Spec, TreeJobs Jobs)>(_order.BuildOrder.Count);
+        var jobs = new List<(Entry Entry, TreeJobs Jobs)>(_order.BuildOrder.Count);
         foreach (var name in _order.BuildOrder)
         {
-            var spec = _templateSpecs[name];
+            var entry = _templateEntries[name];
             var treeJobs = new TreeJobs();
-            Builder(treeJobs).BuildTemplateRoot(_templates[name], spec.Json, spec.Path, new ReadContext(_errors, spec.File, _scope, _deferred));
-            jobs.Add((spec, treeJobs));
+            Builder(treeJobs).BuildTemplateRoot(_templates[name], entry.Json, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred));
+            jobs.Add((entry, treeJobs));
         }
         foreach (var (_, treeJobs) in jobs) Finish(treeJobs, static (scope, job) => scope.ForTemplate(job.TreeRoot!));
     }
 
-    private void BuildScene(List<Spec> specs)
+    private void BuildScene(List<Entry> entries)
     {
         var jobs = new TreeJobs();
         var builder = Builder(jobs);
-        foreach (var spec in specs)
+        foreach (var entry in entries)
         {
-            var root = builder.Build(spec.Json, null, spec.Path, new ReadContext(_errors, spec.File, _scope, _deferred));
+            var root = builder.Build(entry.Json, null, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred));
             if (root != null) _sceneRoots.Add(root);
         }
         // Filled after every root exists, so scene objects can refer to each other in any order.

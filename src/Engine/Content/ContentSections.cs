@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace ShortOrder.Engine.Content;
 
 /// <summary>One authored entry and where it came from.</summary>
-internal readonly record struct Spec(string File, string Path, JsonElement Json);
+internal readonly record struct Entry(string File, string Path, JsonElement Json);
 
 /// <summary>The three sections of every content file, gathered across files in file order.</summary>
 internal sealed class ContentSections : IDisposable
@@ -20,11 +20,11 @@ internal sealed class ContentSections : IDisposable
 
     private readonly List<JsonDocument> _documents = new();
 
-    public List<Spec> Assets { get; } = new();
+    public List<Entry> Assets { get; } = new();
 
-    public List<(string Name, Spec Spec)> Templates { get; } = new();
+    public List<(string Name, Entry Entry)> Templates { get; } = new();
 
-    public List<Spec> Scene { get; } = new();
+    public List<Entry> Scene { get; } = new();
 
     public void Add(ContentFile file, List<ContentError> errors)
     {
@@ -63,7 +63,7 @@ internal sealed class ContentSections : IDisposable
         if (sections.TryGetValue("scene", out var scene)) AddArray(scene, "$.scene", "scene object", file.Path, ctx, Scene);
     }
 
-    private static void AddArray(JsonElement json, string path, string what, string file, ReadContext ctx, List<Spec> into)
+    private static void AddArray(JsonElement json, string path, string what, string file, ReadContext ctx, List<Entry> into)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -74,7 +74,7 @@ internal sealed class ContentSections : IDisposable
         foreach (var item in json.EnumerateArray())
         {
             var itemPath = JsonPath.Index(path, i++);
-            if (item.ValueKind == JsonValueKind.Object) into.Add(new Spec(file, itemPath, item));
+            if (item.ValueKind == JsonValueKind.Object) into.Add(new Entry(file, itemPath, item));
             else ctx.Error(itemPath, $"expected an object describing the {what}");
         }
     }
@@ -92,7 +92,7 @@ internal sealed class ContentSections : IDisposable
             var memberPath = JsonPath.Member(path, member.Name);
             if (member.Name.Length == 0) ctx.Error(memberPath, "expected a non-empty template name");
             else if (member.Value.ValueKind != JsonValueKind.Object) ctx.Error(memberPath, "expected an object describing the template");
-            else Templates.Add((member.Name, new Spec(file, memberPath, member.Value)));
+            else Templates.Add((member.Name, new Entry(file, memberPath, member.Value)));
         }
     }
 

@@ -8,24 +8,24 @@ namespace ShortOrder.Engine.Content;
 /// </summary>
 internal sealed class TemplateOrder
 {
-    private readonly IReadOnlyDictionary<string, Spec> _specs;
+    private readonly IReadOnlyDictionary<string, Entry> _entries;
     private readonly Dictionary<string, List<(string Name, string Path)>> _nested = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _state = new(StringComparer.Ordinal);
     private readonly HashSet<string> _cyclic = new(StringComparer.Ordinal);
     private readonly List<string> _stack = new();
     private readonly List<ContentError> _errors;
 
-    public TemplateOrder(IReadOnlyDictionary<string, Spec> specs, List<ContentError> errors)
+    public TemplateOrder(IReadOnlyDictionary<string, Entry> entries, List<ContentError> errors)
     {
-        _specs = specs;
+        _entries = entries;
         _errors = errors;
-        foreach (var (name, spec) in specs)
+        foreach (var (name, entry) in entries)
         {
             var list = new List<(string, string)>();
-            CollectNested(spec.Json, spec.Path, list);
+            CollectNested(entry.Json, entry.Path, list);
             _nested[name] = list;
         }
-        foreach (var name in specs.Keys) Visit(name);
+        foreach (var name in entries.Keys) Visit(name);
     }
 
     public List<string> BuildOrder { get; } = new();
@@ -53,7 +53,7 @@ internal sealed class TemplateOrder
         _stack.Add(name);
         foreach (var (nested, path) in _nested[name])
         {
-            if (!_specs.ContainsKey(nested)) continue;
+            if (!_entries.ContainsKey(nested)) continue;
             var state = _state.GetValueOrDefault(nested);
             if (state == 0)
             {
@@ -64,7 +64,7 @@ internal sealed class TemplateOrder
                 var start = _stack.IndexOf(nested);
                 var cycle = _stack.GetRange(start, _stack.Count - start);
                 foreach (var member in cycle) _cyclic.Add(member);
-                _errors.Add(new ContentError(_specs[name].File, path, $"template cycle: {string.Join(" -> ", cycle)} -> {nested}"));
+                _errors.Add(new ContentError(_entries[name].File, path, $"template cycle: {string.Join(" -> ", cycle)} -> {nested}"));
             }
         }
         _stack.RemoveAt(_stack.Count - 1);

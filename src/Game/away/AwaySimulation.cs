@@ -80,8 +80,8 @@ public sealed class AwaySimulation
     public float Progress => _totalSteps == 0 ? 1f : (float)_steps / _totalSteps;
 
     /// <summary>
-    /// Builds the side world from the content <paramref name="live"/> was loaded from and the
-    /// values of <paramref name="state"/> (the saved variables, matched by asset name).
+    /// Builds the side world from the content files and the values of <paramref name="state"/>
+    /// (the saved variables, matched by asset name).
     /// </summary>
     public static AwaySimulation Start(AwayState state, double awaySeconds, AwayPlaySettings settings, int seed)
     {

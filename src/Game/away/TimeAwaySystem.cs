@@ -12,7 +12,7 @@ using ShortOrder.Game.Persistence;
 /// The restaurant keeps earning while the game is closed. At start-up the time since the save's
 /// stamp, and while open any gap between two frames longer than the minimum (the machine slept),
 /// is played out in side worlds of the current restaurant (<see cref="AwayPlay"/>); the coins
-/// are credited and saved, then <see cref="onReturned"/> tells the pop-up.
+/// are credited and saved, then the returned event (<c>_returned_Event</c>) tells the pop-up.
 /// </summary>
 public class TimeAwaySystem : KtSystem
 {

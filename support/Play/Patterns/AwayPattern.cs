@@ -1,4 +1,6 @@
-namespace ShortOrder.Game.Patterns;
+using ShortOrder.Game;
+
+namespace ShortOrder.Play.Patterns;
 
 /// <summary>
 /// Plays a quarter of an hour, buying as soon as it can, then is away eight hours: three visits a

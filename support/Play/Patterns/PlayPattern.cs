@@ -1,6 +1,7 @@
 using ShortOrder.Engine;
+using ShortOrder.Game;
 
-namespace ShortOrder.Game.Patterns;
+namespace ShortOrder.Play.Patterns;
 
 /// <summary>One restaurant as a pattern played it: when it was finished, how long it took, in how many visits, and what was left.</summary>
 /// <param name="FinishedSeconds">On the player's clock: the game's time and the time away.</param>

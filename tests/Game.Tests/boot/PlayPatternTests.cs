@@ -1,4 +1,4 @@
-using ShortOrder.Game.Patterns;
+using ShortOrder.Play.Patterns;
 
 namespace ShortOrder.Game.Tests.Boot;
 

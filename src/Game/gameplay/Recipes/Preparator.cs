@@ -24,6 +24,9 @@ public class Preparator : Component, IContentCheck
 
     public string PrepareFoodType => _prepareFoodType;
 
+    /// <summary>The reward authored for level 0, before any round factor.</summary>
+    public int BaseReward => _reward;
+
     public IReadOnlyList<PreparatorUpgrade> Upgrades => _upgrades;
 
     public int Level => _level?.Value ?? 0;

@@ -1,0 +1,7 @@
+namespace ShortOrder.Game.Tests;
+
+public class TestNameTests
+{
+    [Fact]
+    public void NoTestNameHoldsAnUnderscore() => Assert.Empty(TestNames.WithUnderscores(typeof(TestNameTests).Assembly));
+}
