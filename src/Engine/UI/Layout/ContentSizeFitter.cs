@@ -41,17 +41,9 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController, IWatch
 
     public void SetLayoutVertical() => Fit(RectAxis.Vertical, _verticalFit);
 
-    protected internal override void OnEnable()
-    {
-        LayoutService.Of(World).Register(this);
-        MarkDirty();
-    }
+    protected internal override void OnEnable() => LayoutService.Follow(this);
 
-    protected internal override void OnDisable()
-    {
-        LayoutService.Of(World).Unregister(this);
-        MarkDirty();
-    }
+    protected internal override void OnDisable() => LayoutService.Unfollow(this);
 
     private void Fit(RectAxis axis, FitMode mode)
     {
@@ -60,10 +52,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController, IWatch
         rect.SetSizeWithCurrentAnchors(axis, size);
     }
 
-    private void MarkDirty()
-    {
-        if (SceneObject is { IsTemplate: false } && Transform is RectTransform rect) LayoutRebuilder.MarkLayoutForRebuild(rect);
-    }
+    private void MarkDirty() => LayoutService.MarkForRebuild(this);
 
     // A fitter owns its size: if something else changes it, fit again.
     int IWatchedLayout.ComputeSignature() => Transform is RectTransform rect ? rect.Size.GetHashCode() : 0;

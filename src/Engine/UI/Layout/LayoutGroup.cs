@@ -63,17 +63,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IWa
 
     public int LayoutPriority => 0;
 
-    protected internal override void OnEnable()
-    {
-        LayoutService.Of(World).Register(this);
-        MarkDirty();
-    }
+    protected internal override void OnEnable() => LayoutService.Follow(this);
 
-    protected internal override void OnDisable()
-    {
-        LayoutService.Of(World).Unregister(this);
-        MarkDirty();
-    }
+    protected internal override void OnDisable() => LayoutService.Unfollow(this);
 
     protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
     {
@@ -117,10 +109,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IWa
         MarkDirty();
     }
 
-    protected void MarkDirty()
-    {
-        if (SceneObject is { IsTemplate: false } && RectTransform is { } rect) LayoutRebuilder.MarkLayoutForRebuild(rect);
-    }
+    protected void MarkDirty() => LayoutService.MarkForRebuild(this);
 
     int IWatchedLayout.ComputeSignature()
     {

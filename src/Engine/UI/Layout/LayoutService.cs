@@ -36,6 +36,26 @@ public sealed class LayoutService : IFrameCallback
 
     internal void Unregister(Component controller) => _controllers.Remove(controller);
 
+    /// <summary>A layout controller switched on: followed from now on, and laid out again.</summary>
+    internal static void Follow(Component controller)
+    {
+        Of(controller.World).Register(controller);
+        MarkForRebuild(controller);
+    }
+
+    /// <summary>A layout controller switched off: no longer followed, and what it laid out is laid out again.</summary>
+    internal static void Unfollow(Component controller)
+    {
+        Of(controller.World).Unregister(controller);
+        MarkForRebuild(controller);
+    }
+
+    /// <summary>The controller's rectangle needs laying out again (never a template's).</summary>
+    internal static void MarkForRebuild(Component controller)
+    {
+        if (controller.SceneObject is { IsTemplate: false } && controller.Transform is RectTransform rect) LayoutRebuilder.MarkLayoutForRebuild(rect);
+    }
+
     internal void MarkDirty(RectTransform rect)
     {
         // The root is the highest rectangle reached through parents that are layout groups.
