@@ -53,6 +53,7 @@ internal sealed class ContentBuild
             CreateAssets(entries.Assets, bringToLife);
             CreateTemplateRoots(entries.Templates);
             BuildTemplates();
+            CheckCopyable();
             FillAll(_assetFills, static (scope, _) => scope);
             BuildScene(entries.Scene);
             if (_errors.Count == 0) RunDeferredChecks();
@@ -183,6 +184,27 @@ internal sealed class ContentBuild
             jobs.Add((entry, treeJobs));
         }
         foreach (var (_, treeJobs) in jobs) Finish(treeJobs, static (scope, job) => scope.ForTemplate(job.TreeRoot!));
+    }
+
+    // A value a clone could only share with its template is refused here, where it can be named.
+    private void CheckCopyable()
+    {
+        var components = new List<Component>();
+        foreach (var (name, entry) in _templateEntries)
+        {
+            if (!_templates.TryGetValue(name, out var root)) continue;
+            components.Clear();
+            root.GetComponentsInChildren(true, components);
+            foreach (var component in components)
+            {
+                foreach (var field in SerializedFields.Of(component.GetType()))
+                {
+                    if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
+                    if (CloneCopier.Uncopyable(field.GetValue(component)) is not { } why) continue;
+                    _errors.Add(new ContentError(entry.File, entry.Path, $"{component.SceneObject.Name}: {component.GetType().Name}.{field.Name}: {why}"));
+                }
+            }
+        }
     }
 
     private void BuildScene(List<Entry> entries)

@@ -9,8 +9,11 @@ namespace ShortOrder.Engine;
 /// Carries serialized values into a clone. Objects and components of the cloned tree are
 /// remapped to their clones through the map, everything else outside it is shared; strings,
 /// assets and values stay as they are, delegates are dropped, and lists, arrays, dictionaries
-/// and plain records are copied deep. Each type gets a compiled field copier and a constructor
-/// once, so a clone costs its own objects and no boxing, argument arrays or reflection.
+/// and plain records are copied deep (a record that refers back to itself, directly or through
+/// others, has a copy that refers back to the copy). A class that is none of these and has no parameterless constructor cannot be
+/// copied: the content refuses it at load (<see cref="Uncopyable"/>) rather than let a clone
+/// share it with its template. Each type gets a compiled field copier and a constructor once, so
+/// a clone costs its own objects and no boxing, argument arrays or reflection.
 /// </summary>
 internal static class CloneCopier
 {
@@ -35,6 +38,19 @@ internal static class CloneCopier
     /// <summary>What a value becomes in the clone, by the value's own type.</summary>
     public static object? CopyValue(object? value, Dictionary<object, object> map) =>
         value == null ? null : For(value.GetType()).CopyValue(value, map);
+
+    /// <summary>Why <paramref name="value"/> could not be carried into a clone as its own; null when it can.</summary>
+    public static string? Uncopyable(object? value)
+    {
+        if (value == null) return null;
+        if (For(value.GetType()).Uncopyable is { } why) return why;
+        if (value is not IEnumerable items || value is string) return null;
+        foreach (var item in items)
+        {
+            if (item != null && For(item.GetType()).Uncopyable is { } inside) return inside;
+        }
+        return null;
+    }
 
     private static TypeCopier For(Type type) =>
         Types.TryGetValue(type, out var known) ? known : Types.GetOrAdd(type, static t => new TypeCopier(t));
@@ -67,6 +83,7 @@ internal static class CloneCopier
         }
         // A plain serialized record: a new one with its own serialized fields copied.
         if (type.GetConstructor(AnyInstance, Type.EmptyTypes) != null) return self.CopyRecord;
+        self.Uncopyable = $"a {type.Name} has no parameterless constructor, so a clone would share it with its template";
         return Share;
     }
 
@@ -153,6 +170,10 @@ internal static class CloneCopier
         private static readonly MethodInfo RemapMethod = typeof(CloneCopier).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
         private static readonly MethodInfo CopyValueMethod = typeof(CloneCopier).GetMethod(nameof(CloneCopier.CopyValue), BindingFlags.Public | BindingFlags.Static)!;
 
+        // The records whose copies are being filled on this thread, innermost last: a scratch list
+        // of one copy's depth, not state that outlives the call.
+        [ThreadStatic] private static List<(object Source, object Copy)>? _recordsBeingCopied;
+
         private readonly Type _type;
         private Func<object>? _create;
         private Action<object, object, Dictionary<object, object>>? _copyFields;
@@ -162,8 +183,22 @@ internal static class CloneCopier
             _type = type;
             CopyRecord = (value, map) =>
             {
+                // A record met again inside its own copy refers back to itself: the copy does too.
+                var open = _recordsBeingCopied ??= new List<(object Source, object Copy)>();
+                for (var i = open.Count - 1; i >= 0; i--)
+                {
+                    if (ReferenceEquals(open[i].Source, value)) return open[i].Copy;
+                }
                 var copy = Create();
-                CopyFields(value, copy, map);
+                open.Add((value, copy));
+                try
+                {
+                    CopyFields(value, copy, map);
+                }
+                finally
+                {
+                    open.RemoveAt(open.Count - 1);
+                }
                 return copy;
             };
             CopyValue = ValueCopyOf(type, this);
@@ -172,6 +207,9 @@ internal static class CloneCopier
         public ValueCopy CopyValue { get; }
 
         public ValueCopy CopyRecord { get; }
+
+        /// <summary>Why a value of this type cannot be copied into a clone; null when it can.</summary>
+        public string? Uncopyable { get; set; }
 
         public object Create() => (_create ??= EmitCreate(_type))();
 

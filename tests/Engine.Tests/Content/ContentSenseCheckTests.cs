@@ -18,6 +18,19 @@ public sealed class OvenLevel
     [Serialized, AtLeast(1)] public int top = 1;
 }
 
+/// <summary>A value a clone cannot copy: no parameterless constructor.</summary>
+public sealed class Thermostat(int degrees)
+{
+    public int Degrees { get; } = degrees;
+}
+
+public sealed class Kiln : Component
+{
+    [Serialized] private Thermostat _thermostat = new(900);
+
+    public int Degrees => _thermostat.Degrees;
+}
+
 public sealed class Menu : DataAsset, IContentCheck
 {
     [Serialized, NotEmpty] private List<string> _items = new();
@@ -66,6 +79,19 @@ public class ContentSenseCheckTests
             [("menu.json", """{ "assets": [ { "type": "Menu", "name": "Lunch", "fields": { "_items": ["soup"], "_cheapest": 5, "_dearest": 2 } } ] }""")]),
             ContentTestKit.Assemblies);
         Assert.Equal(new ContentError("menu.json", "$.assets[0].fields._dearest", "expected at least _cheapest (5), got 2"), Assert.Single(errors));
+    }
+
+    // A clone would share it with its template: a change to one would show in all.
+    [Fact]
+    public void ATemplateHoldingAValueNoCloneCanCopyIsRefusedAtLoad()
+    {
+        var errors = ContentLoader.Validate(ContentTestKit.Files(
+            [("kiln.json", """{ "templates": { "Kiln": { "components": [ { "type": "Kiln" } ] } } }""")]),
+            ContentTestKit.Assemblies);
+
+        var error = Assert.Single(errors);
+        Assert.Equal("kiln.json", error.File);
+        Assert.Contains("Kiln._thermostat: a Thermostat has no parameterless constructor", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public class CloneFieldTests
         [Serialized] public Dictionary<string, Shapes> byName = new();
         [Serialized] public ShapeNote? note;
         [Serialized] public ShapeNote? subNote;
+        [Serialized] public ShapeNote? loop;
         [Serialized] public object? boxed;
         [Serialized] public SceneObject? outside;
         [Serialized] public ShapeMarker? marker;
@@ -99,6 +100,13 @@ public class CloneFieldTests
             Assert.Equal("fresh", note.scratch);
             Assert.NotSame(source.note!.next, note.next);
             Assert.Same(cloneRoot.Transform, note.next!.anchor);
+        },
+        ["a record that refers to itself is copied once, the copy referring to the copy"] = (source, clone, _) =>
+        {
+            var loop = clone.loop!;
+            Assert.NotSame(source.loop, loop);
+            Assert.Same(loop, loop.next);
+            Assert.Equal(9, loop.count);
         },
         ["a record of a derived kind in a base-typed field stays of its kind"] = (source, clone, _) =>
         {
@@ -152,6 +160,8 @@ public class CloneFieldTests
         source.byName["self-outside"] = outsideHolder;
         source.note = new ShapeNote { count = 3, anchor = left.Transform, scratch = "used", next = new ShapeNote { anchor = template.Transform } };
         source.subNote = new LoudShapeNote { count = 4, volume = 0.5f };
+        source.loop = new ShapeNote { count = 9 };
+        source.loop.next = source.loop;
         source.boxed = new List<Transform> { right.Transform };
         source.outside = outsider;
         source.marker = world.AddAsset<ShapeMarker>("ShapeMarker");
