@@ -313,7 +313,8 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
         }
         if (drawn && !_firstFrameReported) ReportFirstFrame();
-        _pacer.Wait(_input.PollAction);
+        // Resting, the window sleeps its long frames whole: reading it every 2 ms would cost more than it draws.
+        _pacer.Wait(Resting ? null : _input.PollAction);
         _stats.EndFrame();
         return !last;
     }
@@ -382,9 +383,12 @@ public sealed class DesktopHost
         ApplyTargetFps();
     }
 
+    // Minimised, or in the background with nothing moving over it.
+    private bool Resting => _minimized || (_focus.Paused && !_drawing.Awake(_stats.Seconds));
+
     private void ApplyTargetFps() =>
         _pacer.TargetFps = _minimized ? MinimizedFps
-            : _focus.Paused && !_drawing.Awake(_stats.Seconds) ? BackgroundFps
+            : Resting ? BackgroundFps
             : _options.TargetFps > 0 ? _options.TargetFps
             : _world.Application.TargetFrameRate > 0 ? _world.Application.TargetFrameRate
             : DefaultFps;
