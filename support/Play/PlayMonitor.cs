@@ -196,7 +196,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     private void OnCoinsChanged()
     {
         var coins = _game.Coins.Value;
-        var change = (long)coins - _lastCoins;
+        var change = coins - _lastCoins;
         _lastCoins = coins;
         // The save being read sets where this run starts.
         if (_game.Storage is { } storage && !storage.IsInitialized())

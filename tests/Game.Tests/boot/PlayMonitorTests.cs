@@ -110,6 +110,21 @@ public partial class PlayMonitorTests
         }
     }
 
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(1e19)]
+    public void CreditsAreMatchedWhateverTheSumTheyAreAddedTo(double start)
+    {
+        using var game = new HeadlessGame();
+        game.Coins.Value = start;
+        using var monitor = new PlayMonitor(game);
+        game.Run(90);
+
+        Assert.True(monitor.DishesServed > 0);
+        Assert.Equal(0, monitor.WrongCredits);
+        Assert.Equal(0, monitor.CoinsSpent);
+    }
+
     [Fact]
     public void CoinsChangedWithoutTellingAnyoneBreakConservation()
     {
