@@ -90,6 +90,30 @@ public static class GainCheck
         return sum / seeds.Count;
     }
 
+    /// <summary>
+    /// Measured gains of several purchases at one point: per seed the game played once without a
+    /// purchase and once with each; the mean over the seeds and its standard error.
+    /// </summary>
+    public static (double Mean, double Error)[] MeasuredGains(int level, double point, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes)
+    {
+        var gains = new double[purchases.Count, seeds.Count];
+        for (var s = 0; s < seeds.Count; s++)
+        {
+            var without = Played(level, point, null, seeds[s], minutes);
+            for (var p = 0; p < purchases.Count; p++) gains[p, s] = Played(level, point, purchases[p], seeds[s], minutes) - without;
+        }
+        var result = new (double, double)[purchases.Count];
+        for (var p = 0; p < purchases.Count; p++)
+        {
+            var mean = 0.0;
+            for (var s = 0; s < seeds.Count; s++) mean += gains[p, s] / seeds.Count;
+            var spread = 0.0;
+            for (var s = 0; s < seeds.Count; s++) spread += (gains[p, s] - mean) * (gains[p, s] - mean);
+            result[p] = (mean, seeds.Count > 1 ? Math.Sqrt(spread / (seeds.Count - 1) / seeds.Count) : 0);
+        }
+        return result;
+    }
+
     /// <summary>What-if gain from the state the real game is in at the point.</summary>
     public static double PredictedGain(AwayState state, PurchaseChoice purchase, WhatIfSettings settings)
     {

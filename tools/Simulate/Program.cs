@@ -30,9 +30,10 @@ public static class Program
         + "  --log         print the game's log lines\n"
         + "  --autoplay    buy levels and upgrades and move on as a player would, and report the pace, a line per restaurant\n"
         + "  --slow        with --autoplay: a player who waits 5 to 20 s before each choice\n"
-        + "  --pattern P   with --autoplay: play as P does (quick, slow, away, farmer) until the rounds are finished, and print a row per restaurant\n"
+        + "  --pattern P   with --autoplay: play as P does (quick, slow, away, farmer, advice: buys what the game marks best) until the rounds are finished, and print a row per restaurant\n"
         + "  --rounds N    with --pattern: rounds of the restaurant list to play (default 1)\n"
         + "  --csv         with --pattern: the rows as CSV, " + PatternRun.CsvHeader + "\n"
+        + "  --advice-table [--seeds N]  alone: every restaurant at three points of its curve, each purchase's gain shown against playing it\n"
         + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
         + "  --content D   load the authored content from folder D, as the game's --content does\n"
         + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
@@ -52,6 +53,7 @@ public static class Program
             output.WriteLine(AppVersion.Line("Simulate"));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--advice-table") return AdviceTable.Run(args, output, error);
         if (!Options.TryParse(args, out var options, out var problem))
         {
             error.WriteLine(problem);

@@ -13,6 +13,8 @@ public class UI_IncomeDisplay : Component
     [Serialized] private string _noneText = "";
 
     private double _shown = double.NaN;
+    // What each figure read as: income moves among a few figures, each written once.
+    private readonly Dictionary<double, string> _texts = new();
 
     protected override void OnEnable() => _shown = double.NaN;
 
@@ -27,14 +29,20 @@ public class UI_IncomeDisplay : Component
             _text.Value = _noneText;
             return;
         }
-        var amount = AdviceText.Amount(rounded);
-        try
+        if (!_texts.TryGetValue(rounded, out var text))
         {
-            _text.Value = string.Format(CultureInfo.CurrentCulture, _format, amount);
+            if (_texts.Count >= 256) _texts.Clear();
+            var amount = AdviceText.Amount(rounded);
+            try
+            {
+                text = string.Format(CultureInfo.CurrentCulture, _format, amount);
+            }
+            catch (FormatException)
+            {
+                text = amount;
+            }
+            _texts[rounded] = text;
         }
-        catch (FormatException)
-        {
-            _text.Value = amount;
-        }
+        _text.Value = text;
     }
 }

@@ -31,6 +31,8 @@ public class UI_PurchaseAdvice : Component
     private int _shownKind = -1;
     private double _shownGain = double.NaN;
     private long _shownSeconds = long.MinValue;
+    // Each line once made: a countdown and a gain come round to the same figures again.
+    private readonly Dictionary<(int Kind, double Gain, long Seconds), string> _lines = new();
 
     public string ShownLine => _line?.Value ?? "";
 
@@ -83,14 +85,18 @@ public class UI_PurchaseAdvice : Component
         _shownKind = kind;
         _shownGain = gain;
         _shownSeconds = seconds;
-        string text;
-        try
+        if (!_lines.TryGetValue((kind, gain, seconds), out var text))
         {
-            text = first == null ? format : string.Format(CultureInfo.CurrentCulture, format, first, second);
-        }
-        catch (FormatException)
-        {
-            text = first ?? format;
+            if (_lines.Count >= 256) _lines.Clear();
+            try
+            {
+                text = first == null ? format : string.Format(CultureInfo.CurrentCulture, format, first, second);
+            }
+            catch (FormatException)
+            {
+                text = first ?? format;
+            }
+            _lines[(kind, gain, seconds)] = text;
         }
         _line!.Value = text;
     }

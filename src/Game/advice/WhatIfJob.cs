@@ -43,9 +43,10 @@ public sealed class WhatIfJob
 
     /// <summary>
     /// Plays every seed of every choice; stops quietly once cancelled. <paramref name="mayRun"/> is
-    /// asked between runs, and the work waits while it says no.
+    /// asked between runs, and the work waits while it says no. With <paramref name="parallel"/>
+    /// above one the choices of a seed play side by side (a headless player's way, never the game's).
     /// </summary>
-    public void Run(Func<bool>? mayRun = null)
+    public void Run(Func<bool>? mayRun = null, int parallel = 1)
     {
         var token = Cancel.Token;
         try
@@ -55,18 +56,16 @@ public sealed class WhatIfJob
                 WaitUntilAllowed(mayRun, token);
                 var worldSeed = Settings.SeedAt(seed);
                 var baseline = WhatIf.IncomePerMinute(State, null, Settings, worldSeed, token) ?? 0;
+                if (parallel > 1)
+                {
+                    var options = new ParallelOptions { MaxDegreeOfParallelism = parallel, CancellationToken = token };
+                    Parallel.For(0, Choices.Count, options, i => Add(i, WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token), baseline));
+                    continue;
+                }
                 for (var i = 0; i < Choices.Count; i++)
                 {
                     WaitUntilAllowed(mayRun, token);
-                    var income = WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token);
-                    if (income is not { } with) continue;
-                    lock (_gate)
-                    {
-                        _incomeSums[i] += with;
-                        _baselineSums[i] += baseline;
-                        _seedsDone[i]++;
-                    }
-                    Interlocked.Increment(ref _version);
+                    Add(i, WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token), baseline);
                 }
             }
         }
@@ -78,7 +77,23 @@ public sealed class WhatIfJob
         {
             Failure = e.Message;
         }
+        catch (AggregateException e) when (e.InnerException is InvalidOperationException or ShortOrder.Engine.Content.ContentException)
+        {
+            Failure = e.InnerException.Message;
+        }
         Done = true;
+        Interlocked.Increment(ref _version);
+    }
+
+    private void Add(int index, double? income, double baseline)
+    {
+        if (income is not { } with) return;
+        lock (_gate)
+        {
+            _incomeSums[index] += with;
+            _baselineSums[index] += baseline;
+            _seedsDone[index]++;
+        }
         Interlocked.Increment(ref _version);
     }
 

@@ -9,6 +9,7 @@ namespace ShortOrder.Game.Advice;
 public sealed class WhatIfWorker : IDisposable
 {
     private readonly bool _inline;
+    private readonly int _parallel;
     private readonly object _gate = new();
     private Thread? _thread;
     private WhatIfJob? _next;
@@ -16,7 +17,12 @@ public sealed class WhatIfWorker : IDisposable
     private bool _disposed;
     private volatile bool _paused;
 
-    public WhatIfWorker(bool inline = false) => _inline = inline;
+    /// <param name="parallel">For an inline worker: how many side worlds may play at once.</param>
+    public WhatIfWorker(bool inline = false, int parallel = 1)
+    {
+        _inline = inline;
+        _parallel = inline ? Math.Max(1, parallel) : 1;
+    }
 
     public bool Paused
     {
@@ -32,7 +38,7 @@ public sealed class WhatIfWorker : IDisposable
         ArgumentNullException.ThrowIfNull(job);
         if (_inline)
         {
-            job.Run();
+            job.Run(parallel: _parallel);
             return;
         }
         lock (_gate)

@@ -127,6 +127,9 @@ public class StorageSystem : KtSystem, IContentCheck
         ReportInitialized();
     }
 
+    /// <summary>Raised as each save is built: a variable that gathers its changes in memory hands them in now.</summary>
+    public Action? onSaving;
+
     public void Save()
     {
         if (_loading || !_loaded)
@@ -144,6 +147,7 @@ public class StorageSystem : KtSystem, IContentCheck
             Generations ??= new RollingBackups(PersistentFiles.Folder);
             if (Generations.TakeDue(now)) _writer.RequestGeneration(Generations, now);
         }
+        onSaving?.Invoke();
         _writer.Submit(_gameData.BuildText(), _target, _backupPath!, fileName);
     }
 

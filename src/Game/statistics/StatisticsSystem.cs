@@ -11,8 +11,9 @@ namespace ShortOrder.Game.Statistics;
 /// <summary>
 /// Keeps <see cref="GameStatistics"/>: every dish paid (from the stations' registry), every
 /// second of play, every restaurant and round finished, every level and shop entry bought, and
-/// the time away credited. It marks the statistics changed at most once a second, so the save
-/// writes them again at most that often.
+/// the time away credited. It hands them to the save once a minute of play, when a restaurant is
+/// finished or time away credited, and when the game quits, so the save writes their text again
+/// only then.
 /// </summary>
 public class StatisticsSystem : KtSystem
 {
@@ -24,7 +25,11 @@ public class StatisticsSystem : KtSystem
     [Serialized] private SimpleEvent? _levelDone_Event;
     [Serialized] private TimeAwaySystem? _timeAway;
     [Serialized] private SimpleEvent? _awayReturned_Event;
+    [Serialized] private StorageSystem? _storage;
     [Serialized, Above(0)] private float _tickSeconds = 1f;
+    // How much play the save may be behind: the statistics are written again at most this often,
+    // and whenever the game quits.
+    [Serialized, Above(0)] private float _commitSeconds = 60f;
 
     private Action<Preparator, double>? _onDishPaid;
     private double _lastTime = double.NaN;
@@ -34,6 +39,9 @@ public class StatisticsSystem : KtSystem
     private bool _dirty;
     private string _restaurantName = "";
     private bool _started;
+    private bool _important;
+    private double _committedAt = double.NegativeInfinity;
+    private Action? _onSaving;
 
     public GameStatistics? Statistics => _statistics;
 
@@ -49,6 +57,7 @@ public class StatisticsSystem : KtSystem
             _levelStarted_Event?.Subscribe(OnLevelStarted);
             _levelDone_Event?.Subscribe(OnLevelDone);
             _awayReturned_Event?.Subscribe(OnAwayReturned);
+            if (_storage != null) _storage.onSaving += _onSaving ??= OnSaving;
             OnLevelStarted();
             World.Scheduler.Run(Tick());
         }
@@ -64,6 +73,7 @@ public class StatisticsSystem : KtSystem
         _levelStarted_Event?.Unsubscribe(OnLevelStarted);
         _levelDone_Event?.Unsubscribe(OnLevelDone);
         _awayReturned_Event?.Unsubscribe(OnAwayReturned);
+        if (_storage != null && _onSaving != null) _storage.onSaving -= _onSaving;
     }
 
     /// <summary>Counts the time played and what was bought up to now, as a tick does.</summary>
@@ -80,10 +90,15 @@ public class StatisticsSystem : KtSystem
         _lastTime = now;
         Roll(stats);
         CountPurchases(stats);
-        if (!_dirty) return;
+        if (!_dirty || !(_important || World.IsQuitting || stats.playedSeconds >= _committedAt + _commitSeconds)) return;
         _dirty = false;
+        _important = false;
+        _committedAt = stats.playedSeconds;
         stats.Changed();
     }
+
+    // Only what a save needs: the text is made again only once it is due.
+    private void OnSaving() => Catch();
 
     private IEnumerator<Wait> Tick()
     {
@@ -144,6 +159,7 @@ public class StatisticsSystem : KtSystem
         }
         _arriving = true;
         _dirty = true;
+        _important = true;
     }
 
     // Time away goes into the hours it covered, evenly.
@@ -166,6 +182,7 @@ public class StatisticsSystem : KtSystem
             stats.hourAwayCoins[Slot(hourNumber, GameStatistics.Hours)] += Math.Max(0, earnings.Coins) / hours;
         }
         _dirty = true;
+        _important = true;
     }
 
     // The newest buckets move on to now; those skipped over are emptied.

@@ -4,6 +4,7 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Numbers;
+using KT.Systems.UI;
 
 namespace ShortOrder.Game.Statistics;
 
@@ -37,15 +38,18 @@ public class UI_Statistics : Component
     private readonly List<SceneObject> _stationLines = new();
     private double _nextRefresh;
 
-    protected override void OnEnable()
-    {
-        _nextRefresh = 0;
-        Refresh();
-    }
+    private UIBehaviour? _screen;
+    private bool _wasOpen;
 
+    protected override void OnEnable() => _screen ??= SceneObject.GetComponentInParent<UIBehaviour>();
+
+    // The screen stays in the scene while closed (scaled away): it is filled only while open.
     protected override void LateUpdate()
     {
-        if (World.Time.TimeSeconds < _nextRefresh) return;
+        var open = _screen == null || _screen.IsOpen;
+        var opened = open && !_wasOpen;
+        _wasOpen = open;
+        if (!open || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
         Refresh();
     }
 

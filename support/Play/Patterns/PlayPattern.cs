@@ -18,7 +18,7 @@ public sealed record PatternRow(string Pattern, string Restaurant, int Round, do
 /// </summary>
 public abstract class PlayPattern : IDisposable
 {
-    public static readonly IReadOnlyList<string> Names = ["quick", "slow", "away", "farmer"];
+    public static readonly IReadOnlyList<string> Names = ["quick", "slow", "away", "farmer", "advice"];
 
     private const int StepsPerLook = 60;
 
@@ -50,6 +50,7 @@ public abstract class PlayPattern : IDisposable
         "slow" => new SlowPattern(game, monitor, seed),
         "away" => new AwayPattern(game, monitor),
         "farmer" => new FarmerPattern(game, monitor),
+        "advice" => new AdvicePattern(game, monitor),
         _ => null,
     };
 
