@@ -81,6 +81,34 @@ public class WindowLayoutTests
         Assert.Equal(wide, HudRectangles(game.World));
     }
 
+    // Seen from the usual angle a portrait window's width holds the room with wide bands of sky
+    // and floor left over; looking down more steeply, the room takes most of the height too.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void InAPortraitWindowTheRoomFillsTheWidthAndMostOfTheHeight(int level)
+    {
+        using var game = new HeadlessGame(level);
+        game.Run(1);
+        ScreenSize.Of(game.World).Set(720, 1280);
+        game.Run(1);
+
+        var camera = Camera.GetMain(game.World)!;
+        var room = RoomBounds.Current(game.World)!;
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? room.WorldMin.X : room.WorldMax.X, (i & 2) == 0 ? room.WorldMin.Y : room.WorldMax.Y, (i & 4) == 0 ? room.WorldMin.Z : room.WorldMax.Z);
+            var p = camera.WorldToScreenPoint(corner, 720, 1280);
+            (low, high, left, right) = (MathF.Min(low, p.Y), MathF.Max(high, p.Y), MathF.Min(left, p.X), MathF.Max(right, p.X));
+        }
+        Assert.True(right - left >= 680f, $"the room spans {left}..{right} of the 720 pixels");
+        Assert.True(high - low >= 0.45f * 1280f, $"the room spans only {low}..{high} of the 1280 pixels");
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]

@@ -47,8 +47,6 @@ public class TextLayoutTests
             },
             beforeStart: world => world.FindAsset<IntVariable>("LevelCounter")!.SetValEventless(98));
         ScreenSize.Of(game.World).Set(width, height);
-        Longest(game);
-        game.Run(RealGame.SettleSeconds);
         var least = width == 1280 && height == 720 ? 12f : 0f;
         var faults = new List<string>();
         var seen = 0;
@@ -59,6 +57,12 @@ public class TextLayoutTests
             foreach (var fault in TextLayoutCheck.Faults(game.World, least)) faults.Add(what + ": " + fault);
         }
 
+        // First with every station still to buy (its badge, price tag and advice showing), then at the top.
+        game.Asset<DoubleVariable>("Coins").Value = 9.99e307;
+        game.Run(RealGame.SettleSeconds);
+        Check("play, stations to buy");
+        Longest(game);
+        game.Run(RealGame.SettleSeconds);
         Check("play");
         foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
         {

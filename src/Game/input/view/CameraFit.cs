@@ -20,6 +20,9 @@ public sealed class CameraFit : Component
     [Serialized] private float _topBand = 110f;
     // In a window taller than wide, where the HUD's top takes two rows; 0 keeps the one above.
     [Serialized] private float _portraitTopBand;
+    // In a window taller than wide the room fits the width with bands of sky and floor left
+    // over: the view starts this much closer, the sides of the room a drag away.
+    [Serialized, AtLeast(1)] private float _portraitFill = 1f;
     [Serialized] private float _bottomBand = 120f;
     [Serialized] private float _sideBand = 10f;
     // 1 is the whole room; larger is closer.
@@ -151,7 +154,7 @@ public sealed class CameraFit : Component
             _width = screen.Width;
             _height = screen.Height;
             _target = (room.WorldMin + room.WorldMax) * 0.5f;
-            _fitDistance = fit.FitDistance();
+            _fitDistance = fit.FitDistance() / (screen.Height > screen.Width ? _portraitFill : 1f);
             _fittedZoom = -1f;
         }
         if (_zoom != _fittedZoom)
