@@ -10,17 +10,18 @@ namespace ShortOrder.Bench;
 /// <summary>
 /// Steady play's garbage: each restaurant warmed up for 30 s of game time, then a minute of
 /// frames. Allocated is per frame (every thread: the save writer's pool thread too); the setup
-/// also prints the game thread's own bytes per frame over a measured minute.
+/// also prints the game thread's own bytes per frame over ten measured minutes, spawns included.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class SteadyPlayAllocationBenchmarks
 {
     private const int FramesPerMinute = 3600;
+    private const int MeasuredMinutes = 10;
 
     private HeadlessGame _game = null!;
 
-    [Params(0, 1, 2)]
+    [Params(0, 1, 2, 3, 4, 5)]
     public int Level { get; set; }
 
     [GlobalSetup]
@@ -31,9 +32,13 @@ public class SteadyPlayAllocationBenchmarks
         // The log keeps lines for tests; a bench run has no reader for them.
         _game.World.Console.Clear();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(FramesPerMinute);
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FramesPerMinute;
-        Console.WriteLine($"// game thread, level {Level}: {bytes:0.0} bytes a frame over a minute of steady play");
+        for (var minute = 0; minute < MeasuredMinutes; minute++)
+        {
+            _game.Step(FramesPerMinute);
+            _game.World.Console.Clear();
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(FramesPerMinute * MeasuredMinutes);
+        Console.WriteLine($"// game thread, level {Level}: {bytes:0.0} bytes a frame over {MeasuredMinutes} minutes of steady play");
     }
 
     [GlobalCleanup]
