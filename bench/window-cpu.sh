@@ -108,10 +108,18 @@ sleep 3
 bareloop=$(measure $bpid)
 wait $bpid || true
 
+# The game's frame rate in front: frames from the first one shown to the window's going behind.
+stamp() { grep -m1 "$1" "$work/game.out" | awk '{ split($2, t, ":"); print t[1] * 3600 + t[2] * 60 + t[3] }'; }
+front_frames=$(grep -m1 -o 'background after [0-9]*' "$work/game.out" | grep -o '[0-9]*$' || true)
+game_fps=$(awk -v f="${front_frames:-0}" -v a="$(stamp 'First frame shown')" -v b="$(stamp 'Window in the background')" 'BEGIN { if (f > 0 && b > a) printf "%.1f", f / (b - a); else print 0 }')
+bare_fps=$(grep -o 'fps=[0-9.]*' "$work/bare.out" | tail -1 | cut -d= -f2)
 echo "window ${width}x${height}, anti-aliasing setting '$aa', ${seconds} s per phase; CPU-seconds per minute (whole process, main thread):"
-echo "  focused    $focused"
+echo "  focused    $focused   (${game_fps} fps in front)"
 echo "  unfocused  $unfocused"
 echo "  minimised  $minimized"
 echo "  bare loop  $bareloop   ($meshes meshes, $images images, $texts texts${msaa:+, 4x MSAA}; $(tail -1 "$work/bare.out"))"
 awk -v f="$(whole "$focused")" -v b="$(whole "$bareloop")" -v fm="$(main "$focused")" -v bm="$(main "$bareloop")" \
   'BEGIN { if (b > 0 && bm > 0) printf "  focused / bare loop = %.2f whole, %.2f main thread\n", f / b, fm / bm }'
+# On a busy machine either may miss its 60 fps: the same comparison per frame drawn.
+awk -v f="$(whole "$focused")" -v b="$(whole "$bareloop")" -v gf="$game_fps" -v bf="${bare_fps:-0}" \
+  'BEGIN { if (gf > 0 && bf > 0 && b > 0) printf "  per frame: focused %.1f ms, bare loop %.1f ms of CPU = %.2f\n", f / 60 / gf * 1000, b / 60 / bf * 1000, (f / gf) / (b / bf) }'

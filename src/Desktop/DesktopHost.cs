@@ -376,7 +376,7 @@ public sealed class DesktopHost
         {
             // The restaurant runs on behind the window; only the drawing slows down.
             _world.Console.Info(change == FocusChange.Paused
-                ? "Window in the background: the restaurant keeps running, drawn now and then."
+                ? string.Create(CultureInfo.InvariantCulture, $"Window in the background after {_stats.Frames} frames: the restaurant keeps running, drawn now and then.")
                 : "Window in front again: drawn every frame.");
             _world.ApplicationPause(change == FocusChange.Paused);
         }
