@@ -82,6 +82,7 @@ public class RectTransform : Transform
         get => new(_anchoredPosition, _positionZ);
         set
         {
+            if (value == AnchoredPosition3D) return;
             _anchoredPosition = new Vector2(value.X, value.Y);
             _positionZ = value.Z;
             NoteInterfaceChange();
@@ -106,6 +107,7 @@ public class RectTransform : Transform
         set
         {
             var change = value - OffsetMin;
+            if (change == Vector2.Zero) return;
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
             NoteInterfaceChange();
@@ -119,6 +121,7 @@ public class RectTransform : Transform
         set
         {
             var change = value - OffsetMax;
+            if (change == Vector2.Zero) return;
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
             NoteInterfaceChange();
@@ -144,7 +147,9 @@ public class RectTransform : Transform
         get => new(AnchorReferencePoint() + _anchoredPosition, _positionZ);
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReferencePoint();
+            var anchored = new Vector2(value.X, value.Y) - AnchorReferencePoint();
+            if (anchored == _anchoredPosition && value.Z == _positionZ) return;
+            _anchoredPosition = anchored;
             _positionZ = value.Z;
             NoteInterfaceChange();
             MarkMoved();
@@ -212,7 +217,9 @@ public class RectTransform : Transform
     {
         var i = (int)axis;
         var parentSize = Get(ParentSize, i);
-        _sizeDelta = With(_sizeDelta, i, size - parentSize * (Get(_anchorMax, i) - Get(_anchorMin, i)));
+        var sizeDelta = With(_sizeDelta, i, size - parentSize * (Get(_anchorMax, i) - Get(_anchorMin, i)));
+        if (sizeDelta == _sizeDelta) return;
+        _sizeDelta = sizeDelta;
         NoteInterfaceChange();
     }
 
@@ -222,12 +229,18 @@ public class RectTransform : Transform
         var axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
         var end = edge is RectEdge.Top or RectEdge.Right;
         var anchor = end ? 1f : 0f;
-        _anchorMin = With(_anchorMin, axis, anchor);
-        _anchorMax = With(_anchorMax, axis, anchor);
-        _sizeDelta = With(_sizeDelta, axis, size);
         var pivot = Get(_pivot, axis);
         var position = end ? -inset - size * (1f - pivot) : inset + size * pivot;
-        _anchoredPosition = With(_anchoredPosition, axis, position);
+        var anchorMin = With(_anchorMin, axis, anchor);
+        var anchorMax = With(_anchorMax, axis, anchor);
+        var sizeDelta = With(_sizeDelta, axis, size);
+        var anchored = With(_anchoredPosition, axis, position);
+        // Layouts place their children again on every rebuild, mostly where they already are.
+        if (anchorMin == _anchorMin && anchorMax == _anchorMax && sizeDelta == _sizeDelta && anchored == _anchoredPosition) return;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchored;
         NoteInterfaceChange();
     }
 
