@@ -68,6 +68,9 @@ public class AutoPlayer : IFrameCallback, IDisposable
     /// <summary>Game seconds to stay at a finished restaurant before moving on.</summary>
     public double StaySeconds { get; set; }
 
+    /// <summary>Upgrades bought with stars, at the start of each round after the first.</summary>
+    public int StarPurchases { get; private set; }
+
     /// <summary>Purchases made in the current visit.</summary>
     public int VisitPurchases { get; set; }
 
@@ -136,6 +139,8 @@ public class AutoPlayer : IFrameCallback, IDisposable
         if (!_advance || now < _leaveAt) return true;
         _finished[^1] = _finished[^1] with { Unspent = _game.Coins.Value };
         _game.AdvanceLevel();
+        // A new round: what the stars buy, bought first.
+        if (_game.Levels.Round > _finished[^1].Round) StarPurchases += _game.World.FindAsset<ShortOrder.Game.Progression.StarsSystem>("StarsSystem")?.BuyAll() ?? 0;
         return true;
     }
 

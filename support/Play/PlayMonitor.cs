@@ -185,12 +185,19 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     }
 
     // Past the first pass through the list every reward is the round factor to the power of the
-    // passes made times more, counted here from the level counter and the list's length.
+    // passes made times more, counted here from the level counter and the list's length; the
+    // restaurant's scale and the earnings bought with stars multiply it too.
     private double ExpectedReward(Preparator station)
     {
-        var authored = (double)station.BaseReward * (station.Level + 1);
+        var level = station.Level;
+        var authored = (double)station.BaseReward * (level + 1);
+        var growth = _game.Levels.CurrentLevel?.LevelGrowth ?? 1;
+        if (growth != 1 && level > 0) authored = Math.Floor(authored * Math.Pow(growth, level));
         var passes = Math.Max(0, _game.LevelCounter.Value) / Math.Max(1, _game.Levels.levels.Count);
-        return passes == 0 ? authored : Math.Floor(authored * Math.Pow(_game.Levels.RoundFactor, passes));
+        var scale = _game.Levels.CurrentLevel?.Scale ?? 1;
+        var reward = passes == 0 && scale == 1 ? authored : Math.Floor(authored * scale * Math.Pow(_game.Levels.RoundFactor, passes));
+        var boost = _game.Levels.EarningsBoost;
+        return boost == 1 ? reward : Math.Floor(reward * boost);
     }
 
     private void OnCoinsChanged()

@@ -25,6 +25,8 @@ public class TimeAwaySystem : KtSystem
     [Serialized] private UISystem? _uiSystem;
     [Serialized] private SimpleEvent? _returned_Event;
     [Serialized, Above(0)] private float _capSeconds = 8 * 3600;
+    // Bought with stars: the hours counted, when more than the cap above.
+    [Serialized] private FloatUpgradeSystem? _capHours;
     [Serialized, Above(0)] private float _minimumSeconds = 60;
     [Serialized, Above(0)] private float _stretchSeconds = 600;
     [Serialized, AtLeast(0)] private float _warmUpSeconds = 60;
@@ -41,7 +43,11 @@ public class TimeAwaySystem : KtSystem
     private int _framesWaited;
     private bool _idle;
 
-    public float CapSeconds => _capSeconds;
+    /// <summary>The most time away counted: the authored cap, or the hours bought with stars when longer.</summary>
+    public float CapSeconds => _capHours is { LevelsCount: > 0 } hours ? Math.Max(_capSeconds, hours.CurrentLevelValue * 3600f) : _capSeconds;
+
+    /// <summary>True in a world that is itself played out for time away: nothing there buys or levels anything.</summary>
+    public bool Idle => _idle;
 
     public float MinimumSeconds => _minimumSeconds;
 
@@ -182,9 +188,10 @@ public class TimeAwaySystem : KtSystem
     private void Begin(double seconds)
     {
         if (_coins == null || _storage == null) return;
-        _capped = seconds > _capSeconds;
+        var cap = CapSeconds;
+        _capped = seconds > cap;
         _awaySeconds = seconds;
-        var counted = Math.Min(seconds, _capSeconds);
+        var counted = Math.Min(seconds, cap);
         _framesWaited = 0;
         try
         {

@@ -59,6 +59,14 @@ public class UpgradesHandler : DataAsset
         item.Variable.Value += item.Value;
     }
 
+    /// <summary>Marks the entry bought and applies it without taking coins: a head start bought with stars.</summary>
+    public void Grant(UpgradeEntry item)
+    {
+        if (item == null || _purchasedUpgrades == null || item.Variable == null || IsPurchased(item)) return;
+        _purchasedUpgrades.Add(item.Id);
+        item.Variable.Value += item.Value;
+    }
+
     public bool IsPurchased(UpgradeEntry entry) =>
         _purchasedUpgrades != null && _purchasedUpgrades.Value.Contains(entry.Id);
 }

@@ -17,7 +17,7 @@ public class DriveThroughTrafficTests
         var shop = game.World.FindAsset<UpgradesHandler>("Shop_Drive")!;
         foreach (var entry in shop.Upgrades)
         {
-            game.Coins.Value += entry.Price;
+            game.Coins.Value += shop.PriceOf(entry);
             shop.Purchase(entry);
         }
         game.MaxEveryStation();

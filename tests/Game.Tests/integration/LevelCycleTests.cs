@@ -28,7 +28,7 @@ public class LevelCycleTests
             var shop = game.Levels.CurrentLevel!.Upgrades!;
             foreach (var upgrade in shop.AvailableUpgrades)
             {
-                game.Coins.Value += upgrade.Price;
+                game.Coins.Value += shop.PriceOf(upgrade);
                 shop.Purchase(upgrade);
             }
             Assert.True(game.CustomerCount.Value > game.Levels.CurrentLevel.MinCustomers);

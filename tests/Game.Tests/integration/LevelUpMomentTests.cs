@@ -27,8 +27,8 @@ public class LevelUpMomentTests
         Assert.Contains("levelup-bell", output.Voices.Skip(before).Select(v => v.Clip.Name));
         Assert.True(moment.Find("Sparks")!.GetComponent<ParticleSystem>()!.ParticleCount > 10);
         Assert.True(label.ActiveSelf);
-        // The burger pays 10 more a dish with every level.
-        Assert.Equal("+10 per dish", label.Find("Text")!.GetComponent<Text>()!.Value);
+        // Level one's burger pays 25 (20 by the level rule, and the diner's growth of a quarter a level).
+        Assert.Equal("+15 per dish", label.Find("Text")!.GetComponent<Text>()!.Value);
         var start = label.Transform.Position;
         game.Run(0.05);
         Assert.True(station.Transform.LocalScale.X > 1.02f, $"the station's scale is {station.Transform.LocalScale}");

@@ -25,7 +25,7 @@ public class SaveWiringTests
 
                 first.MaxEveryStation();
                 first.AdvanceLevel();
-                first.Coins.Value += 10000;
+                first.Coins.Value += 1e12;
                 var shop = first.Levels.CurrentLevel!.Upgrades!;
                 foreach (var upgrade in shop.AvailableUpgrades) shop.Purchase(upgrade);
                 first.Preparators.Items[0].LevelUp();

@@ -36,7 +36,7 @@ public class WorldInterfaceTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal("Level 1", TextOf(panel, "Board/Level"));
         Assert.Equal("10", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("12", TextOf(panel, "Board/Price"));
+        Assert.Equal("24", TextOf(panel, "Board/Price"));
         var levelUp = panel.Find("LevelUp")!;
         Assert.True(levelUp.Find("Ready")!.ActiveInHierarchy);
         // The other stations stay closed.
@@ -44,10 +44,10 @@ public class WorldInterfaceTests
 
         game.Press(levelUp.Transform.Position);
         Assert.Equal(1, station.Level);
-        Assert.Equal(88, coins.Value);
+        Assert.Equal(76, coins.Value);
         Assert.Equal("Level 2", TextOf(panel, "Board/Level"));
-        Assert.Equal("20", TextOf(panel, "Board/RewardRow/Reward"));
-        Assert.Equal("25", TextOf(panel, "Board/Price"));
+        Assert.Equal("25", TextOf(panel, "Board/RewardRow/Reward"));
+        Assert.Equal("60", TextOf(panel, "Board/Price"));
         Assert.Equal(1f, panel.Find("Board/Progress")!.GetComponent<Slider>()!.Value);
 
         game.Press(panel.Find("Close")!.Transform.Position);
@@ -93,7 +93,7 @@ public class WorldInterfaceTests
         Assert.True(panel.ActiveSelf);
         Assert.True(panel.Find("LevelUp/Short")!.ActiveInHierarchy);
         Assert.False(panel.Find("LevelUp/Ready")!.ActiveSelf);
-        Assert.Equal("12", TextOf(panel, "LevelUp/Short/Label/Price"));
+        Assert.Equal("24", TextOf(panel, "LevelUp/Short/Label/Price"));
         Assert.False(station.SceneObject.Find("Badge/Ready")!.ActiveSelf);
         game.Press(panel.Find("LevelUp")!);
         Assert.Equal(0, station.Level);

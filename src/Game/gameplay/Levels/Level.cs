@@ -14,6 +14,13 @@ public class Level
     [Serialized, AtLeast(1)] private int _minCustomers;
     [Serialized, AtLeast(1)] private int _minWorkers;
     [Serialized] private UpgradesHandler? _upgrades;
+    // What the restaurant's rewards and shop prices are worth against the authored numbers: each
+    // restaurant of the list pays so much more than the one before that coins brought along,
+    // however long they were saved up, cannot buy it at once.
+    [Serialized, Above(0)] private double _scale = 1;
+    // Each station level pays this many times more than the level+1 rule alone (1: just the rule):
+    // a level bought keeps being worth its price, so income grows by a share, not a fixed amount.
+    [Serialized, AtLeast(1)] private double _levelGrowth = 1;
 
     public Level()
     {
@@ -41,6 +48,10 @@ public class Level
     public int MinWorkers => _minWorkers;
 
     public UpgradesHandler? Upgrades => _upgrades;
+
+    public double Scale => _scale;
+
+    public double LevelGrowth => _levelGrowth;
 
     public override string ToString() => _restaurantName;
 }

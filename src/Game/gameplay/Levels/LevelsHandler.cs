@@ -15,6 +15,8 @@ public class LevelsHandler : DataAsset
     [Serialized] private int _debugLevel = -1;
     [Serialized, NotEmpty] public List<Level> levels = new();
     [Serialized, Above(0)] private float _roundFactor = 1f;
+    // Bought with stars, kept across rounds: every dish pays this many times its reward.
+    [Serialized] private FloatUpgradeSystem? _earningsBoost;
 
     public IntVariable? CurrentLevelVariable => _currentLevel;
 
@@ -37,12 +39,36 @@ public class LevelsHandler : DataAsset
 
     public float RoundFactor => _roundFactor;
 
-    /// <summary>What an authored reward or price comes to in the current round, in whole coins.</summary>
+    /// <summary>
+    /// What an authored reward or price comes to in the current restaurant and round, in whole
+    /// coins: times the restaurant's scale, and the round factor for every round before this one.
+    /// </summary>
     public double ForRound(double amount)
     {
         var round = Round;
-        if (round == 0 || _roundFactor == 1f || amount <= 0) return amount;
-        return Math.Floor(amount * Math.Pow(_roundFactor, round));
+        var scale = CurrentLevel?.Scale ?? 1;
+        if (amount <= 0) return amount;
+        if (round == 0 || _roundFactor == 1f) return scale == 1 ? amount : Math.Floor(amount * scale);
+        return Math.Floor(amount * scale * Math.Pow(_roundFactor, round));
+    }
+
+    /// <summary>An authored base reward at a station level: base × (level + 1), and the restaurant's level growth to the power of the level.</summary>
+    public double AtLevel(double baseReward, int level)
+    {
+        var amount = baseReward * ((double)level + 1);
+        var growth = CurrentLevel?.LevelGrowth ?? 1;
+        return growth == 1 || level <= 0 ? amount : Math.Floor(amount * Math.Pow(growth, level));
+    }
+
+    /// <summary>Times every dish's pay goes up with the stars spent on it; 1 without.</summary>
+    public double EarningsBoost => _earningsBoost is { LevelsCount: > 0 } boost ? Math.Max(1, boost.CurrentLevelValue) : 1;
+
+    /// <summary>What a dish of an authored reward pays now: <see cref="ForRound"/> with the earnings boost.</summary>
+    public double Paid(double amount)
+    {
+        var reward = ForRound(amount);
+        var boost = EarningsBoost;
+        return boost == 1 ? reward : Math.Floor(reward * boost);
     }
 
     private int Counter => _currentLevel?.Value ?? 0;

@@ -33,18 +33,25 @@ public class Preparator : Component, IContentCheck
 
     public double Reward => RewardAt(Level);
 
-    /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1), grown for the round the list is in.</summary>
+    /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1) (and the restaurant's level growth), grown for the restaurant and round, and the earnings boost.</summary>
     public double RewardAt(int level)
     {
-        var amount = (double)_reward * ((double)level + 1);
-        return _levelsHandler?.ForRound(amount) ?? amount;
+        if (_levelsHandler == null) return (double)_reward * ((double)level + 1);
+        return _levelsHandler.Paid(_levelsHandler.AtLevel(_reward, level));
     }
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
     public double Price => PriceAt(Level);
 
-    /// <summary>What the level after <paramref name="level"/> costs.</summary>
-    public double PriceAt(int level) => Coins.Price(RewardAt(level), _priceFactor);
+    /// <summary>
+    /// What the level after <paramref name="level"/> costs: from the reward before the earnings
+    /// boost, so stars make dishes pay more, not levels cost more.
+    /// </summary>
+    public double PriceAt(int level)
+    {
+        var reward = _levelsHandler == null ? (double)_reward * ((double)level + 1) : _levelsHandler.ForRound(_levelsHandler.AtLevel(_reward, level));
+        return Coins.Price(reward, _priceFactor);
+    }
 
     protected override void Awake() => CheckUpgrades();
 

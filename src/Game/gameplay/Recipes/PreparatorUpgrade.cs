@@ -11,6 +11,8 @@ public class PreparatorUpgrade : Component, ILockable
     [Serialized] private Vector3 _cookPositionOffset;
     [Serialized] private SceneObject? _cookingParticle;
     [Serialized, Above(0)] private float _cookingDuration = 5f;
+    // Bought with stars, kept across rounds: the share of the authored duration a dish cooks.
+    [Serialized] private FloatUpgradeSystem? _cookingTime;
     [Serialized] private float _clockHeight = 1f;
     [Serialized] private Transform? _dishSpot;
 
@@ -46,7 +48,8 @@ public class PreparatorUpgrade : Component, ILockable
 
     public int RequiredLevel => _requiredLevel;
 
-    public float CookingDuration => _cookingDuration;
+    /// <summary>How long a dish cooks here: the authored duration, shortened by the stars spent on cooking.</summary>
+    public float CookingDuration => _cookingTime is { LevelsCount: > 0 } time ? _cookingDuration * Math.Clamp(time.CurrentLevelValue, 0.1f, 1f) : _cookingDuration;
 
     public SceneObject? CookingParticle => _cookingParticle;
 
@@ -75,8 +78,9 @@ public class PreparatorUpgrade : Component, ILockable
         _cookingParticle?.SetActive(true);
         var finish = _finishCooking ??= FinishCooking;
         var spot = GetPreparePosition() + new Vector3(0f, _clockHeight, 0f);
-        if (_waitingHandler != null) _waitingHandler.Wait(spot, _cookingDuration, finish, SceneObject);
-        else World.Scheduler.CallDelayed(_cookingDuration, finish, SceneObject);
+        var duration = CookingDuration;
+        if (_waitingHandler != null) _waitingHandler.Wait(spot, duration, finish, SceneObject);
+        else World.Scheduler.CallDelayed(duration, finish, SceneObject);
     }
 
     public Vector3 GetPreparePosition() => Transform.Position + _cookPositionOffset;

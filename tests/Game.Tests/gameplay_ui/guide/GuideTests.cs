@@ -59,7 +59,7 @@ public class GuideTests
 
         game.Press(badge);
         Assert.Equal("Level up", Shown(game)?.Text);
-        coins.Value = 15; // the price of the next level, and nothing to spare
+        coins.Value = 24; // the price of the next level, and nothing to spare
         game.Press(game.Station("Burger").SceneObject.Find("Panel/LevelUp")!);
         Assert.Equal(1, game.Station("Burger").Level);
         Assert.Null(Shown(game)); // the shop waits for its first entry to be affordable
