@@ -45,6 +45,7 @@ public class UI_StarUpgradeValue : Component
     [Serialized] private Text? _text;
     // {0} the value now; {1} the value of the next level, or the value again at the top.
     [Serialized] private string _format = "{0}";
+    // Shown at the first level (nothing bought yet) instead, when given.
     [Serialized] private string _noneText = "";
 
     protected override void OnEnable()
@@ -62,8 +63,9 @@ public class UI_StarUpgradeValue : Component
     {
         if (_upgrade == null || _text == null || _upgrade.LevelsCount == 0) return;
         var values = _upgrade.AllValues;
-        var now = values[Math.Clamp(_upgrade.CurrentLevelIndex, 0, values.Length - 1)];
-        if (now == 0 && _noneText.Length > 0)
+        var level = Math.Clamp(_upgrade.CurrentLevelIndex, 0, values.Length - 1);
+        var now = values[level];
+        if (level == 0 && _noneText.Length > 0)
         {
             _text.Value = _noneText;
             return;

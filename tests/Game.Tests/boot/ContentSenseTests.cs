@@ -57,7 +57,7 @@ public sealed class ContentSenseTests : IDisposable
         "._maximum: expected at least _minimum (50), got 1")]
     [InlineData("a restaurant with no recipes", "restaurants/1-diner.json", "\"_recipes\": [", "\"_recipes\": [], \"unused\": [",
         "$.assets[4].fields._recipes: expected at least one item, got none")]
-    [InlineData("a price factor of 0", "restaurants/1-diner.json", "\"_reward\": 10, \"_priceFactor\": 1.28", "\"_reward\": 10, \"_priceFactor\": 0",
+    [InlineData("a price factor of 0", "restaurants/1-diner.json", "\"_reward\": 10, \"_priceFactor\": 2.4", "\"_reward\": 10, \"_priceFactor\": 0",
         "._priceFactor: expected a number above 0, got 0")]
     [InlineData("a point that opens before the one ahead of it", "restaurants/1-diner.json", "\"Point2/PreparatorUpgrade\": { \"_requiredLevel\": 15 }", "\"Point2/PreparatorUpgrade\": { \"_requiredLevel\": 3 }",
         "Preparator._upgrades[2]: expected a _requiredLevel of at most 3 (the point before it; the points run from the last to open to the first), got 7")]

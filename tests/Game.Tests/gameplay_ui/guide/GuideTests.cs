@@ -73,7 +73,11 @@ public class GuideTests
 
         foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
         {
-            while (station.NextUpgrade() != null) station.LevelUp();
+            while (station.NextUpgrade() != null)
+            {
+                coins.Value += station.Price;
+                station.LevelUp();
+            }
         }
         Assert.Equal("Next restaurant", Shown(game)?.Text);
         game.Click("HUD Canvas/HUD Buttons/Content/Next");
