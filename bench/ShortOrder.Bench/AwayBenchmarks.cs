@@ -8,7 +8,7 @@ namespace ShortOrder.Bench;
 /// <summary>
 /// Eight hours away worked out with the authored settings, from building the side worlds to the
 /// result: each restaurant as a new player finds it and with every station at the top and the
-/// whole shop bought.
+/// whole shop bought; and a day, the longest cap stars can buy.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -23,6 +23,9 @@ public class AwayBenchmarks
 
     [Params(false, true)]
     public bool Upgraded { get; set; }
+
+    [Params(8, 24)]
+    public int Hours { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -43,5 +46,5 @@ public class AwayBenchmarks
     public void Cleanup() => _game.Dispose();
 
     [Benchmark]
-    public double EightHoursAway() => AwayPlay.Begin(_state, 8 * 3600, _settings).Result().Coins;
+    public double TimeAway() => AwayPlay.Begin(_state, Hours * 3600, _settings).Result().Coins;
 }

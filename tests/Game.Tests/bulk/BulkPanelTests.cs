@@ -25,7 +25,7 @@ public class BulkPanelTests
         game.Press(station.SceneObject.Find("Badge")!.Transform.Position);
         Assert.True(panel.ActiveInHierarchy);
         var price = panel.Find("LevelUp/Ready/Label/Price")!;
-        Assert.Equal(("×1", "Level 1", "12"), (TextOf(panel, "Bulk/Label/Text"), TextOf(panel, "Board/Level"), TextOf(price, ".")));
+        Assert.Equal(("×1", "Level 1", NumberText.Format(station.Price)), (TextOf(panel, "Bulk/Label/Text"), TextOf(panel, "Board/Level"), TextOf(price, ".")));
 
         game.Press(panel.Find("Bulk")!.Transform.Position);
         Assert.Equal(BulkAmount.Ten, GameSettings.Of(game.World).Get(SettingsTable.BulkBuy));
