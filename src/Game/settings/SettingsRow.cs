@@ -17,6 +17,6 @@ internal static class SettingsRow
         {
             if (entry is T) known.Add(entry.Name);
         }
-        check.Error("_setting", $"expected the name of a {kind} setting ({string.Join(", ", known)}), got \"{name}\"");
+        check.Error("_setting", $"expected the name of {kind} setting ({string.Join(", ", known)}), got \"{name}\"");
     }
 }

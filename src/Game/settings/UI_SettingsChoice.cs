@@ -18,7 +18,7 @@ public class UI_SettingsChoice : UI_SettingsButton, IContentCheck
         if (Settings != null) Entry?.Step(Settings);
     }
 
-    public void CheckContent(ContentCheck check) => SettingsRow.Check<IChoiceSetting>(check, _setting, "choice");
+    public void CheckContent(ContentCheck check) => SettingsRow.Check<IChoiceSetting>(check, _setting, "a choice");
 
     protected override void Refresh()
     {

@@ -52,7 +52,7 @@ public class UI_SettingsSlider : Component, IContentCheck
         _settings = null;
     }
 
-    public void CheckContent(ContentCheck check) => SettingsRow.Check<RangeSetting>(check, _setting, "number");
+    public void CheckContent(ContentCheck check) => SettingsRow.Check<RangeSetting>(check, _setting, "a number");
 
     private void OnSliderChanged(float percent)
     {

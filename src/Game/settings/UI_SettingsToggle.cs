@@ -23,7 +23,7 @@ public class UI_SettingsToggle : UI_SettingsButton, IContentCheck
         Settings.Set(entry, !Settings.Get(entry));
     }
 
-    public void CheckContent(ContentCheck check) => SettingsRow.Check<FlagSetting>(check, _setting, "on/off");
+    public void CheckContent(ContentCheck check) => SettingsRow.Check<FlagSetting>(check, _setting, "an on/off");
 
     protected override void Refresh()
     {

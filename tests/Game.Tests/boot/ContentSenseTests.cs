@@ -67,6 +67,10 @@ public sealed class ContentSenseTests : IDisposable
         "._stepSeconds: expected a number above 0, got 0")]
     [InlineData("no replicas for time away", "ui/60-away.json", "\"_replicas\": 6", "\"_replicas\": 0",
         "._replicas: expected a number of at least 1, got 0")]
+    [InlineData("a settings row naming no setting", "ui/50-settings.json", "{\"Switch/UI_SettingsToggle\": {\"_setting\": \"muted\"}", "{\"Switch/UI_SettingsToggle\": {\"_setting\": \"mute\"}",
+        "._setting: expected the name of an on/off setting (muted, fullscreen, ")]
+    [InlineData("a settings slider naming an on/off setting", "ui/50-settings.json", "{\"UI_SettingsSlider\": {\"_setting\": \"musicVolume\"}", "{\"UI_SettingsSlider\": {\"_setting\": \"muted\"}",
+        "._setting: expected the name of a number setting (musicVolume, effectsVolume, ")]
     public void NonsenseThatParsesStopsTheLoadNamingTheFileThePlaceAndWhatWasExpected(string what, string file, string from, string to, string expected)
     {
         Change(file, from, to);
