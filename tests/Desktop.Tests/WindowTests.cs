@@ -230,22 +230,24 @@ public class WindowTests
         Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
     }
 
-    // A tap shorter than a frame (20 ms at 20 frames a second), with the Linux capture of the
+    // A tap shorter than a frame (40 ms at 10 frames a second), with the Linux capture of the
     // button events off: the mouse read between the frame's short sleeps still sees every one.
     [WindowFact]
     public void ClicksShorterThanAFrameReachTheGameWithoutTheLinuxCapture()
     {
         using var temp = new TempFolder();
-        var info = GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60", "--fps", "20");
+        var info = GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60", "--fps", "10");
         info.Environment["SHORT_ORDER_NO_BUTTON_CAPTURE"] = "1";
         info.Environment["SHORT_ORDER_LOG_PRESSES"] = "1";
 
         using var game = new RunningGame(info);
         Assert.True(game.WaitForOutput("Window open", Patience), game.Output);
         Assert.Contains("its events are not followed", game.Output);
+        // Focused, and the pointer over it a second before the taps: the window is in use, not
+        // resting in the background (where it sleeps its frames whole).
         var pid = Regex.Match(game.Output, @"pid=(\d+)").Groups[1].Value;
-        var taps = string.Concat(Enumerable.Repeat(" mousedown 1 sleep 0.02 mouseup 1 sleep 0.3", 3));
-        var click = new ProcessStartInfo("/bin/sh", ["-c", "w=$(xdotool search --pid " + pid + " | head -n 1); xdotool mousemove --window $w 640 360 sleep 0.3" + taps]);
+        var taps = string.Concat(Enumerable.Repeat(" mousedown 1 sleep 0.04 mouseup 1 sleep 0.3", 3));
+        var click = new ProcessStartInfo("/bin/sh", ["-c", "w=$(xdotool search --onlyvisible --pid " + pid + " | head -n 1); xdotool windowfocus $w mousemove --window $w 640 360 sleep 1" + taps]);
         if (info.Environment.TryGetValue("DISPLAY", out var display)) click.Environment["DISPLAY"] = display;
         using (var clicking = Process.Start(click)!) clicking.WaitForExit();
         Assert.True(game.WaitForOutput("Mouse button up", TimeSpan.FromSeconds(10)), game.Output);
