@@ -7,6 +7,7 @@ using KT.Systems.Utility;
 using ShortOrder.Engine;
 using ShortOrder.Game.Away;
 using ShortOrder.Game.Persistence;
+using ShortOrder.Game.Settings;
 
 /// <summary>
 /// The restaurant keeps earning while the game is closed. At start-up the time since the save's
@@ -88,10 +89,13 @@ public class TimeAwaySystem : KtSystem
     /// <summary>From now on nothing counts as time away (a world that is itself played out for it).</summary>
     public void StayIdle() => _idle = true;
 
+    // The player's choice, read when an absence would be counted.
+    private bool Enabled => !_idle && GameSettings.Of(World).Get(SettingsTable.TimeAway);
+
     public override void Initialize()
     {
         base.Initialize();
-        var seconds = _idle ? null : SecondsSinceSave();
+        var seconds = Enabled ? SecondsSinceSave() : null;
         if (seconds is { } away) Begin(away);
         if (_play == null) _storage?.ReleaseStamp();
         ReportInitialized();
@@ -100,7 +104,7 @@ public class TimeAwaySystem : KtSystem
     /// <summary>A gap between two frames while the game was open; true when it counts as time away.</summary>
     public bool ReportGap(double seconds)
     {
-        if (_idle || !(seconds >= _minimumSeconds) || _play != null) return false;
+        if (!(seconds >= _minimumSeconds) || _play != null || !Enabled) return false;
         Log.Message("The game was still for " + Minutes(seconds) + "; counting it as time away");
         Begin(seconds);
         return true;
@@ -156,7 +160,7 @@ public class TimeAwaySystem : KtSystem
         }
         // Until the absence is credited and saved (or found to be none), every save keeps the old
         // stamp, so a game closed in between still has the whole absence to count.
-        if (!_idle && TryParseStamp(_restoredStamp, out var savedAt)) _storage.HoldStamp(savedAt);
+        if (Enabled && TryParseStamp(_restoredStamp, out var savedAt)) _storage.HoldStamp(savedAt);
     }
 
     private static bool TryParseStamp(string? text, out DateTimeOffset at) =>

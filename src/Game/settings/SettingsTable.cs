@@ -26,6 +26,8 @@ public static class SettingsTable
     public static readonly FlagSetting Keys = Add(new FlagSetting("keys", true));
     // How many levels the station panel buys at a press; its button and the B key step through them.
     public static readonly ChoiceSetting<Bulk.BulkAmount> BulkBuy = Add(new ChoiceSetting<Bulk.BulkAmount>("bulkBuy", Bulk.BulkAmount.One));
+    // Off: an absence earns nothing and nothing is shown for it.
+    public static readonly FlagSetting TimeAway = Add(new FlagSetting("timeAway", true));
 
     public static IReadOnlyList<Setting> All => Entries;
 

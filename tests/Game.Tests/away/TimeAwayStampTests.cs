@@ -74,6 +74,31 @@ public class TimeAwayStampTests : IDisposable
         Assert.Equal(coins.Value, game.Asset<DoubleVariable>("Coins").Value);
     }
 
+    // Off: the absence earns nothing and nothing is shown, and the next save stamps the present.
+    [Fact]
+    public void WithTimeAwayOffNothingIsCreditedOrShown()
+    {
+        var folder = Save();
+        File.WriteAllText(Path.Combine(folder, ShortOrder.Game.Settings.GameSettings.FileName), "{ \"timeAway\": false }");
+        var coins = SavedCoins(folder);
+        using var game = new RealGame(dataFolder: folder, clock: new SetClock(AwayRig.SavedAt + TimeSpan.FromHours(3)));
+        game.Run(1);
+
+        var away = game.Asset<TimeAwaySystem>("TimeAwaySystem");
+        Assert.False(away.Working);
+        Assert.Null(away.LastEarnings);
+        Assert.False(away.ReportGap(3600));
+        Assert.False(game.Get<UI_AwayPopup>("Away Canvas/Away").IsOpen);
+        Assert.Equal(coins, game.Asset<DoubleVariable>("Coins").Value);
+    }
+
+    private static double SavedCoins(string folder)
+    {
+        var coins = new DoubleVariable();
+        Assert.True(JsonUtility.TryFromJsonOverwrite(Members(folder)["Coins"]!, coins, out _));
+        return coins.Value;
+    }
+
     private static Dictionary<string, string?> Members(string folder)
     {
         var members = new Dictionary<string, string?>(StringComparer.Ordinal);
