@@ -19,11 +19,13 @@ public sealed class ProgressCommandTests
         using var from = new TempFolder();
         using var to = new TempFolder();
         using var files = new TempFolder();
-        // A save the game wrote: two quick runs, the second reading the first's.
+        // A save the game wrote, headless: a window here would take the pointer from window tests.
         var source = Path.Combine(from.Path, "ShortOrder");
-        Directory.CreateDirectory(source);
-        var game = GameProcess.Run(GameProcess.InWindow(from.Path, "--frames", "30"), TimeSpan.FromSeconds(60));
-        Assert.True(game.ExitCode == 0, game.ToString());
+        using (var game = new ShortOrder.Game.HeadlessGame(dataFolder: source))
+        {
+            game.Step(30);
+            game.Quit();
+        }
         var exported = Path.Combine(files.Path, "progress.json");
 
         var export = Run(from.Path, "--export-save", exported);
