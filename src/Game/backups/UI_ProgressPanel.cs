@@ -18,6 +18,8 @@ public class UI_ProgressPanel : Component
     [Serialized] private Text? _status;
     [Serialized] private Text? _path;
     [Serialized] private List<Text> _backupRows = new();
+    // Each row's Restore button, shown only where the row has a backup.
+    [Serialized] private List<SceneObject> _restoreButtons = new();
     [Serialized] private SceneObject? _question;
     [Serialized] private Text? _questionText;
     // The page's state: the list is read again each time the page opens.
@@ -62,6 +64,7 @@ public class UI_ProgressPanel : Component
             if (row == null) continue;
             row.Value = i < _generations.Count ? Describe(_generations[i]) : "";
         }
+        for (var i = 0; i < _restoreButtons.Count; i++) _restoreButtons[i]?.SetActive(i < _generations.Count);
     }
 
     private string Describe(BackupGeneration generation)

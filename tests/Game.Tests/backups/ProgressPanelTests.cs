@@ -30,6 +30,7 @@ public sealed class ProgressPanelTests
         game.Run(RealGame.SettleSeconds);
         Assert.Equal(game.Asset<UIState>("Progress_State"), game.System.CurrentState);
         Assert.Contains("4,321 coins", game.TextOf(Panel + "/Backup 1"), StringComparison.Ordinal);
+        Assert.False(game.Object(Panel + "/Restore 5").ActiveSelf);
         game.Click(Panel + "/Restore 1");
         Assert.True(game.Object(Panel + "/Question").ActiveSelf);
         Assert.Equal(99999, coins.Value);
