@@ -70,6 +70,7 @@ public sealed class WhatIfWorker : IDisposable
 
     private void Loop()
     {
+        LowerOnLinux();
         while (true)
         {
             WhatIfJob job;
@@ -87,4 +88,24 @@ public sealed class WhatIfWorker : IDisposable
     }
 
     private bool MayRun() => !_paused;
+
+    // Linux keeps thread priorities for privileged processes: the thread's nice value is what
+    // makes the window's thread win there. An extra on top of the portable priority, never needed.
+    private static void LowerOnLinux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = SetPriority(0, GetThreadId(), 19);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setpriority", SetLastError = true)]
+    private static extern int SetPriority(int which, int who, int priority);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetThreadId();
 }
