@@ -65,6 +65,8 @@ public static class WorldLogWatch
         // Every waiting routine is stepped each frame in the tests, so a change nobody noted is an
         // error line here rather than a worker that waits a second longer in play.
         world.Changes.CheckWaits = true;
+        // Likewise every layout is looked at each frame, so a layout input changed without its note is an error.
+        world.CheckLayoutChanges = true;
         var watch = Current.Value ??= new Watch();
         world.Console.LineWritten += entry =>
         {

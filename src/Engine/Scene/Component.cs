@@ -39,6 +39,9 @@ public abstract class Component
         }
     }
 
+    // Null-safe like the note above.
+    internal void NoteLayoutChange() => SceneObject?.World.NoteLayoutChange();
+
     public string Name => SceneObject.Name;
 
     internal bool Awoken;

@@ -244,6 +244,7 @@ public class Transform : Component
         get => _parent == null ? World.RootIndexOf(this) : _parent._children.IndexOf(this);
         set
         {
+            NoteLayoutChange();
             if (_parent == null)
             {
                 World.SetRootIndex(this, value);
@@ -278,6 +279,7 @@ public class Transform : Component
     {
         if (parent == _parent) return;
         NoteInterfaceChange();
+        NoteLayoutChange();
         if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         var position = Position;
         var rotation = Rotation;
@@ -310,6 +312,7 @@ public class Transform : Component
     {
         _parent = parent;
         parent?._children.Add(this);
+        NoteLayoutChange();
     }
 
     // A clone knows how many children it will get; room for exactly those leaves no grown-out arrays behind.
@@ -318,7 +321,11 @@ public class Transform : Component
         if (_children.Capacity < count) _children.Capacity = count;
     }
 
-    internal void RemoveChildInternal(Transform child) => _children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        _children.Remove(child);
+        NoteLayoutChange();
+    }
 
     internal void ClearParentInternal() => _parent = null;
 }

@@ -35,6 +35,7 @@ public sealed partial class World
     {
         if (!obj.IsAlive()) return;
         Changes.Note();
+        NoteLayoutChange();
         using var scope = Enter();
         if (!obj.IsTemplate && obj.ActiveInHierarchy) SleepTree(obj);
         TearDown(obj);
@@ -54,6 +55,7 @@ public sealed partial class World
         if (component.Destroyed) return;
         using var scope = Enter();
         Changes.Note();
+        NoteLayoutChange();
         if (component.EnabledCalled)
         {
             component.EnabledCalled = false;
@@ -86,6 +88,7 @@ public sealed partial class World
         if (_destroys.IsEmpty) return;
         using var scope = Enter();
         Changes.Note();
+        NoteLayoutChange();
         _destroys.Commit(this);
         _hooks.RemoveDestroyed();
         _destroys.CompactPending = false;

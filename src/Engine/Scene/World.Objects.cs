@@ -91,6 +91,7 @@ public sealed partial class World
     {
         using var scope = Enter();
         Changes.Note();
+        NoteLayoutChange();
         if (root.ActiveInHierarchy) WakeTree(root);
     }
 
@@ -165,6 +166,7 @@ public sealed partial class World
     {
         using var scope = Enter();
         Changes.Note();
+        NoteLayoutChange();
         if (nowActive) WakeTree(obj);
         else SleepTree(obj);
     }
@@ -173,12 +175,14 @@ public sealed partial class World
     {
         using var scope = Enter();
         NoteInterfaceChange();
+        NoteLayoutChange();
         if (c.SceneObject.ActiveInHierarchy) WakeComponent(c);
     }
 
     internal void RefreshEnabled(Component c)
     {
         Changes.Note();
+        NoteLayoutChange();
         if (!c.SceneObject.ActiveInHierarchy || c.Destroyed) return;
         using var scope = Enter();
         if (c.Enabled) WakeComponent(c);

@@ -84,6 +84,22 @@ public sealed partial class World
 
     internal void NoteInterfaceChange() => InterfaceChanges++;
 
+    /// <summary>
+    /// Moves whenever a layout's inputs may have changed: a rectangle resized or re-anchored, a
+    /// transform re-parented or re-ordered, objects made, switched on or off or destroyed,
+    /// components added, switched or destroyed. The layout service looks at its layouts only
+    /// when it moved (and once a second whatever it did).
+    /// </summary>
+    public int LayoutChanges { get; private set; }
+
+    internal void NoteLayoutChange() => LayoutChanges++;
+
+    /// <summary>
+    /// The layout service looks at every layout each frame, and a layout whose inputs changed
+    /// without <see cref="LayoutChanges"/> moving is logged as an error (on in the tests).
+    /// </summary>
+    public bool CheckLayoutChanges { get; set; }
+
     /// <summary>Moves whenever play state may have changed: objects made, switched on or off, destroyed, and whatever game code notes.</summary>
     public ChangeCounter Changes { get; }
 

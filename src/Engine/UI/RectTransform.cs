@@ -41,6 +41,7 @@ public class RectTransform : Transform
             if (value == _anchorMin) return;
             _anchorMin = value;
             NoteInterfaceChange();
+            NoteLayoutChange();
         }
     }
 
@@ -52,6 +53,7 @@ public class RectTransform : Transform
             if (value == _anchorMax) return;
             _anchorMax = value;
             NoteInterfaceChange();
+            NoteLayoutChange();
         }
     }
 
@@ -97,6 +99,7 @@ public class RectTransform : Transform
             if (value == _sizeDelta) return;
             _sizeDelta = value;
             NoteInterfaceChange();
+            NoteLayoutChange();
         }
     }
 
@@ -111,6 +114,7 @@ public class RectTransform : Transform
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
             NoteInterfaceChange();
+            NoteLayoutChange();
         }
     }
 
@@ -125,6 +129,7 @@ public class RectTransform : Transform
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
             NoteInterfaceChange();
+            NoteLayoutChange();
         }
     }
 
@@ -221,6 +226,7 @@ public class RectTransform : Transform
         if (sizeDelta == _sizeDelta) return;
         _sizeDelta = sizeDelta;
         NoteInterfaceChange();
+        NoteLayoutChange();
     }
 
     /// <summary>Anchors one axis to a parent edge and places the rectangle <paramref name="inset"/> in from it.</summary>
@@ -237,11 +243,13 @@ public class RectTransform : Transform
         var anchored = With(_anchoredPosition, axis, position);
         // Layouts place their children again on every rebuild, mostly where they already are.
         if (anchorMin == _anchorMin && anchorMax == _anchorMax && sizeDelta == _sizeDelta && anchored == _anchoredPosition) return;
+        var resized = anchorMin != _anchorMin || anchorMax != _anchorMax || sizeDelta != _sizeDelta;
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _sizeDelta = sizeDelta;
         _anchoredPosition = anchored;
         NoteInterfaceChange();
+        if (resized) NoteLayoutChange();
     }
 
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -6,22 +6,41 @@ namespace ShortOrder.Engine.UI;
 /// whose controllers saw their inputs change (children added, removed, reordered, shown or
 /// hidden; their own rectangle resized). An unchanged layout is left alone, so tweens may move
 /// its children between changes. Changes made after the pass are laid out in the next frame,
-/// or at once with <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
+/// or at once with <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>. The controllers
+/// are looked at only when <see cref="World.LayoutChanges"/> moved since the last look, and at
+/// least once a second whatever it did, so a change nobody noted is put right within a second
+/// (and is an error under <see cref="World.CheckLayoutChanges"/>).
 /// </summary>
 public sealed class LayoutService : IFrameCallback
 {
     private readonly List<Component> _controllers = new();
     private readonly List<RectTransform> _dirtyRoots = new();
+    private bool _looked;
+    private int _lookedAt;
+    private float _sinceFullLook;
+    private bool _warned;
 
-    private LayoutService()
+    /// <summary>The longest the controllers go unlooked-at while no change is noted, in seconds.</summary>
+    public const float LookAgainSeconds = 1f;
+
+    /// <summary>For checking the change-driven looks against the plain way: every frame looks at every controller.</summary>
+    public bool LookEveryFrame { get; set; }
+
+    /// <summary>Layouts found changed when no change had been noted, since the service began.</summary>
+    public int MissedChanges { get; private set; }
+
+    private readonly World _world;
+
+    private LayoutService(World world)
     {
+        _world = world;
     }
 
     public static LayoutService Of(World world)
     {
         var service = world.GetService<LayoutService>();
         if (service != null) return service;
-        service = new LayoutService();
+        service = new LayoutService(world);
         world.SetService(service);
         world.AddFrameCallback(service);
         return service;
@@ -66,15 +85,12 @@ public sealed class LayoutService : IFrameCallback
     }
 
     /// <summary>Rebuilds what changed; the host may call it again just before drawing.</summary>
-    public void RebuildChanged()
+    public void RebuildChanged() => RebuildChanged(0f);
+
+    private void RebuildChanged(float deltaSeconds)
     {
-        for (var i = 0; i < _controllers.Count; i++)
-        {
-            var controller = _controllers[i];
-            if (!controller.IsActiveAndEnabled || controller.Transform is not RectTransform rect) continue;
-            var watched = (IWatchedLayout)controller;
-            if (watched.ComputeSignature() != watched.LastSignature) MarkDirty(rect);
-        }
+        _sinceFullLook += deltaSeconds;
+        LookAtControllers(_world);
         // A rebuild can mark more (a fitter resizing a label); those join this pass.
         for (var i = 0; i < _dirtyRoots.Count; i++)
         {
@@ -82,7 +98,41 @@ public sealed class LayoutService : IFrameCallback
             if (root.IsAlive() && root.SceneObject.ActiveInHierarchy) LayoutRebuilder.ForceRebuildLayoutImmediate(root);
         }
         _dirtyRoots.Clear();
+        // What the rebuilds changed was laid out in this pass; a change after it moves the count again.
+        _lookedAt = _world.LayoutChanges;
     }
 
-    void IFrameCallback.OnFrame(float deltaSeconds) => RebuildChanged();
+    private void LookAtControllers(World world)
+    {
+        var noted = !_looked || world.LayoutChanges != _lookedAt;
+        if (!noted && !LookEveryFrame && !world.CheckLayoutChanges && _sinceFullLook < LookAgainSeconds) return;
+        _sinceFullLook = 0f;
+        _looked = true;
+        for (var i = 0; i < _controllers.Count; i++)
+        {
+            var controller = _controllers[i];
+            if (!controller.IsActiveAndEnabled || controller.Transform is not RectTransform rect) continue;
+            var watched = (IWatchedLayout)controller;
+            if (watched.ComputeSignature() == watched.LastSignature) continue;
+            if (!noted && !LookEveryFrame) Missed(world, controller);
+            MarkDirty(rect);
+        }
+    }
+
+    private void Missed(World world, Component controller)
+    {
+        MissedChanges++;
+        if (world.CheckLayoutChanges)
+        {
+            world.Console.Error($"The layout of '{controller.Name}' changed with no layout change noted: a NoteLayoutChange() is missing where its inputs change.");
+        }
+        else if (!_warned)
+        {
+            // Once a service: in play the look once a second already put it right.
+            _warned = true;
+            world.Console.Warning($"The layout of '{controller.Name}' changed with no layout change noted; laid out again within a second.");
+        }
+    }
+
+    void IFrameCallback.OnFrame(float deltaSeconds) => RebuildChanged(deltaSeconds);
 }
