@@ -197,7 +197,8 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         var scale = _game.Levels.CurrentLevel?.Scale ?? 1;
         var reward = passes == 0 && scale == 1 ? authored : Math.Floor(authored * scale * Math.Pow(_game.Levels.RoundFactor, passes));
         var boost = _game.Levels.EarningsBoost;
-        return boost == 1 ? reward : Math.Floor(reward * boost);
+        // The milestones' share, as the game's own variable holds it.
+        return ShortOrder.Game.Numbers.Coins.WithBonus(boost == 1 ? reward : Math.Floor(reward * boost), station.RewardBonus);
     }
 
     private void OnCoinsChanged()

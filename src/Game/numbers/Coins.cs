@@ -25,6 +25,10 @@ public static class Coins
         return Math.Truncate(reward * factor);
     }
 
+    /// <summary>A reward with a bonus share added, in whole coins; exactly the reward without one.</summary>
+    public static double WithBonus(double reward, double bonus) =>
+        bonus > 0 && double.IsFinite(bonus) ? Math.Floor(reward * (1 + bonus)) : reward;
+
     /// <summary>
     /// Whether two totals of the same coins agree: exactly while every amount involved is below
     /// <see cref="ExactBelow"/>, and within a relative rounding slack once <paramref name="scale"/>

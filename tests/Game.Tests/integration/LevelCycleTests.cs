@@ -57,7 +57,9 @@ public class LevelCycleTests
         // ... and not a replay: it pays and costs the round factor more, and the HUD says which round it is.
         var factor = game.Levels.RoundFactor;
         Assert.True(factor > 1);
-        Assert.All(game.Preparators.Items, s => Assert.Equal((int)(Fields.Get<int>(s, "_reward") * factor), s.Reward));
+        // (With the share the milestones reached on the way add to every dish.)
+        var bonus = game.World.FindAsset<KT.Systems.Core.ReactiveVariables.DoubleVariable>("AchievementBonus")!.Value;
+        Assert.All(game.Preparators.Items, s => Assert.Equal(ShortOrder.Game.Numbers.Coins.WithBonus((int)(Fields.Get<int>(s, "_reward") * factor), bonus), s.Reward));
         var again = game.Levels.CurrentLevel.Upgrades;
         Assert.All(again.Upgrades, u => Assert.Equal((int)(u.Price * factor), again.PriceOf(u)));
         Assert.True(roundTag.ActiveSelf);

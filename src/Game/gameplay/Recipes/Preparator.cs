@@ -19,6 +19,8 @@ public class Preparator : Component, IContentCheck
     [Serialized] private DoubleVariable? _coins;
     [Serialized, Above(0)] private float _priceFactor = 1.5f;
     [Serialized] private LevelsHandler? _levelsHandler;
+    // The share more that every dish pays, from the milestones reached.
+    [Serialized] private DoubleVariable? _rewardBonus;
 
     public Action? onLevelChanged;
 
@@ -26,6 +28,9 @@ public class Preparator : Component, IContentCheck
 
     /// <summary>The reward authored for level 0, before any round factor.</summary>
     public int BaseReward => _reward;
+
+    /// <summary>The share more every dish pays, from the milestones reached.</summary>
+    public double RewardBonus => _rewardBonus?.Value ?? 0;
 
     public IReadOnlyList<PreparatorUpgrade> Upgrades => _upgrades;
 
@@ -36,8 +41,8 @@ public class Preparator : Component, IContentCheck
     /// <summary>What one dish pays at <paramref name="level"/>: the base reward times (level + 1) (and the restaurant's level growth), grown for the restaurant and round, and the earnings boost.</summary>
     public double RewardAt(int level)
     {
-        if (_levelsHandler == null) return (double)_reward * ((double)level + 1);
-        return _levelsHandler.Paid(_levelsHandler.AtLevel(_reward, level));
+        if (_levelsHandler == null) return Coins.WithBonus((double)_reward * ((double)level + 1), RewardBonus);
+        return Coins.WithBonus(_levelsHandler.Paid(_levelsHandler.AtLevel(_reward, level)), RewardBonus);
     }
 
     /// <summary>The price of the next level: the reward times the factor, truncated.</summary>
