@@ -16,6 +16,12 @@ public interface IKeys
 
     /// <summary>Whether this character was typed since the last frame, whatever key gave it.</summary>
     bool Typed(char character) => false;
+
+    /// <summary>The characters typed since the last frame, in the order they were typed.</summary>
+    IReadOnlyList<int> TypedInOrder => [];
+
+    /// <summary>What the system's clipboard holds as text, if anything.</summary>
+    string? Clipboard() => null;
 }
 
 /// <summary>
@@ -25,6 +31,8 @@ public interface IKeys
 /// The settings carry the change to whoever applies it. The game's own keys (focus, press,
 /// stations, shop, next, level up, help) are handed to its <see cref="KeyInput"/>; with the keys
 /// turned off in the settings, those, M and T do nothing, while Esc, F11 and F3 still work.
+/// While a text field holds the keyboard, the keys edit it (<see cref="TextEntry"/>) and only
+/// F11, Alt+Enter and F3 keep their meaning.
 /// </summary>
 public static class KeyRouting
 {
@@ -41,9 +49,19 @@ public static class KeyRouting
 
     public static void Route(World world, IKeys keys)
     {
-        if (keys.Pressed(KeyboardKey.Escape)) BackAction.Of(world).Raise();
+        // Taken before the keys are handed on: the Enter that ends the editing is no game key.
+        var typing = KeyboardFocus.Of(world).Holder != null;
+        if (KeyboardFocus.Of(world).Holder is { } field)
+        {
+            // Typing: the keys edit the line, and none of the game's own keys fire.
+            TextEntry.Route(field, keys);
+        }
+        else if (keys.Pressed(KeyboardKey.Escape))
+        {
+            BackAction.Of(world).Raise();
+        }
         var settings = GameSettings.Of(world);
-        var gameKeys = settings.Get(SettingsTable.Keys);
+        var gameKeys = settings.Get(SettingsTable.Keys) && !typing;
         if (gameKeys && keys.Pressed(KeyboardKey.M)) settings.Set(SettingsTable.Muted, !settings.Get(SettingsTable.Muted));
         // A quick Alt+Enter may have let Alt go again before the frame looks: its press counts too.
         var alt = keys.Down(KeyboardKey.LeftAlt) || keys.Down(KeyboardKey.RightAlt)
@@ -81,12 +99,18 @@ public sealed class RaylibKeys : IKeys
     private HashSet<KeyboardKey> _collected = new();
     private HashSet<int> _typed = new();
     private HashSet<int> _collectedTyped = new();
+    private List<int> _inOrder = new();
+    private List<int> _collectedInOrder = new();
 
     /// <summary>Keeps the presses the library queued since it last read the window.</summary>
     public void Collect()
     {
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _collected.Add((KeyboardKey)key);
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _collectedTyped.Add(c);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            _collectedTyped.Add(c);
+            _collectedInOrder.Add(c);
+        }
     }
 
     /// <summary>Takes the presses since the last frame; call once a frame, before routing.</summary>
@@ -97,7 +121,13 @@ public sealed class RaylibKeys : IKeys
         _collected.Clear();
         (_typed, _collectedTyped) = (_collectedTyped, _typed);
         _collectedTyped.Clear();
+        (_inOrder, _collectedInOrder) = (_collectedInOrder, _inOrder);
+        _collectedInOrder.Clear();
     }
+
+    public IReadOnlyList<int> TypedInOrder => _inOrder;
+
+    public string? Clipboard() => Raylib.GetClipboardText_();
 
     public bool Typed(char character) => _typed.Contains(character);
 

@@ -100,6 +100,22 @@ public static class ProgressFile
         }
     }
 
+    /// <summary>Whether the bytes are one of these files (whatever else is wrong with them), so one may replace it.</summary>
+    public static bool IsProgressFile(byte[] bytes)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("format", out var format)
+                && format.ValueKind == JsonValueKind.String && format.GetString() == Format;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static string Checksum(byte[] save, byte[]? settings)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);

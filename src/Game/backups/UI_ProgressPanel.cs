@@ -6,8 +6,9 @@ using ShortOrder.Engine.UI;
 namespace ShortOrder.Game.Backups;
 
 /// <summary>
-/// The progress page of the settings: export to the documents folder, import from there, and the
-/// rolling backups listed with their date, restaurant and coins. Replacing the progress (an
+/// The progress page of the settings: export to a path the player types (the documents folder at
+/// first), import from one, and the rolling backups listed with their date, restaurant and
+/// coins. Replacing the progress (an
 /// import, a restore) is asked first with what the file holds, and keeps the current progress
 /// in the backups before it goes.
 /// </summary>
@@ -16,7 +17,8 @@ public class UI_ProgressPanel : Component
     [Serialized] private StorageSystem? _storage;
     [Serialized] private LevelSpawner? _levelSpawner;
     [Serialized] private Text? _status;
-    [Serialized] private Text? _path;
+    // Where export writes and import reads: typed by the player, the documents folder at first.
+    [Serialized] private TextField? _path;
     [Serialized] private List<Text> _backupRows = new();
     // Each row's Restore button, shown only where the row has a backup.
     [Serialized] private List<SceneObject> _restoreButtons = new();
@@ -28,12 +30,14 @@ public class UI_ProgressPanel : Component
 
     private IReadOnlyList<BackupGeneration> _generations = [];
     private Func<string?>? _pending;
+    private string? _prefilled;
 
     private string DataFolder => World.Application.PersistentDataPath;
 
     private DateTimeOffset Now => (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
 
-    public string ExportPath => ProgressTransfer.DefaultPath(Now);
+    /// <summary>The path as the player left it in the field; the default one while the page has no field.</summary>
+    public string ExportPath => _path?.Value ?? ProgressTransfer.DefaultPath(Now);
 
     protected override void OnEnable()
     {
@@ -56,7 +60,8 @@ public class UI_ProgressPanel : Component
 
     public void Refresh()
     {
-        if (_path != null) _path.Value = ExportPath;
+        // The default follows the date until the player types a path of their own.
+        if (_path != null && (_path.Value.Length == 0 || _path.Value == _prefilled)) _path.Value = _prefilled = ProgressTransfer.DefaultPath(Now);
         _generations = new RollingBackups(DataFolder).List();
         for (var i = 0; i < _backupRows.Count; i++)
         {
@@ -79,15 +84,25 @@ public class UI_ProgressPanel : Component
     public void Export()
     {
         _storage?.Flush();
-        var path = ExportPath;
-        var problem = ProgressTransfer.Export(World, DataFolder, path, Now, out var summary);
+        var path = ProgressPath.ForExport(ExportPath, out var problem);
+        if (path == null)
+        {
+            Say("Not exported: " + problem + ".");
+            return;
+        }
+        problem = ProgressTransfer.Export(World, DataFolder, path, Now, out var summary);
         Say(problem == null ? "Exported " + summary!.Describe() + " to " + path + "." : "Not exported: " + problem + ".");
     }
 
     public void AskImport()
     {
-        var path = ExportPath;
-        var contents = ProgressTransfer.Peek(path, out var problem);
+        var path = ProgressPath.Resolve(ExportPath, out var problem);
+        if (path == null)
+        {
+            Say("Not imported: " + problem + ".");
+            return;
+        }
+        var contents = ProgressTransfer.Peek(path, out problem);
         if (contents == null)
         {
             Say("Not imported: " + path + " " + problem + ".");

@@ -17,6 +17,14 @@ public class KeyRoutingTests
         bool IKeys.Pressed(KeyboardKey key) => Pressed.Contains(key);
 
         bool IKeys.Down(KeyboardKey key) => Held.Contains(key);
+
+        public List<int> Typed { get; } = new();
+
+        public string? Pasted { get; set; }
+
+        IReadOnlyList<int> IKeys.TypedInOrder => Typed;
+
+        string? IKeys.Clipboard() => Pasted;
     }
 
     private sealed class Closer : IBackHandler
@@ -106,5 +114,49 @@ public class KeyRoutingTests
         Assert.False(input.Any);
         Assert.False(settings.Get(SettingsTable.Muted));
         Assert.Equal(1, closer.Closed);
+    }
+
+    // While a field is being edited the keys that type its letters fire nothing of the game, and
+    // Esc ends the editing instead of closing the page.
+    [Fact]
+    public void WhileAFieldIsEditedTheKeysTypeIntoItAndNoGameKeyFires()
+    {
+        var world = new World(1);
+        var settings = new GameSettings();
+        world.SetService(settings);
+        var closer = new Closer();
+        BackAction.Of(world).Add(closer);
+        var label = world.CreateObject("Label").AddComponent<ShortOrder.Engine.UI.Text>();
+        var field = world.CreateObject("Field").AddComponent<TextField>();
+        field.Shown = label;
+        field.Value = "/tmp/a";
+        field.Focus();
+        var keys = new Keys();
+        foreach (var key in new[] { KeyboardKey.M, KeyboardKey.S, KeyboardKey.N, KeyboardKey.L, KeyboardKey.One, KeyboardKey.T, KeyboardKey.B }) keys.Pressed.Add(key);
+        keys.Typed.AddRange("msnl1tb".Select(c => (int)c));
+
+        KeyRouting.Route(world, keys);
+        Assert.Equal("/tmp/amsnl1tb", field.Value);
+        Assert.False(Game.Keyboard.KeyInput.Of(world).Any);
+        Assert.False(settings.Get(SettingsTable.Muted));
+        Assert.Equal(ShortOrder.Game.Bulk.BulkAmount.One, settings.Get(SettingsTable.BulkBuy));
+
+        keys.Pressed.Clear();
+        keys.Typed.Clear();
+        keys.Held.Add(KeyboardKey.LeftControl);
+        keys.Pressed.Add(KeyboardKey.A);
+        KeyRouting.Route(world, keys);
+        keys.Pressed.Clear();
+        keys.Pressed.Add(KeyboardKey.V);
+        keys.Pasted = "~/b.json";
+        KeyRouting.Route(world, keys);
+        Assert.Equal("~/b.json", field.Value);
+
+        keys.Held.Clear();
+        keys.Pressed.Clear();
+        keys.Pressed.Add(KeyboardKey.Escape);
+        KeyRouting.Route(world, keys);
+        Assert.False(field.Focused);
+        Assert.Equal(0, closer.Closed);
     }
 }

@@ -230,6 +230,11 @@ public sealed class EventSystem : IFrameCallback
         _data.Dragging = false;
         _pressTarget = target;
         _pressLive = true;
+        // A press anywhere but on the field being edited ends the editing.
+        if (KeyboardFocus.Of(_world).Holder is { } editing && !ReferenceEquals(target?.GetComponentInParent<TextField>(), editing))
+        {
+            editing.Unfocus();
+        }
         var down = ExecuteHierarchy(target, PointerEventKind.Down);
         _clickHandler = FindHandler(target, PointerEventKind.Click);
         _data.PointerPress = down ?? _clickHandler;
