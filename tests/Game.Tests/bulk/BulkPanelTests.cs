@@ -31,7 +31,7 @@ public class BulkPanelTests
         Assert.Equal(BulkAmount.Ten, GameSettings.Of(game.World).Get(SettingsTable.BulkBuy));
         var ten = station.BatchPrice(10);
         Assert.Equal(("×10", "Level 1 → 11", NumberText.Format(ten)), (TextOf(panel, "Bulk/Label/Text"), TextOf(panel, "Board/Level"), TextOf(price, ".")));
-        Assert.Equal("→ " + NumberText.Format(station.RewardAt(10)), TextOf(panel, "Board/RewardCaption/NextReward"));
+        Assert.Equal("→ " + NumberText.Format(station.RewardAt(10)), TextOf(panel, "Board/RewardRow/NextReward"));
 
         game.Press(panel.Find("LevelUp")!.Transform.Position);
         Assert.Equal((10, 100_000 - ten), (station.Level, coins.Value));
