@@ -19,8 +19,10 @@ public class LayoutChangeTests
     [Fact]
     public void ChangeDrivenLayoutsMatchLookingAtEveryLayoutEveryFrame()
     {
-        var plain = Play(lookEveryFrame: true);
-        var driven = Play(lookEveryFrame: false);
+        var (plain, _) = Play(lookEveryFrame: true);
+        var (driven, looks) = Play(lookEveryFrame: false);
+        // Mostly nothing a layout reads changes from one frame to the next: those frames are skipped.
+        Assert.True(looks < driven.Count / 4, $"the layouts were looked at in {looks} of {driven.Count} frames");
         Assert.Equal(plain.Count, driven.Count);
         for (var i = 0; i < plain.Count; i++)
         {
@@ -28,7 +30,7 @@ public class LayoutChangeTests
         }
     }
 
-    private static List<string> Play(bool lookEveryFrame)
+    private static (List<string> Frames, int Looks) Play(bool lookEveryFrame)
     {
         var frames = new List<string>();
         using var game = new RealGame(beforeLoad: world =>
@@ -63,8 +65,9 @@ public class LayoutChangeTests
         ScreenSize.Of(game.World).Set(1920, 1080);
         coins.Value = 98765432;
         Frames(3);
-        Assert.Equal(0, LayoutService.Of(game.World).MissedChanges);
-        return frames;
+        var service = LayoutService.Of(game.World);
+        Assert.Equal(0, service.MissedChanges);
+        return (frames, service.Looks);
     }
 
     // Every active rectangle of the world, where it lies and how big, one line each.

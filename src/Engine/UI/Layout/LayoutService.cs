@@ -26,6 +26,9 @@ public sealed class LayoutService : IFrameCallback
     /// <summary>For checking the change-driven looks against the plain way: every frame looks at every controller.</summary>
     public bool LookEveryFrame { get; set; }
 
+    /// <summary>Frames (and passes before drawing) in which the controllers were looked at.</summary>
+    public int Looks { get; private set; }
+
     /// <summary>Layouts found changed when no change had been noted, since the service began.</summary>
     public int MissedChanges { get; private set; }
 
@@ -108,6 +111,7 @@ public sealed class LayoutService : IFrameCallback
         if (!noted && !LookEveryFrame && !world.CheckLayoutChanges && _sinceFullLook < LookAgainSeconds) return;
         _sinceFullLook = 0f;
         _looked = true;
+        Looks++;
         for (var i = 0; i < _controllers.Count; i++)
         {
             var controller = _controllers[i];
