@@ -234,6 +234,7 @@ public sealed class DesktopHost
         {
             // The advice's what-ifs play on a thread of their own.
             _world.SetService(_whatIf);
+            _world.SetService<Game.Localization.IUserLocale>(new Platform.UserLocale());
             if (_options.PseudoLanguage) TextDisplay.Of(_world).Language = Game.Languages.PseudoLanguage.Show;
             GameLoader.Load(_world, _options.ContentFolder);
             return true;

@@ -35,7 +35,7 @@ public class UI_IncomeDisplay : Component
             var amount = AdviceText.Amount(rounded);
             try
             {
-                text = string.Format(CultureInfo.CurrentCulture, _format, amount);
+                text = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _format, amount);
             }
             catch (FormatException)
             {

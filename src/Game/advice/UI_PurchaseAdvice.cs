@@ -90,7 +90,7 @@ public class UI_PurchaseAdvice : Component
             if (_lines.Count >= 256) _lines.Clear();
             try
             {
-                text = first == null ? format : string.Format(CultureInfo.CurrentCulture, format, first, second);
+                text = first == null ? format : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, format, first, second);
             }
             catch (FormatException)
             {

@@ -71,7 +71,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         if (_timeAway?.LastEarnings is not { } earnings || uiSystem == null) return;
         // The whole time away, even where only part of it counted: the cap is said below it.
         SetText(_timeText, _timeFormat, TimeAwaySystem.FormatDuration(Math.Max(earnings.Seconds, _timeAway.LastAwaySeconds)));
-        SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", CultureInfo.CurrentCulture));
+        SetText(_dishesText, _dishesFormat, earnings.Dishes.ToString("N0", NumberText.Culture));
         if (_dishIcon != null && FirstDishIcon() is { } icon) _dishIcon.Sprite = icon;
         SetText(_coinsText, _coinsFormat, NumberText.Format(World, earnings.Coins));
         var perMinute = earnings.Seconds > 0 ? earnings.Coins / (earnings.Seconds / 60) : 0;
@@ -136,7 +136,7 @@ public class UI_AwayPopup : UIBehaviour, IBackHandler
         if (text == null) return;
         try
         {
-            text.Value = string.Format(CultureInfo.CurrentCulture, format, value);
+            text.Value = string.Format(NumberText.Culture, format, value);
         }
         catch (FormatException)
         {

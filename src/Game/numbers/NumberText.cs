@@ -24,6 +24,15 @@ public static class NumberText
     /// <summary>Where amounts start to be written compactly unless a display says otherwise.</summary>
     public const double DefaultCompactFrom = 10_000;
 
+    private static readonly AsyncLocal<CultureInfo?> ShownCulture = new();
+
+    /// <summary>How the chosen language groups and divides figures; the system's until one is chosen.</summary>
+    public static CultureInfo Culture
+    {
+        get => ShownCulture.Value ?? CultureInfo.CurrentCulture;
+        set => ShownCulture.Value = value;
+    }
+
     private static readonly string[] NamedUnits = ["K", "M", "B", "T"];
 
     // Exact decimal powers: parsing is correctly rounded where Math.Pow need not be.
@@ -37,7 +46,7 @@ public static class NumberText
 
     public static string Format(double value, Notation notation = Notation.Letters, double compactFrom = DefaultCompactFrom)
     {
-        var culture = CultureInfo.CurrentCulture;
+        var culture = Culture;
         if (double.IsNaN(value)) return culture.NumberFormat.NaNSymbol;
         if (double.IsInfinity(value)) return value > 0 ? culture.NumberFormat.PositiveInfinitySymbol : culture.NumberFormat.NegativeInfinitySymbol;
         var size = Math.Abs(value);

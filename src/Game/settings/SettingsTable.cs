@@ -29,6 +29,9 @@ public static class SettingsTable
     // Off: an absence earns nothing and nothing is shown for it.
     public static readonly FlagSetting TimeAway = Add(new FlagSetting("timeAway", true));
 
+    // The language's code; empty until the first start takes the system's.
+    public static readonly Localization.LanguageSetting Language = Add(new Localization.LanguageSetting("language"));
+
     public static IReadOnlyList<Setting> All => Entries;
 
     /// <summary>The entry of that name, or null.</summary>

@@ -41,8 +41,8 @@ public class UI_BarGraph : Component
         if (_maxLabel != null && !max.Equals(_shownMax))
         {
             _shownMax = max;
-            var text = describeMax?.Invoke(max) ?? max.ToString(System.Globalization.CultureInfo.CurrentCulture);
-            _maxLabel.Value = string.Format(System.Globalization.CultureInfo.CurrentCulture, _maxFormat, text);
+            var text = describeMax?.Invoke(max) ?? max.ToString(ShortOrder.Game.Numbers.NumberText.Culture);
+            _maxLabel.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _maxFormat, text);
         }
     }
 

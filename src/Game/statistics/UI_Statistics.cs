@@ -122,7 +122,7 @@ public class UI_Statistics : Component
             var rate = stats.stationDishes[i] / minutes;
             var row = _stationLines[i];
             SetChild(row, "Name", Spaced(stations![i]?.PrepareFoodType ?? ""));
-            SetChild(row, "Value", string.Format(CultureInfo.CurrentCulture, _perMinuteFormat, rate.ToString("0.0", CultureInfo.CurrentCulture)));
+            SetChild(row, "Value", string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _perMinuteFormat, rate.ToString("0.0", ShortOrder.Game.Numbers.NumberText.Culture)));
             if (row.Find("Bar/Fill")?.Transform is RectTransform fill) fill.AnchorMax = new System.Numerics.Vector2(max > 0 ? (float)(rate / max) : 0, 1);
         }
     }

@@ -76,7 +76,7 @@ public class UI_Upgrade : ButtonElement
             // Said where the description goes: what is missing matters more then.
             _shortNote.SceneObject.SetActive(!ShownAffordable);
             _description?.SceneObject.SetActive(ShownAffordable);
-            if (!ShownAffordable) _shortNote.Value = string.Format(CultureInfo.CurrentCulture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins), notation));
+            if (!ShownAffordable) _shortNote.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins), notation));
         }
         _celebration?.SetActive(false);
     }

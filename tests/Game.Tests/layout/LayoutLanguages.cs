@@ -1,19 +1,27 @@
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
 using ShortOrder.Game.Languages;
+using ShortOrder.Game.Localization;
+using ShortOrder.Game.Settings;
 
 namespace ShortOrder.Game.Tests.Layout;
 
 /// <summary>
-/// The languages the layout test lays every screen out in, by name: the texts as authored, and
-/// the stand-in that makes every text longer with accents above and below. A real language
-/// joins the list as one more entry that turns an authored text into its own.
+/// The languages the layout test lays every screen out in, by name, each as what it does to a
+/// world before the content loads: the game's own languages are chosen in the settings; the
+/// stand-in makes every text longer with accents above and below.
 /// </summary>
 internal static class LayoutLanguages
 {
-    public static readonly IReadOnlyDictionary<string, Func<string, string>?> All = new Dictionary<string, Func<string, string>?>
+    public static readonly IReadOnlyDictionary<string, Action<World>> All = Make();
+
+    private static Dictionary<string, Action<World>> Make()
     {
-        ["en"] = null,
-        [PseudoLanguage.Name] = PseudoLanguage.Show,
-    };
+        var all = new Dictionary<string, Action<World>>();
+        foreach (var code in LanguageChoice.Codes) all[code] = world => GameSettings.Of(world).Set(SettingsTable.Language, code);
+        all[PseudoLanguage.Name] = world => TextDisplay.Of(world).Language = PseudoLanguage.Show;
+        return all;
+    }
 }
 
 /// <summary>

@@ -41,7 +41,7 @@ public class TextLayoutTests
             beforeLoad: world =>
             {
                 world.SetService<ITextMeasurer>(new LayoutFont());
-                TextDisplay.Of(world).Language = LayoutLanguages.All[language];
+                LayoutLanguages.All[language](world);
                 GameSettings.Of(world).Set(SettingsTable.Notation, Notation.Scientific);
                 GameSettings.Of(world).Set(SettingsTable.TextScale, textScale);
             },
@@ -57,58 +57,9 @@ public class TextLayoutTests
             foreach (var fault in TextLayoutCheck.Faults(game.World, least)) faults.Add(what + ": " + fault);
         }
 
-        // First with every station still to buy (its badge, price tag and advice showing), then at the top.
-        game.Asset<DoubleVariable>("Coins").Value = 9.99e307;
-        game.Run(RealGame.SettleSeconds);
-        Check("play, stations to buy");
-        Longest(game);
-        game.Run(RealGame.SettleSeconds);
-        Check("play");
-        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
-        {
-            var panel = station.SceneObject.Find("Panel")!;
-            panel.SetActive(true);
-            game.Run(0.1);
-            Check(station.SceneObject.Name + "'s panel");
-            panel.SetActive(false);
-        }
-        foreach (var screen in Screens(game.World))
-        {
-            screen.activeStates[0].Activate();
-            game.Run(RealGame.SettleSeconds);
-            Check(screen.SceneObject.Path);
-            if (screen.GetComponentInChildren<UI_RestartButton>() is { } restart)
-            {
-                restart.OnButtonClick();
-                game.Run(RealGame.SettleSeconds);
-                Check("the restart question");
-            }
-            game.Asset<UIState>("Gameplay_State").Activate();
-            game.Run(RealGame.SettleSeconds);
-        }
+        ScreenWalk.Run(game, Check);
 
         Assert.True(seen >= 8, $"only {seen} screens and panels were looked at");
         Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height} in {language} at {textScale:P0}:\n" + string.Join("\n", faults.Take(40)));
-    }
-
-    // Coins at the top of the notation, and every station as high as it goes.
-    private static void Longest(RealGame game)
-    {
-        var coins = game.Asset<DoubleVariable>("Coins");
-        coins.Value = 9.99e307;
-        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
-        {
-            while (station.NextUpgrade() != null) station.LevelUp();
-        }
-        coins.Value = 9.99e307;
-    }
-
-    // Every screen that opens with an interface state of its own, closed now.
-    private static List<UIBehaviour> Screens(World world)
-    {
-        var screens = new List<UIBehaviour>();
-        foreach (var root in world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: false, screens);
-        return screens.FindAll(s => !s.IsOpen && s.Content != null && s.activeStates.Count > 0 && s.activeStates[0] is { } state
-            && state != world.FindAsset<UIState>("Gameplay_State"));
     }
 }

@@ -40,6 +40,8 @@ internal sealed class RealGame : IDisposable
         if (audio != null) World.SetService(audio);
         if (clock != null) World.SetService(clock);
         World.Application.PersistentDataPath = _dataFolder;
+        // A new game speaks English whatever the machine's language, as the tests read it.
+        if (_ownsDataFolder) ShortOrder.Game.Settings.GameSettings.Of(World).Set(ShortOrder.Game.Settings.SettingsTable.Language, ShortOrder.Game.Localization.LanguageChoice.English);
         beforeLoad?.Invoke(World);
         GameLoader.Load(World);
         beforeStart?.Invoke(World);

@@ -67,7 +67,7 @@ public class NextRestaurantProgress : Component
         if (maxed == _shownMaxed && total == _shownTotal) return;
         _shownMaxed = maxed;
         _shownTotal = total;
-        if (_progress != null) _progress.Value = IsReady ? _readyText : string.Format(CultureInfo.CurrentCulture, _progressFormat, maxed, total);
+        if (_progress != null) _progress.Value = IsReady ? _readyText : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _progressFormat, maxed, total);
         if (_fill != null) _fill.FillAmount = total == 0 ? 0f : (float)maxed / total;
         for (var i = 0; i < _ready.Length; i++) _ready[i]?.SetActive(IsReady);
         for (var i = 0; i < _waiting.Length; i++) _waiting[i]?.SetActive(!IsReady);

@@ -71,7 +71,7 @@ public class UI_LevelUp : Component
         _shownRequirement = maxLevel;
         _shownMet = met;
         // Levels count from 0 in the game and from 1 on screen.
-        _levelRequirement.Value = string.Format(CultureInfo.CurrentCulture, met ? _requirementMetFormat : RequirementFormat, maxLevel + 1);
+        _levelRequirement.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, met ? _requirementMetFormat : RequirementFormat, maxLevel + 1);
         _levelRequirement.Color = met ? _requirementMetColor : _requirementColor;
     }
 }

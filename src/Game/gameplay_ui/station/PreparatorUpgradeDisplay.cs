@@ -91,8 +91,8 @@ public class PreparatorUpgradeDisplay : Component
         if (_level != null && _shownLevel != (level, batch))
         {
             _level.Value = batch > 1
-                ? string.Format(CultureInfo.CurrentCulture, _levelsFormat, level + 1, level + 1 + batch)
-                : string.Format(CultureInfo.CurrentCulture, _levelFormat, level + 1);
+                ? string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _levelsFormat, level + 1, level + 1 + batch)
+                : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _levelFormat, level + 1);
             _shownLevel = (level, batch);
         }
         ShowWhatIsNext(station, next);
@@ -105,7 +105,7 @@ public class PreparatorUpgradeDisplay : Component
         var nextReward = next == null ? -1 : station.RewardAt(station.Level + levels);
         if (_nextReward != null && _shownNextReward != nextReward)
         {
-            _nextReward.Value = next == null ? "" : string.Format(CultureInfo.CurrentCulture, _nextRewardFormat, NumberText.Format(nextReward, _shownNotation));
+            _nextReward.Value = next == null ? "" : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _nextRewardFormat, NumberText.Format(nextReward, _shownNotation));
             _shownNextReward = nextReward;
         }
         var levelsToGo = next == null ? 0 : next.RequiredLevel - station.Level;
@@ -115,7 +115,7 @@ public class PreparatorUpgradeDisplay : Component
             {
                 0 => _allSpotsText,
                 1 => _oneSpotText,
-                _ => string.Format(CultureInfo.CurrentCulture, _spotsFormat, levelsToGo),
+                _ => string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _spotsFormat, levelsToGo),
             };
             _shownSpots = levelsToGo;
         }

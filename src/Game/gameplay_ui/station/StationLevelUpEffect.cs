@@ -80,7 +80,7 @@ public class StationLevelUpEffect : Component
         _labelMove.Kill();
         _labelFade.Kill();
         World.Scheduler.Stop(_labelHide);
-        _label.Value = string.Format(CultureInfo.CurrentCulture, _labelFormat, NumberText.Format(World, gain));
+        _label.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _labelFormat, NumberText.Format(World, gain));
         root.LocalPosition = _labelStart;
         root.SceneObject.SetActive(true);
         var runner = TweenRunner.Of(World);

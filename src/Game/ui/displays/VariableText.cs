@@ -5,12 +5,12 @@ using KT.Systems.Utility;
 internal static class VariableText
 {
     // Seven significant digits, fixed-point for decimal exponents from -4 to 6, exponent form otherwise.
-    public static string General(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
+    public static string General(float value) => value.ToString("G7", ShortOrder.Game.Numbers.NumberText.Culture);
 
-    public static string General(int value) => value.ToString(CultureInfo.CurrentCulture);
+    public static string General(int value) => value.ToString(ShortOrder.Game.Numbers.NumberText.Culture);
 
     // A whole number as it stands, past 2^31 too; a fraction is cut.
-    public static string General(double value) => Math.Truncate(value).ToString("0", CultureInfo.CurrentCulture);
+    public static string General(double value) => Math.Truncate(value).ToString("0", ShortOrder.Game.Numbers.NumberText.Culture);
 
     /// <summary>
     /// An authored composite format with the value as argument 0. A malformed format shows the
@@ -20,7 +20,7 @@ internal static class VariableText
     {
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, value);
+            return string.Format(ShortOrder.Game.Numbers.NumberText.Culture, format, value);
         }
         catch (FormatException)
         {
