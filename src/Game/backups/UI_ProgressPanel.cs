@@ -75,10 +75,10 @@ public class UI_ProgressPanel : Component
     private string Describe(BackupGeneration generation)
     {
         var bytes = RegularFile.ReadBytes(generation.Path, RollingBackups.MaxGenerationBytes, out _);
-        var when = generation.TakenAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.CurrentCulture);
+        var when = generation.TakenAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", ShortOrder.Game.Numbers.NumberText.Culture);
         if (bytes == null || !RollingBackups.ReadsWhole(bytes)) return when + "  (cannot be read)";
         var summary = ProgressTransfer.Summarize(World, bytes);
-        return when + "  " + summary.Restaurant + ", " + summary.Coins.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + " coins";
+        return when + "  " + summary.Restaurant + ", " + summary.Coins.ToString("N0", ShortOrder.Game.Numbers.NumberText.Culture) + " coins";
     }
 
     public void Export()

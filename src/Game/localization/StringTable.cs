@@ -129,8 +129,11 @@ public class StringTable : DataAsset, IContentCheck
     private static readonly Regex Figures = new(@"[-+]?\d[\d.,\u00a0 ]*(e\d+|[KMBT]\b|[a-z]{2}\b)?", RegexOptions.CultureInvariant);
     private static readonly Regex TwoLetters = new(@"\p{L}\p{L}", RegexOptions.CultureInvariant);
 
-    /// <summary>Whether a text holds words, not only figures, signs and single letters (a key's name).</summary>
-    public static bool HasWords(string text) => TwoLetters.IsMatch(Figures.Replace(text, ""));
+    /// <summary>Whether a text holds words, not only figures, signs and single letters (a key's name); a file's path is a name, never words.</summary>
+    public static bool HasWords(string text) => !IsPath(text) && TwoLetters.IsMatch(Figures.Replace(text, ""));
+
+    private static bool IsPath(string text) =>
+        text.Length > 2 && (text[0] is '/' or '~' || (char.IsAsciiLetter(text[0]) && text[1] == ':' && text[2] is '\\' or '/'));
 
     private static readonly Regex HoleRegex = new(@"\{\d\}", RegexOptions.CultureInvariant);
 
