@@ -29,8 +29,8 @@ public class UI_AchievementToast : Component
     private void OnUnlocked(AchievementEntry entry)
     {
         var text = entry.bonus > 0
-            ? string.Format(CultureInfo.CurrentCulture, _bonusFormat, entry.name, (entry.bonus * 100).ToString("0.#", CultureInfo.CurrentCulture))
-            : string.Format(CultureInfo.CurrentCulture, _format, entry.name);
+            ? string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _bonusFormat, entry.name, (entry.bonus * 100).ToString("0.#", ShortOrder.Game.Numbers.NumberText.Culture))
+            : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _format, entry.name);
         _toast?.Show(text);
         _sound?.Play();
     }

@@ -64,8 +64,8 @@ public class UI_Achievements : Component
         }
         if (_summary != null)
         {
-            _summary.Value = string.Format(CultureInfo.CurrentCulture, _summaryFormat, reached, book.Entries.Count,
-                (bonus * 100).ToString("0.#", CultureInfo.CurrentCulture));
+            _summary.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _summaryFormat, reached, book.Entries.Count,
+                (bonus * 100).ToString("0.#", ShortOrder.Game.Numbers.NumberText.Culture));
         }
     }
 
@@ -73,9 +73,9 @@ public class UI_Achievements : Component
     {
         SetText(card, "Name", entry.name);
         SetText(card, "Goal", entry.bonus > 0
-            ? entry.goal + string.Format(CultureInfo.CurrentCulture, " · +{0}%", (entry.bonus * 100).ToString("0.#", CultureInfo.CurrentCulture))
+            ? entry.goal + string.Format(ShortOrder.Game.Numbers.NumberText.Culture, " · +{0}%", (entry.bonus * 100).ToString("0.#", ShortOrder.Game.Numbers.NumberText.Culture))
             : entry.goal);
-        SetText(card, "Value", done ? _doneText : string.Format(CultureInfo.CurrentCulture, _progressFormat, Amount(entry, progress), Amount(entry, entry.target)));
+        SetText(card, "Value", done ? _doneText : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _progressFormat, Amount(entry, progress), Amount(entry, entry.target)));
         if (card.GetComponent<Image>() is { } back) back.Color = done ? _reachedColor : _openColor;
         if (card.Find("Bar/Fill")?.Transform is RectTransform fill)
         {

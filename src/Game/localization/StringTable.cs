@@ -68,7 +68,7 @@ public class StringTable : DataAsset, IContentCheck
             {
                 // A part is a figure or a text of its own the table knows: "Level up" is no "Level {0}".
                 var part = found.Groups[i].Value;
-                var shown = HasWords(part) ? TryShow(part) : part;
+                var shown = HasWords(part) ? TryShow(part) : Figure(part);
                 if (shown == null) break;
                 parts[i - 1] = shown;
             }
@@ -77,6 +77,11 @@ public class StringTable : DataAsset, IContentCheck
         }
         return null;
     }
+
+    // A whole number authored the English way ("Serve 1,000 dishes") is grouped as this language groups.
+    private string Figure(string part) => EnglishGrouped.IsMatch(part) ? part.Replace(",", Culture.NumberFormat.NumberGroupSeparator) : part;
+
+    private static readonly Regex EnglishGrouped = new(@"^\d{1,3}(,\d{3})+$", RegexOptions.CultureInvariant);
 
     public void CheckContent(ContentCheck check)
     {

@@ -62,6 +62,7 @@ public class TranslationTests
         Assert.Equal("Du warst 2 Std. 5 Min. weg", table.Show("You were away for 2 h 5 min"));
         Assert.Equal("+1.234/Min. · rechnet sich in 3 Min.", table.Show("+1.234/min · pays back in 3 min"));
         Assert.Equal("Einkommen Unendlich/Min.", table.Show("Income Infinity/min"));
+        Assert.Equal("Serviere 1.000.000 Gerichte", table.Show("Serve 1,000,000 dishes"));
         Assert.Null(table.TryShow("Level up the moon"));
         Assert.Equal("Level up the moon", table.Show("Level up the moon"));
     }
