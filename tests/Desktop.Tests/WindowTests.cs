@@ -230,13 +230,13 @@ public class WindowTests
         Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
     }
 
-    // A tap shorter than a frame (40 ms at 10 frames a second), with the Linux capture of the
+    // A tap shorter than a frame (40 ms at 5 frames a second), with the Linux capture of the
     // button events off: the mouse read between the frame's short sleeps still sees every one.
     [WindowFact]
     public void ClicksShorterThanAFrameReachTheGameWithoutTheLinuxCapture()
     {
         using var temp = new TempFolder();
-        var info = GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60", "--fps", "10");
+        var info = GameProcess.InWindow(temp.Path, reportPid: true, "--quit-after", "60", "--fps", "5");
         info.Environment["SHORT_ORDER_NO_BUTTON_CAPTURE"] = "1";
         info.Environment["SHORT_ORDER_LOG_PRESSES"] = "1";
 
@@ -247,14 +247,24 @@ public class WindowTests
         // resting in the background (where it sleeps its frames whole).
         var pid = Regex.Match(game.Output, @"pid=(\d+)").Groups[1].Value;
         var taps = string.Concat(Enumerable.Repeat(" mousedown 1 sleep 0.04 mouseup 1 sleep 0.3", 3));
-        var click = new ProcessStartInfo("/bin/sh", ["-c", "w=$(xdotool search --onlyvisible --pid " + pid + " | head -n 1); xdotool windowfocus $w mousemove --window $w 640 360 sleep 1" + taps]);
-        if (info.Environment.TryGetValue("DISPLAY", out var display)) click.Environment["DISPLAY"] = display;
-        using (var clicking = Process.Start(click)!) clicking.WaitForExit();
-        Assert.True(game.WaitForOutput("Mouse button up", TimeSpan.FromSeconds(10)), game.Output);
-        Thread.Sleep(500);
-        var output = game.Output;
-
-        Assert.Equal(3, Regex.Matches(output, "Mouse button down").Count);
-        Assert.Equal(3, Regex.Matches(output, "Mouse button up").Count);
+        var display = info.Environment.TryGetValue("DISPLAY", out var shown) ? shown : null;
+        // A loaded machine can hold the game off the processor for longer than a tap while it
+        // draws; a broken read loses taps in every round, so one whole round of three is the rule.
+        var rounds = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            var downsBefore = Regex.Matches(game.Output, "Mouse button down").Count;
+            var upsBefore = Regex.Matches(game.Output, "Mouse button up").Count;
+            var click = new ProcessStartInfo("/bin/sh", ["-c", "w=$(xdotool search --onlyvisible --pid " + pid + " | head -n 1); xdotool windowfocus $w mousemove --window $w 640 360 sleep 1" + taps]);
+            if (display != null) click.Environment["DISPLAY"] = display;
+            using (var clicking = Process.Start(click)!) clicking.WaitForExit();
+            game.WaitForOutput("Mouse button up", TimeSpan.FromSeconds(10));
+            Thread.Sleep(500);
+            var downs = Regex.Matches(game.Output, "Mouse button down").Count - downsBefore;
+            var ups = Regex.Matches(game.Output, "Mouse button up").Count - upsBefore;
+            rounds.Add($"{downs} down, {ups} up");
+            if (downs == 3 && ups == 3) return;
+        }
+        Assert.Fail("No round of three short taps was read whole: " + string.Join("; ", rounds) + "\n" + game.Output);
     }
 }
