@@ -43,7 +43,7 @@ public class TextFieldTests
         Assert.Equal("abcde", editor.Text);
     }
 
-    // A click takes the focus; a press anywhere else, or the field going away, gives it back.
+    // A click takes the focus, typing on at the end; a press anywhere else, or the field going away, gives it back.
     [Fact]
     public void TheFieldHoldsTheKeyboardOnlyWhileItIsBeingEdited()
     {
@@ -67,6 +67,7 @@ public class TextFieldTests
         Assert.Equal("~/a.json", label.Value);
 
         Click(world, 150f, 120f);
+        Assert.Equal("~/a.json|", label.Value);
         fieldObject.SetActive(false);
         Assert.Null(focus.Holder);
     }

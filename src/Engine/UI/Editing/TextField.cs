@@ -43,6 +43,8 @@ public sealed class TextField : Component, IPointerClickHandler
 
     public void Focus()
     {
+        // Coming back to the field, typing goes on at its end, not where the caret was left.
+        if (!Focused) _editor.Press(EditKey.End);
         KeyboardFocus.Of(World).Give(this);
         Show();
     }
