@@ -98,9 +98,7 @@ public class AdviceSystemTests
         Thread.Sleep(400);
         Assert.Equal(0, newer.Version);
         worker.Paused = false;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!newer.Done && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
-        Assert.True(newer.Done);
+        Assert.True(SpinWait.SpinUntil(() => newer.Done, TimeSpan.FromSeconds(60)));
         Assert.True(newer.TryGain(0, out _));
         Assert.False(older.Done);
     }
