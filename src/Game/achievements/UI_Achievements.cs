@@ -4,6 +4,7 @@ using KT;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Numbers;
+using KT.Systems.UI;
 
 namespace ShortOrder.Game.Achievements;
 
@@ -28,16 +29,11 @@ public class UI_Achievements : Component
 
     private readonly List<SceneObject> _cards = new();
     private double _nextRefresh;
-
-    protected override void OnEnable()
-    {
-        _nextRefresh = 0;
-        Refresh();
-    }
+    private ScreenOpenWatch _screen;
 
     protected override void LateUpdate()
     {
-        if (World.Time.TimeSeconds < _nextRefresh) return;
+        if (!_screen.IsOpen(this, out var opened) || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
         Refresh();
     }
 

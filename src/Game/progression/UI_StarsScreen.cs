@@ -3,6 +3,7 @@ using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Numbers;
+using KT.Systems.UI;
 
 namespace ShortOrder.Game.Progression;
 
@@ -21,12 +22,11 @@ public class UI_StarsCount : Component
     [Serialized, Above(0)] private float _refreshSeconds = 0.25f;
 
     private double _nextRefresh;
-
-    protected override void OnEnable() => Refresh();
+    private ScreenOpenWatch _screen;
 
     protected override void Update()
     {
-        if (World.Time.TimeSeconds < _nextRefresh) return;
+        if (!_screen.IsOpen(this, out var opened) || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
         Refresh();
     }
 

@@ -38,18 +38,11 @@ public class UI_Statistics : Component
     private readonly List<SceneObject> _stationLines = new();
     private double _nextRefresh;
 
-    private UIBehaviour? _screen;
-    private bool _wasOpen;
+    private ScreenOpenWatch _screen;
 
-    protected override void OnEnable() => _screen ??= SceneObject.GetComponentInParent<UIBehaviour>();
-
-    // The screen stays in the scene while closed (scaled away): it is filled only while open.
     protected override void LateUpdate()
     {
-        var open = _screen == null || _screen.IsOpen;
-        var opened = open && !_wasOpen;
-        _wasOpen = open;
-        if (!open || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
+        if (!_screen.IsOpen(this, out var opened) || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
         Refresh();
     }
 
