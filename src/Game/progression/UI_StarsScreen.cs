@@ -33,8 +33,8 @@ public class UI_StarsCount : Component
     public void Refresh()
     {
         _nextRefresh = World.Time.TimeSeconds + _refreshSeconds;
-        if (_starsText != null) _starsText.Value = string.Format(CultureInfo.InvariantCulture, _starsFormat, NumberText.Format(_stars?.Value ?? 0));
-        if (_roundText != null && _system != null) _roundText.Value = string.Format(CultureInfo.InvariantCulture, _roundFormat, NumberText.Format(_system.StarsSoFar));
+        if (_starsText != null) _starsText.Value = string.Format(CultureInfo.InvariantCulture, _starsFormat, NumberText.Format(World, _stars?.Value ?? 0));
+        if (_roundText != null && _system != null) _roundText.Value = string.Format(CultureInfo.InvariantCulture, _roundFormat, NumberText.Format(World, _system.StarsSoFar));
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KT.Systems.Core.ReactiveVariables;
 using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
@@ -6,7 +7,8 @@ using ShortOrder.Engine.UI;
 namespace kt_game.Scripts.UpgradeSystem;
 
 // Buys the next level on click and shows its price, or "Max" on a grey background at the top.
-// It follows the upgrade, not the wallet: it stays clickable when the wallet is short.
+// It stays clickable when the wallet is short. Its price follows the upgrade only; given a fill to
+// tint, the fill follows the wallet too: bright while the next level is affordable, grey when not.
 public class UI_UpgradeSystemButton<T> : ButtonElement
 {
     private static readonly Color MaxTint = new(0.5f, 0.5f, 0.5f, 1f);
@@ -16,10 +18,17 @@ public class UI_UpgradeSystemButton<T> : ButtonElement
     [Serialized] private SceneObject? _currencyIcon;
     [Serialized] private Image? _background;
     [Serialized] private global::UpgradeSystem<T>? _upgradeSystem;
+    [Serialized] private Image? _fill;
+    [Serialized] private Color _affordableFill = BuyTint;
+    [Serialized] private Color _shortFill = MaxTint;
+
+    private DoubleVariable? _wallet;
 
     protected override void OnEnable()
     {
         if (_upgradeSystem != null) _upgradeSystem.onValueChanged += UpdateUI;
+        _wallet = _fill != null ? _upgradeSystem?.Currency : null;
+        if (_wallet != null) _wallet.onValueChanged += UpdateFill;
         UpdateUI();
         base.OnEnable();
     }
@@ -27,6 +36,8 @@ public class UI_UpgradeSystemButton<T> : ButtonElement
     protected override void OnDisable()
     {
         if (_upgradeSystem != null) _upgradeSystem.onValueChanged -= UpdateUI;
+        if (_wallet != null) _wallet.onValueChanged -= UpdateFill;
+        _wallet = null;
         base.OnDisable();
     }
 
@@ -46,6 +57,12 @@ public class UI_UpgradeSystemButton<T> : ButtonElement
         {
             _priceText.Value = atMax ? "Max" : _upgradeSystem.NextLevelPrice.ToString(CultureInfo.InvariantCulture);
         }
+        UpdateFill();
+    }
+
+    private void UpdateFill()
+    {
+        if (_fill != null && _upgradeSystem != null) _fill.Color = _upgradeSystem.CanUpgrade() ? _affordableFill : _shortFill;
     }
 }
 

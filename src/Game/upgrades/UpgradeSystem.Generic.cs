@@ -19,6 +19,9 @@ public class UpgradeSystem<T> : UpgradeSystem
 
     public T CurrentLevelValue => _upgradeValues[_currentLevel].value;
 
+    /// <summary>The wallet levels are paid from.</summary>
+    public DoubleVariable? Currency => _currencyVariable;
+
     public int CurrentLevelPrice => _upgradeValues[_currentLevel].price;
 
     public int NextLevelPrice => MaxLevelReached ? -1 : _upgradeValues[_currentLevel + 1].price;

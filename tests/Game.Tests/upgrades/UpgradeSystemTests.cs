@@ -31,7 +31,7 @@ public class UpgradeSystemTests
 
     private sealed record BuyButton(UI_IntUpgradeSystemButton Component, Button Button, Text Price, SceneObject Icon, Image Background);
 
-    private BuyButton Button(IntUpgradeSystem upgrade)
+    private BuyButton Button(IntUpgradeSystem upgrade, Image? fill = null)
     {
         var root = _world.CreateObject("BuyButton");
         root.SetActive(false);
@@ -44,6 +44,12 @@ public class UpgradeSystemTests
         VariableTests.SetField(component, "_currencyIcon", icon);
         VariableTests.SetField(component, "_background", background);
         VariableTests.SetField(component, "_upgradeSystem", upgrade);
+        if (fill != null)
+        {
+            VariableTests.SetField(component, "_fill", fill);
+            VariableTests.SetField(component, "_affordableFill", Color.Orange);
+            VariableTests.SetField(component, "_shortFill", Color.Grey);
+        }
         root.SetActive(true);
         return new BuyButton(component, button, price, icon, background);
     }
@@ -101,6 +107,37 @@ public class UpgradeSystemTests
         Assert.True(upgrade.CanUpgrade());
         // The button follows the upgrade, not the wallet.
         Assert.Equal("25", ui.Price.Value);
+    }
+
+    [Fact]
+    public void AFillFollowsTheWalletWhileThePriceFollowsTheUpgrade()
+    {
+        var upgrade = Upgrade(level: 0, wallet: 9, 0, 10, 25);
+        var fill = _world.CreateObject("Fill").AddComponent<Image>();
+        var ui = Button(upgrade, fill);
+        var seen = new List<(string, Color)>();
+
+        foreach (var wallet in new[] { 9, 10, 0, 35 })
+        {
+            _wallet.Value = wallet;
+            seen.Add((ui.Price.Value, fill.Color));
+        }
+        ui.Button.onClick.Invoke();
+        seen.Add((ui.Price.Value, fill.Color));
+        ui.Button.onClick.Invoke();
+        seen.Add((ui.Price.Value, fill.Color));
+        ui.Component.Enabled = false;
+        _wallet.Value = 100;
+        upgrade.ResetValue();
+        seen.Add((ui.Price.Value, fill.Color));
+
+        Assert.Equal(new[]
+        {
+            ("10", Color.Grey), ("10", Color.Orange), ("10", Color.Grey), ("10", Color.Orange),
+            ("25", Color.Orange), ("Max", Color.Grey),
+            // A disabled button follows neither.
+            ("Max", Color.Grey),
+        }, seen);
     }
 
     [Fact]
