@@ -12,7 +12,7 @@ public static class AdviceText
     private const int MaxCached = 2048;
 
     [ThreadStatic] private static Dictionary<long, string>? _durations;
-    [ThreadStatic] private static Dictionary<double, string>? _amounts;
+    [ThreadStatic] private static Dictionary<(double, Notation), string>? _amounts;
 
     /// <summary>
     /// Seconds rounded to what a glance needs: 5 s under a minute, 10 s under ten minutes, whole
@@ -54,14 +54,14 @@ public static class AdviceText
         return amount < 0 ? -rounded : rounded;
     }
 
-    /// <summary>An amount already rounded, written the game's one way.</summary>
-    public static string Amount(double rounded)
+    /// <summary>An amount already rounded, written in the notation the player chose.</summary>
+    public static string Amount(double rounded, Notation notation = Notation.Letters)
     {
-        var cache = _amounts ??= new Dictionary<double, string>();
-        if (cache.TryGetValue(rounded, out var text)) return text;
+        var cache = _amounts ??= new Dictionary<(double, Notation), string>();
+        if (cache.TryGetValue((rounded, notation), out var text)) return text;
         if (cache.Count >= MaxCached) cache.Clear();
-        text = NumberText.Format(rounded);
-        cache[rounded] = text;
+        text = NumberText.Format(rounded, notation);
+        cache[(rounded, notation)] = text;
         return text;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace ShortOrder.Game.Advice;
 
@@ -13,8 +14,9 @@ public class UI_IncomeDisplay : Component
     [Serialized] private string _noneText = "";
 
     private double _shown = double.NaN;
+    private Notation _notation;
     // What each figure read as: income moves among a few figures, each written once.
-    private readonly Dictionary<double, string> _texts = new();
+    private readonly Dictionary<(double, Notation), string> _texts = new();
 
     protected override void OnEnable() => _shown = double.NaN;
 
@@ -22,26 +24,28 @@ public class UI_IncomeDisplay : Component
     {
         if (_advice == null || _text == null) return;
         var rounded = AdviceText.RoundAmount(_advice.IncomePerMinute);
-        if (rounded.Equals(_shown)) return;
+        var notation = NumberText.NotationOf(World);
+        if (rounded.Equals(_shown) && notation == _notation) return;
         _shown = rounded;
+        _notation = notation;
         if (rounded <= 0)
         {
             _text.Value = _noneText;
             return;
         }
-        if (!_texts.TryGetValue(rounded, out var text))
+        if (!_texts.TryGetValue((rounded, notation), out var text))
         {
             if (_texts.Count >= 256) _texts.Clear();
-            var amount = AdviceText.Amount(rounded);
+            var amount = AdviceText.Amount(rounded, notation);
             try
             {
-                text = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _format, amount);
+                text = string.Format(NumberText.Culture, _format, amount);
             }
             catch (FormatException)
             {
                 text = amount;
             }
-            _texts[rounded] = text;
+            _texts[(rounded, notation)] = text;
         }
         _text.Value = text;
     }

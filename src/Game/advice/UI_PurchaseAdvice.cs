@@ -3,6 +3,7 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Numbers;
 
 namespace ShortOrder.Game.Advice;
 
@@ -31,8 +32,10 @@ public class UI_PurchaseAdvice : Component
     private int _shownKind = -1;
     private double _shownGain = double.NaN;
     private long _shownSeconds = long.MinValue;
+    private Notation _notation;
+    private Notation _lineNotation;
     // Each line once made: a countdown and a gain come round to the same figures again.
-    private readonly Dictionary<(int Kind, double Gain, long Seconds), string> _lines = new();
+    private readonly Dictionary<(int Kind, double Gain, long Seconds, Notation Notation), string> _lines = new();
 
     public string ShownLine => _line?.Value ?? "";
 
@@ -46,8 +49,10 @@ public class UI_PurchaseAdvice : Component
         var found = false;
         if (_preparator != null) found = system.TryGet(_preparator, out advice);
         else if (_upgrade?.Data is { } entry) found = system.TryGet(entry, out advice);
-        if (system.Version == _shownVersion) return;
+        var notation = NumberText.NotationOf(World);
+        if (system.Version == _shownVersion && notation == _notation) return;
         _shownVersion = system.Version;
+        _notation = notation;
         SetActive(_best, found && advice.Best);
         SetActive(_saveFor, found && advice.SaveFor);
         if (_line == null) return;
@@ -67,36 +72,37 @@ public class UI_PurchaseAdvice : Component
         if (advice.Affordable)
         {
             var payback = AdviceText.RoundSeconds(advice.PaybackSeconds ?? 0);
-            Show(2, gain, payback, _gainFormat, AdviceText.Amount(gain), AdviceText.Duration(payback));
+            Show(2, gain, payback, _gainFormat, AdviceText.Amount(gain, notation), AdviceText.Duration(payback));
             return;
         }
         if (advice.AffordableInSeconds(_coins?.Value ?? 0, system.IncomePerMinute) is { } wait)
         {
             var seconds = AdviceText.RoundSeconds(wait);
-            Show(3, gain, seconds, _affordableInFormat, AdviceText.Amount(gain), AdviceText.Duration(seconds));
+            Show(3, gain, seconds, _affordableInFormat, AdviceText.Amount(gain, notation), AdviceText.Duration(seconds));
             return;
         }
-        Show(4, gain, 0, _noIncomeText, AdviceText.Amount(gain), null);
+        Show(4, gain, 0, _noIncomeText, AdviceText.Amount(gain, notation), null);
     }
 
     private void Show(int kind, double gain, long seconds, string format, string? first, string? second)
     {
-        if (kind == _shownKind && gain.Equals(_shownGain) && seconds == _shownSeconds) return;
+        if (kind == _shownKind && gain.Equals(_shownGain) && seconds == _shownSeconds && _notation == _lineNotation) return;
+        _lineNotation = _notation;
         _shownKind = kind;
         _shownGain = gain;
         _shownSeconds = seconds;
-        if (!_lines.TryGetValue((kind, gain, seconds), out var text))
+        if (!_lines.TryGetValue((kind, gain, seconds, _notation), out var text))
         {
             if (_lines.Count >= 256) _lines.Clear();
             try
             {
-                text = first == null ? format : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, format, first, second);
+                text = first == null ? format : string.Format(NumberText.Culture, format, first, second);
             }
             catch (FormatException)
             {
                 text = first ?? format;
             }
-            _lines[(kind, gain, seconds)] = text;
+            _lines[(kind, gain, seconds, _notation)] = text;
         }
         _line!.Value = text;
     }

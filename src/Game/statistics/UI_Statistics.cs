@@ -39,16 +39,21 @@ public class UI_Statistics : Component
     private double _nextRefresh;
 
     private ScreenOpenWatch _screen;
+    private Notation _notation;
+    private Func<double, string>? _axisText;
 
     protected override void LateUpdate()
     {
-        if (!_screen.IsOpen(this, out var opened) || (!opened && World.Time.TimeSeconds < _nextRefresh)) return;
+        if (!_screen.IsOpen(this, out var opened)) return;
+        // A new notation is written at once, not at the next refresh.
+        if (!opened && NumberText.NotationOf(World) == _notation && World.Time.TimeSeconds < _nextRefresh) return;
         Refresh();
     }
 
     public void Refresh()
     {
         _nextRefresh = World.Time.TimeSeconds + _refreshSeconds;
+        _notation = NumberText.NotationOf(World);
         _system?.Catch();
         var stats = _system?.Statistics;
         if (stats == null) return;
@@ -61,23 +66,24 @@ public class UI_Statistics : Component
             _hoursPlay[i] = stats.hourPlayCoins[slot];
             _hoursAway[i] = stats.hourAwayCoins[slot];
         }
-        _lastHour?.Show(_minutes, default, static max => NumberText.Format(max));
-        _lastWeek?.Show(_hoursPlay, _hoursAway, static max => NumberText.Format(max));
+        _axisText ??= max => NumberText.Format(World, max);
+        _lastHour?.Show(_minutes, default, _axisText);
+        _lastWeek?.Show(_hoursPlay, _hoursAway, _axisText);
         ShowStations(stats);
     }
 
     private void ShowTotals(GameStatistics stats)
     {
-        Set(0, NumberText.Format(stats.dishes));
-        Set(1, NumberText.Format(stats.coinsAllTime));
-        Set(2, NumberText.Format(stats.coinsThisRound));
+        Set(0, NumberText.Format(World, stats.dishes));
+        Set(1, NumberText.Format(World, stats.coinsAllTime));
+        Set(2, NumberText.Format(World, stats.coinsThisRound));
         Set(3, TimeAwaySystem.FormatDuration(stats.playedSeconds));
         Set(4, TimeAwaySystem.FormatDuration(stats.awaySeconds));
-        Set(5, NumberText.Format(stats.awayCoins));
-        Set(6, NumberText.Format(stats.restaurantsFinished));
-        Set(7, NumberText.Format(stats.roundsFinished));
-        Set(8, NumberText.Format(stats.levelsBought));
-        Set(9, NumberText.Format(stats.shopBought));
+        Set(5, NumberText.Format(World, stats.awayCoins));
+        Set(6, NumberText.Format(World, stats.restaurantsFinished));
+        Set(7, NumberText.Format(World, stats.roundsFinished));
+        Set(8, NumberText.Format(World, stats.levelsBought));
+        Set(9, NumberText.Format(World, stats.shopBought));
     }
 
     private void Set(int index, string text)
@@ -97,8 +103,8 @@ public class UI_Statistics : Component
             var row = _restaurantLines[i];
             SetChild(row, "Name", name);
             SetChild(row, "Best", line is { bestSeconds: > 0 } ? Clock(line.bestSeconds) : _notYet);
-            SetChild(row, "Dishes", line == null ? _notYet : NumberText.Format(line.dishes));
-            SetChild(row, "Coins", line == null ? _notYet : NumberText.Format(line.coins));
+            SetChild(row, "Dishes", line == null ? _notYet : NumberText.Format(World, line.dishes));
+            SetChild(row, "Coins", line == null ? _notYet : NumberText.Format(World, line.coins));
         }
     }
 
