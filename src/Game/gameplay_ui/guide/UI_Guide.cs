@@ -32,12 +32,15 @@ public class UI_Guide : Component
     [Serialized] private UIState? _shownIn;
     // How close the text may come to a side of the screen, in canvas units.
     [Serialized, Above(0)] private float _edgeMargin = 12f;
+    // From the spot to the text's centre when the text cannot stand beside the hand: past the
+    // hand's far end and the length of its bob, in canvas units.
+    [Serialized, Above(0)] private float _stackedDistance = 150f;
 
     private bool _decided;
     private int _shownStep = -1;
     private bool _shownFromAbove;
     private Canvas? _canvas;
-    private readonly Dictionary<RectTransform, float> _authoredX = new();
+    private readonly Dictionary<RectTransform, Vector2> _authored = new();
 
     /// <summary>The step the hand shows now, or -1.</summary>
     public int ShownStep => _shownStep;
@@ -127,29 +130,33 @@ public class UI_Guide : Component
     }
 
     // The text goes on its authored side of the hand, or the other side where that would leave
-    // the window; if neither has room it slides along, and the hand stays on the target.
+    // the window; if neither side has room it goes past the hand's far end, centred on it, and
+    // slides along to stay in the window. The hand stays on the target.
     private void KeepOnScreen(Text? label)
     {
         if (_pointer == null || label?.Transform.Parent is not RectTransform bubble || _pointer.ParentRect is not { } area) return;
-        if (!_authoredX.TryGetValue(bubble, out var authored)) _authoredX[bubble] = authored = bubble.AnchoredPosition.X;
+        if (!_authored.TryGetValue(bubble, out var authored)) _authored[bubble] = authored = bubble.AnchoredPosition;
         var width = bubble.Size.X;
         var room = area.Size.X;
         var x = _pointer.AnchoredPosition.X;
         var pivot = bubble.Pivot.X;
-        var left = x + authored - pivot * width;
         var offset = authored;
-        if (left < _edgeMargin || left + width > room - _edgeMargin)
+        if (!Fits(x + authored.X - pivot * width, width, room))
         {
             // Mirrored about the hand: the same gap on the other side.
-            var mirrored = x - authored - (1f - pivot) * width;
-            if (mirrored >= _edgeMargin && mirrored + width <= room - _edgeMargin) offset = -authored + (2f * pivot - 1f) * width;
+            var mirrored = -authored.X + (2f * pivot - 1f) * width;
+            offset = Fits(x + mirrored - pivot * width, width, room)
+                ? new Vector2(mirrored, authored.Y)
+                : new Vector2((pivot - 0.5f) * width, MathF.CopySign(_stackedDistance, authored.Y));
         }
-        left = x + offset - pivot * width;
+        var left = x + offset.X - pivot * width;
         var shift = room >= width + 2f * _edgeMargin
             ? Math.Clamp(0f, _edgeMargin - left, room - _edgeMargin - width - left)
             : (room - width) / 2f - left;
-        bubble.AnchoredPosition = new Vector2(offset + shift, bubble.AnchoredPosition.Y);
+        bubble.AnchoredPosition = new Vector2(offset.X + shift, offset.Y);
     }
+
+    private bool Fits(float left, float width, float room) => left >= _edgeMargin && left + width <= room - _edgeMargin;
 
     private void Hide()
     {

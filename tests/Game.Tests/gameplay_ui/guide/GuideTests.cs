@@ -4,6 +4,7 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Guide;
+using ShortOrder.Game.Tests.Layout;
 using ShortOrder.Game.Tests.UI;
 
 namespace ShortOrder.Game.Tests.GameplayUI.Guide;
@@ -151,6 +152,77 @@ public class GuideTests
         var (shopMin, shopMax) = RealGame.ScreenRect(game.Object("HUD Canvas/HUD Buttons/Content/Shop"));
         var finger = (handMin.X + handMax.X) / 2f;
         Assert.True(finger >= shopMin.X && finger <= shopMax.X, $"the hand at x {finger} is not over the shop at {shopMin.X}..{shopMax.X}");
+    }
+
+    public static TheoryData<int, int, string> WindowsAndLanguages()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (640, 480), (720, 1280) })
+        {
+            foreach (var language in LayoutLanguages.All.Keys) data.Add(w, h, language);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndLanguages))]
+    public void EveryHintKeepsItsTextOnTheScreenAndClearOfItsHand(int width, int height, string language)
+    {
+        using var game = new RealGame(beforeLoad: world =>
+        {
+            world.SetService<ITextMeasurer>(new LayoutFont());
+            LayoutLanguages.All[language](world);
+        });
+        ScreenSize.Of(game.World).Set(width, height);
+        game.Run(RealGame.SettleSeconds);
+        var coins = game.Asset<DoubleVariable>("Coins");
+        var faults = new List<string>();
+
+        // Each station's badge in turn (the cheapest first), its panel's button, the shop, the next restaurant.
+        foreach (var price in new[] { 9, 14, 24 })
+        {
+            coins.Value = price;
+            Look(game, width, height, faults);
+        }
+        game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
+        Look(game, width, height, faults);
+        game.Asset<IntVariable>("GuideStepsDone").Value = 0b11;
+        coins.Value = 1_000_000;
+        Look(game, width, height, faults);
+        game.Asset<IntVariable>("GuideStepsDone").Value = 0b111;
+        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
+        {
+            while (station.NextUpgrade() != null)
+            {
+                coins.Value += station.Price;
+                station.LevelUp();
+            }
+        }
+        Look(game, width, height, faults);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The text's box against the hand at every point of its bob, and against the window.
+    private static void Look(RealGame game, int width, int height, List<string> faults)
+    {
+        var shown = Shown(game);
+        if (shown == null)
+        {
+            faults.Add("no hint shown");
+            return;
+        }
+        var side = game.Object(Pointer + "/Below").ActiveSelf ? "Below" : "Above";
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.World.Step(RealGame.Frame);
+            var (min, max) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Bubble"));
+            var (handMin, handMax) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Hand"));
+            if (min.X < 0 || max.X > width || min.Y < 0 || max.Y > height) faults.Add($"'{shown.Value.Text}' lies at {min}..{max}, off the {width}x{height} screen");
+            else if (min.X < handMax.X && handMin.X < max.X && min.Y < handMax.Y && handMin.Y < max.Y) faults.Add($"'{shown.Value.Text}' at {min}..{max} lies under its hand at {handMin}..{handMax}");
+            else continue;
+            return;
+        }
     }
 
     [Theory]
