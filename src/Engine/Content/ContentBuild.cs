@@ -28,11 +28,13 @@ internal sealed class ContentBuild
     private readonly List<(IContentCheck Target, string File, string Path)> _deferred = new();
     // An asset with no "fields" is checked like one with an empty list of them: its defaults count.
     private static readonly JsonDocument NoFields = JsonDocument.Parse("{}");
+    private readonly ContentLoadOptions _options;
     private TemplateOrder _order = null!;
 
-    public ContentBuild(World world, IEnumerable<Assembly> assemblies)
+    public ContentBuild(World world, IEnumerable<Assembly> assemblies, ContentLoadOptions? options = null)
     {
         _world = world;
+        _options = options ?? ContentLoadOptions.Default;
         _types = new TypeResolver(assemblies);
         _scope = new ReferenceScope(_assetsByName, _templates);
     }
@@ -70,6 +72,10 @@ internal sealed class ContentBuild
         {
             _world.LoadAssets(_assets);
             foreach (var root in _sceneRoots) MakeLive(root, isRoot: true);
+            foreach (var root in _sceneRoots)
+            {
+                if (_options.Sleeps?.Invoke(root) == true) root.SetActiveSilently(false);
+            }
             foreach (var root in _sceneRoots)
             {
                 if (root.IsAlive()) _world.Activate(root);
@@ -124,7 +130,7 @@ internal sealed class ContentBuild
             DataAsset asset;
             try
             {
-                asset = (DataAsset)type!.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(null);
+                asset = (DataAsset)Activator.CreateInstance(type!, nonPublic: true)!;
             }
             catch (TargetInvocationException e)
             {

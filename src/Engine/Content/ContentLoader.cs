@@ -19,9 +19,13 @@ public static class ContentLoader
         return Load(world, files, assemblies);
     }
 
-    public static ContentSet Load(World world, IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies)
+    public static ContentSet Load(World world, IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies) =>
+        Load(world, files, assemblies, ContentLoadOptions.Default);
+
+    public static ContentSet Load(World world, IEnumerable<ContentFile> files, IEnumerable<Assembly> assemblies, ContentLoadOptions options)
     {
-        var build = new ContentBuild(world, assemblies);
+        ArgumentNullException.ThrowIfNull(options);
+        var build = new ContentBuild(world, assemblies, options);
         return build.Run(files, bringToLife: true) ?? throw new ContentException(build.Errors);
     }
 

@@ -229,8 +229,9 @@ internal sealed class ObjectBuilder
         Component component;
         try
         {
-            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!;
-            component = (Component)ctor.Invoke(null);
+            // Not through the constructor's Invoke: that compiles a stub for each type, on every
+            // thread that meets it first, where this calls the constructor directly.
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         }
         catch (TargetInvocationException e)
         {

@@ -91,10 +91,7 @@ internal static class ValueKinds
         return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
     }
 
-    public static object CreateRecord(Type type) =>
-        type.IsValueType
-            ? Activator.CreateInstance(type)!
-            : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(null);
+    public static object CreateRecord(Type type) => Activator.CreateInstance(type, nonPublic: true)!;
 
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;

@@ -130,12 +130,8 @@ internal static partial class ValueReader
     private static void CheckFields(object target, List<(FieldInfo Field, object? Value)> assignments, HashSet<string> authoredNames,
         string path, ReadContext ctx)
     {
-        foreach (var field in SerializedFields.Of(target.GetType()))
+        foreach (var (field, atLeast, above, notEmpty) in CheckedFields.Of(target.GetType()))
         {
-            var atLeast = field.GetCustomAttribute<AtLeastAttribute>();
-            var above = field.GetCustomAttribute<AboveAttribute>();
-            var notEmpty = field.GetCustomAttribute<NotEmptyAttribute>();
-            if (atLeast == null && above == null && notEmpty == null) continue;
             var authored = assignments.FindIndex(a => a.Field == field);
             // A value that did not read has its error already.
             if (authored < 0 && authoredNames.Contains(field.Name)) continue;
@@ -248,7 +244,8 @@ internal static partial class ValueReader
         }
         else
         {
-            var list = (System.Collections.IList)Activator.CreateInstance(type, items.Count)!;
+            // The parameterless constructor: one given the capacity goes through a compiled stub per type.
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
             foreach (var item in items) list.Add(item);
             value = list;
         }

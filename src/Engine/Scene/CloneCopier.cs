@@ -12,7 +12,7 @@ namespace ShortOrder.Engine;
 /// and plain records are copied deep (a record that refers back to itself, directly or through
 /// others, has a copy that refers back to the copy). A class that is none of these and has no parameterless constructor cannot be
 /// copied: the content refuses it at load (<see cref="Uncopyable"/>) rather than let a clone
-/// share it with its template. Each type gets a compiled field copier and a constructor once, so
+/// share it with its template. Each type gets a compiled field copier once, so
 /// a clone costs its own objects and no boxing, argument arrays or reflection.
 /// </summary>
 internal static class CloneCopier
@@ -175,7 +175,7 @@ internal static class CloneCopier
         [ThreadStatic] private static List<(object Source, object Copy)>? _recordsBeingCopied;
 
         private readonly Type _type;
-        private Func<object>? _create;
+        private readonly Lock _making = new();
         private Action<object, object, Dictionary<object, object>>? _copyFields;
 
         public TypeCopier(Type type)
@@ -211,24 +211,19 @@ internal static class CloneCopier
         /// <summary>Why a value of this type cannot be copied into a clone; null when it can.</summary>
         public string? Uncopyable { get; set; }
 
-        public object Create() => (_create ??= EmitCreate(_type))();
+        // The activator calls the constructor itself, with nothing compiled at run time for it.
+        public object Create() => Activator.CreateInstance(_type, nonPublic: true)!;
 
-        public void CopyFields(object source, object target, Dictionary<object, object> map) =>
-            (_copyFields ??= EmitCopyFields(_type))(source, target, map);
+        public void CopyFields(object source, object target, Dictionary<object, object> map) => (_copyFields ?? MakeCopyFields())(source, target, map);
+
+        // Made once: side worlds opened at the same time would each compile their own.
+        private Action<object, object, Dictionary<object, object>> MakeCopyFields()
+        {
+            lock (_making) return _copyFields ??= EmitCopyFields(_type);
+        }
 
         // Plain IL rather than expression trees: a few dozen of these are made while the content
         // loads, and the expression compiler alone costs more start-up time than all of them.
-        private static Func<object> EmitCreate(Type type)
-        {
-            var ctor = type.GetConstructor(AnyInstance, Type.EmptyTypes)
-                ?? throw new MissingMethodException($"'{type.Name}' has no parameterless constructor to clone with.");
-            var method = new DynamicMethod("Create" + type.Name, typeof(object), Type.EmptyTypes, typeof(CloneCopier).Module, skipVisibility: true);
-            var il = method.GetILGenerator();
-            il.Emit(OpCodes.Newobj, ctor);
-            il.Emit(OpCodes.Ret);
-            return method.CreateDelegate<Func<object>>();
-        }
-
         private static Action<object, object, Dictionary<object, object>> EmitCopyFields(Type type)
         {
             var fields = SerializedFields.Of(type);

@@ -1,6 +1,7 @@
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Content;
+using ShortOrder.Engine.UI;
 
 namespace ShortOrder.Game.Away;
 
@@ -57,7 +58,7 @@ public sealed class AwayState
             {
                 if (entry.Severity != LogSeverity.Info && problems.Count < maxProblems) problems.Add(entry);
             };
-            GameLoader.Load(world, Files);
+            GameLoader.Load(world, Files, SideWorldLoad);
             foreach (var asset in world.Assets)
             {
                 if (asset is StorageSystem storage)
@@ -70,6 +71,14 @@ public sealed class AwayState
         }
         return world;
     }
+
+    // The screens stay asleep: nobody sees them, and laying them out, tweening and refreshing them
+    // cost more than the restaurant itself. What they would do to the play (buying, levelling)
+    // does not happen in a side world anyway.
+    private static readonly ContentLoadOptions SideWorldLoad = new()
+    {
+        Sleeps = static root => root.GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay },
+    };
 
     // Like a restore from the save file: matched by asset name, each one notified in turn.
     internal void CopyInto(World world)

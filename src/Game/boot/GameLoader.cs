@@ -34,10 +34,12 @@ public static class GameLoader
     }
 
     /// <summary>Loads content already read; the world keeps the files, so a side world can be built from the same.</summary>
-    public static ContentSet Load(World world, IReadOnlyList<ContentFile> files)
+    public static ContentSet Load(World world, IReadOnlyList<ContentFile> files) => Load(world, files, ContentLoadOptions.Default);
+
+    public static ContentSet Load(World world, IReadOnlyList<ContentFile> files, ContentLoadOptions options)
     {
         world.SetService(new LoadedContent(files));
-        return ContentLoader.Load(world, files, Assemblies);
+        return ContentLoader.Load(world, files, Assemblies, options);
     }
 
     public static IReadOnlyList<ContentError> Validate(string? folder = null)

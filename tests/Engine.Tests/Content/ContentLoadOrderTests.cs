@@ -1,3 +1,5 @@
+using ShortOrder.Engine.Content;
+
 namespace ShortOrder.Engine.Tests.Content;
 
 public class ContentLoadOrderTests
@@ -28,6 +30,30 @@ public class ContentLoadOrderTests
         Assert.Equal("awake Closed", HookLog.Of(world)[^1]);
         Assert.DoesNotContain("awake Customer", HookLog.Of(world).Take(3));
         Assert.True(content.GetTemplate("Customer").IsTemplate);
+    }
+
+    [Fact]
+    public void RootsTheLoadLeavesAsleepAreBuiltAndReferredToButNeverWake()
+    {
+        var world = new World(1);
+        var files = ContentTestKit.Files([("scene.json", """
+            { "scene": [
+                { "name": "Shop", "components": [ { "type": "Holder", "fields": { "_root": { "ref": "Screen" } } }, { "type": "Mover" } ] },
+                { "name": "Screen", "children": [ { "name": "Button", "components": [ { "type": "Mover" } ] } ] }
+            ] }
+            """)]);
+        var options = new ContentLoadOptions { Sleeps = root => root.Name == "Screen" };
+
+        var content = ContentLoader.Load(world, files, ContentTestKit.Assemblies, options);
+
+        var screen = content.SceneRoots[1];
+        Assert.Equal(["awake Shop"], HookLog.Of(world));
+        Assert.Same(screen, content.SceneRoots[0].GetComponent<Holder>()!._root);
+        Assert.False(screen.ActiveSelf);
+        Assert.False(screen.IsTemplate);
+        Assert.Equal(["Shop", "Screen"], world.Roots.Select(r => r.Name));
+        world.Step(0.1f);
+        Assert.Equal(["awake Shop"], HookLog.Of(world));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
 using ShortOrder.Game.Away;
 
 namespace ShortOrder.Game.Tests.Away;
@@ -17,6 +19,25 @@ public class AwayDishesTests
         Assert.True(few.Dishes > 5, $"{few.Dishes} dishes");
         Assert.True(few.Coins > 0);
         Assert.Equal(few.Dishes, many.Dishes);
+    }
+
+    [Fact]
+    public void ASideWorldPlaysTheRestaurantWithItsScreensAsleep()
+    {
+        using var game = new HeadlessGame();
+        game.Step();
+        var storage = game.World.FindAsset<StorageSystem>("StorageSystem")!;
+        var state = AwayState.Capture(game.World, storage.GameData.DataVariables, game.Coins);
+
+        var world = state.OpenWorld(seed: 3, new List<LogEntry>(), maxProblems: 5);
+        using (world.Enter())
+        {
+            for (var i = 0; i < 30 * 90; i++) world.Step(1f / 30f);
+            var screens = world.Roots.Where(r => r.SceneObject.GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay }).ToList();
+            Assert.NotEmpty(screens);
+            Assert.All(screens, s => Assert.False(s.SceneObject.ActiveInHierarchy, s.Name));
+            Assert.True(((DoubleVariable)world.FindAsset(state.CoinsName)!).Value > game.Coins.Value);
+        }
     }
 
     private static AwayEarnings Dishes(double coins, AwayPlaySettings settings)

@@ -1,0 +1,13 @@
+namespace ShortOrder.Engine.Content;
+
+/// <summary>How a load brings the content to life.</summary>
+public sealed record ContentLoadOptions
+{
+    public static ContentLoadOptions Default { get; } = new();
+
+    /// <summary>
+    /// Scene roots to leave asleep: built and referable like the others, but inactive, so none of
+    /// their components wakes, starts or updates. Asked of every root once all are built.
+    /// </summary>
+    public Func<SceneObject, bool>? Sleeps { get; init; }
+}
