@@ -37,11 +37,20 @@ public class AdviceSystem : KtSystem
     private readonly List<PurchaseChoice> _choices = new();
     private PurchaseAdvice[] _advice = Array.Empty<PurchaseAdvice>();
     private WhatIfJob? _job;
+    // The job before, while what is owned has not changed since: its answers stand in for the
+    // new job's until it has its own, so a new batch on offer does not blank every line.
+    private WhatIfJob? _carried;
     private int _shownVersion = -1;
     private double _lastCoins;
     private double _judgedCoins = double.NaN;
     private long _signature;
     private bool _looked;
+    // The batch of levels the open panel offers (station index, levels): worked out with the rest.
+    private int _offeredStation = -1;
+    private int _offeredLevels;
+    private int _lookedStation = -1;
+    private int _lookedLevels;
+    private WhatIfWorker? _lookedWorker;
     private int _best = -1;
     private int _saveFor = -1;
 
@@ -104,7 +113,7 @@ public class AdviceSystem : KtSystem
         for (var i = 0; i < _choices.Count; i++)
         {
             var choice = _choices[i];
-            if (choice.Kind == PurchaseKind.Station && choice.FindStationIn(_preparators) == station)
+            if (choice.Kind == PurchaseKind.Station && choice.Levels == 1 && choice.FindStationIn(_preparators) == station)
             {
                 advice = _advice[i];
                 return true;
@@ -112,6 +121,50 @@ public class AdviceSystem : KtSystem
         }
         advice = default;
         return false;
+    }
+
+    /// <summary>
+    /// Asks for the advice on the next <paramref name="levels"/> levels of the station, the batch
+    /// its panel offers; the next look works it out with the rest. Fewer than two asks for nothing.
+    /// </summary>
+    public void Offer(Preparator station, int levels)
+    {
+        var index = _preparators == null ? -1 : IndexOf(_preparators, station);
+        if (levels < 2 || index < 0)
+        {
+            if (index == _offeredStation) _offeredStation = -1;
+            return;
+        }
+        _offeredStation = index;
+        _offeredLevels = levels;
+    }
+
+    /// <summary>The advice on the station's next <paramref name="levels"/> levels; false until a look has taken the offer in.</summary>
+    public bool TryGetBatch(Preparator station, int levels, out PurchaseAdvice advice)
+    {
+        if (levels == 1) return TryGet(station, out advice);
+        Judge();
+        for (var i = 0; i < _choices.Count; i++)
+        {
+            var choice = _choices[i];
+            if (choice.Kind == PurchaseKind.Station && choice.Levels == levels && choice.FindStationIn(_preparators) == station)
+            {
+                advice = _advice[i];
+                return true;
+            }
+        }
+        advice = default;
+        return false;
+    }
+
+    private static int IndexOf(PreparatorsHandler stations, Preparator station)
+    {
+        var items = stations.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] == station) return i;
+        }
+        return -1;
     }
 
     public bool TryGet(UpgradeEntry entry, out PurchaseAdvice advice)
@@ -171,10 +224,22 @@ public class AdviceSystem : KtSystem
         if (worker != null) worker.Paused = World.Application.Minimized;
         if (_preparators == null || _levels == null) return;
         var signature = Signature();
-        if (_looked && signature == _signature) return;
+        var offered = _offeredStation >= 0 && _offeredStation < _preparators.Items.Count && _preparators.Items[_offeredStation] is { } offeredAt
+            && offeredAt.IsAlive() && offeredAt.LevelsToTop >= _offeredLevels;
+        var station = offered ? _offeredStation : -1;
+        var levels = offered ? _offeredLevels : 0;
+        var owned = _looked && signature == _signature;
+        if (owned && station == _lookedStation && levels == _lookedLevels && ReferenceEquals(worker, _lookedWorker)) return;
+        _lookedWorker = worker;
+        // A finished job knows every purchase; one cut short keeps the one before it.
+        _carried = !owned ? null : _job is { Done: true } || _carried == null ? _job : _carried;
         _looked = true;
         _signature = signature;
+        _lookedStation = station;
+        _lookedLevels = levels;
         PurchaseChoice.Collect(_preparators, _levels, _choices);
+        // The batch on offer first: it is what the player is looking at.
+        if (offered) _choices.Insert(0, PurchaseChoice.Batch(_preparators.Items[station], station, levels));
         _advice = new PurchaseAdvice[_choices.Count];
         _job?.Cancel.Cancel();
         _job = null;
@@ -194,6 +259,19 @@ public class AdviceSystem : KtSystem
         }
         _job = new WhatIfJob(state, _choices.ToArray(), Settings);
         worker.Submit(_job);
+    }
+
+    private bool Carried(PurchaseChoice choice, out double gain)
+    {
+        gain = 0;
+        var carried = _carried;
+        if (carried == null) return false;
+        var choices = carried.Choices;
+        for (var i = 0; i < choices.Count; i++)
+        {
+            if (choices[i] == choice) return carried.TryGain(i, out gain);
+        }
+        return false;
     }
 
     // What is owned, folded into one number: the restaurant, each station's level, each shop
@@ -242,10 +320,11 @@ public class AdviceSystem : KtSystem
         {
             var price = _choices[i].Price;
             double gain = 0;
-            var known = job != null && job.TryGain(i, out gain);
+            var known = job != null && job.TryGain(i, out gain) || Carried(_choices[i], out gain);
             var affordable = coins >= price;
             _advice[i] = new PurchaseAdvice(known, gain, price, affordable, false, false);
-            if (!known || !(gain > 0)) continue;
+            // The marks judge single purchases: a batch is the player's own choice of how many.
+            if (!known || !(gain > 0) || _choices[i].Levels > 1) continue;
             var payback = price / gain;
             if (affordable && payback < bestPayback)
             {

@@ -12,12 +12,17 @@ public enum PurchaseKind
 }
 
 /// <summary>
-/// One thing the player can buy now: a station's next level (by its place in the station list
-/// and the dish it cooks) or a shop entry (by its identifier), at the price it costs now.
-/// Plain values, so the choice can be made again in another world of the same restaurant.
+/// One thing the player can buy now: a station's next level, or a batch of its next levels
+/// (by its place in the station list and the dish it cooks), or a shop entry (by its
+/// identifier), at the price it costs now. Plain values, so the choice can be made again in
+/// another world of the same restaurant.
 /// </summary>
-public readonly record struct PurchaseChoice(PurchaseKind Kind, int Index, string Key, double Price)
+public readonly record struct PurchaseChoice(PurchaseKind Kind, int Index, string Key, double Price, int Levels = 1)
 {
+    /// <summary>The next <paramref name="levels"/> levels of the station at <paramref name="index"/> of the list, at their price together.</summary>
+    public static PurchaseChoice Batch(Preparator station, int index, int levels) =>
+        new(PurchaseKind.Station, index, station.PrepareFoodType, station.BatchPrice(levels), levels);
+
     /// <summary>Everything that can be bought in the restaurant standing now, affordable or not.</summary>
     public static void Collect(PreparatorsHandler stations, LevelsHandler levels, List<PurchaseChoice> into)
     {
@@ -57,11 +62,9 @@ public readonly record struct PurchaseChoice(PurchaseKind Kind, int Index, strin
             if (Kind == PurchaseKind.Station)
             {
                 var station = FindStation(world);
-                if (station == null || station.NextUpgrade() == null) return false;
-                var before = station.Level;
-                coins.Value += station.Price;
-                station.LevelUp();
-                return station.Level > before;
+                if (station == null || station.NextUpgrade() == null || station.LevelsToTop < Levels) return false;
+                coins.Value += station.BatchPrice(Levels);
+                return station.LevelUp(Levels);
             }
             var shop = FindAsset<LevelsHandler>(world)?.CurrentLevel?.Upgrades;
             if (shop == null) return false;

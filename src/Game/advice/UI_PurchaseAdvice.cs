@@ -3,6 +3,7 @@ using kt_project_base.kt_game.Scripts.Gameplay;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Bulk;
 using ShortOrder.Game.Numbers;
 
 namespace ShortOrder.Game.Advice;
@@ -19,6 +20,8 @@ public class UI_PurchaseAdvice : Component
     [Serialized] private DoubleVariable? _coins;
     [Serialized] private Preparator? _preparator;
     [Serialized] private UI_Upgrade? _upgrade;
+    // On a station's panel: the batch its Level up button buys, which the line speaks of.
+    [Serialized] private StationBatch? _batch;
     [Serialized] private Text? _line;
     [Serialized] private SceneObject? _best;
     [Serialized] private SceneObject? _saveFor;
@@ -29,6 +32,7 @@ public class UI_PurchaseAdvice : Component
     [Serialized] private string _noIncomeText = "+{0}/min";
 
     private int _shownVersion = -1;
+    private int _shownLevels;
     private int _shownKind = -1;
     private double _shownGain = double.NaN;
     private long _shownSeconds = long.MinValue;
@@ -41,23 +45,40 @@ public class UI_PurchaseAdvice : Component
 
     protected override void OnEnable() => _shownVersion = -1;
 
+    protected override void OnDisable()
+    {
+        if (_preparator != null && _batch != null) _advice?.Offer(_preparator, 0);
+    }
+
     protected override void LateUpdate()
     {
         var system = _advice;
         if (system == null) return;
         var advice = default(PurchaseAdvice);
         var found = false;
-        if (_preparator != null) found = system.TryGet(_preparator, out advice);
+        var levels = 1;
+        if (_preparator != null)
+        {
+            found = system.TryGet(_preparator, out advice);
+            if (_batch != null)
+            {
+                levels = Math.Max(1, _batch.Current.Levels);
+                system.Offer(_preparator, levels);
+            }
+        }
         else if (_upgrade?.Data is { } entry) found = system.TryGet(entry, out advice);
         var notation = NumberText.NotationOf(World);
-        if (system.Version == _shownVersion && notation == _notation) return;
+        if (system.Version == _shownVersion && notation == _notation && levels == _shownLevels) return;
         _shownVersion = system.Version;
         _notation = notation;
+        _shownLevels = levels;
+        // The marks judge the single purchase; the line speaks of what the button buys.
         SetActive(_best, found && advice.Best);
         SetActive(_saveFor, found && advice.SaveFor);
         if (_line == null) return;
         _line.SceneObject.SetActive(found);
         if (!found) return;
+        if (levels > 1 && !system.TryGetBatch(_preparator!, levels, out advice)) advice = default;
         if (!advice.Known)
         {
             Show(0, 0, 0, _workingText, null, null);
