@@ -13,13 +13,16 @@ public static class JsonUtility
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 64 };
 
-    public static string ToJson(object obj)
+    public static string ToJson(object obj) => AppendJson(new StringBuilder(64), obj).ToString();
+
+    /// <summary>The same text as <see cref="ToJson(object)"/>, added to the end of <paramref name="into"/>, which is returned.</summary>
+    public static StringBuilder AppendJson(StringBuilder into, object obj)
     {
+        ArgumentNullException.ThrowIfNull(into);
         ArgumentNullException.ThrowIfNull(obj);
-        var sb = new StringBuilder(64);
         (obj as ISerializationCallbackReceiver)?.OnBeforeSerialize();
-        JsonValueWriter.WriteFields(sb, obj);
-        return sb.ToString();
+        JsonValueWriter.WriteFields(into, obj);
+        return into;
     }
 
     /// <summary>

@@ -15,13 +15,11 @@ public class StoredGameData
     [Serialized] private List<SavedRange> _ranges = new();
 
     // Reused from save to save: the file text, one variable's text, the log line, and each
-    // variable's text as last saved (the common kinds in a buffer of their own), so an unchanged
-    // value costs nothing and a changed one only its log line.
+    // variable's text as last saved.
     private readonly StringBuilder _text = new(1024);
     private readonly StringBuilder _scratch = new(64);
     private readonly StringBuilder _line = new(96);
     private readonly StringBuilder _sums = new(256);
-    private string?[] _lastTexts = [];
     private int[] _lastRevisions = [];
     private char[]?[] _lastChars = [];
     private int[] _lastLengths = [];
@@ -210,7 +208,6 @@ public class StoredGameData
         if (same) return;
         _listed = new Variable?[count];
         _repeated = new bool[count];
-        _lastTexts = new string?[count];
         _lastRevisions = new int[count];
         _lastChars = new char[]?[count];
         _lastLengths = new int[count];
@@ -223,76 +220,82 @@ public class StoredGameData
         _seen.Clear();
     }
 
+    // Each variable's text is built in the scratch builder and kept in a buffer of its own, so an
+    // unchanged value costs nothing and a changed one only its log line.
     private ReadOnlySpan<char> VariableText(int index, Variable variable)
     {
-        if (variable is UpgradeSystem || variable.GetType() == typeof(IntVariable) || variable.GetType() == typeof(DoubleVariable)
-            || variable.GetType() == typeof(StringList)
-            || variable.GetType() == typeof(StringVariable))
+        var kept = _lastChars[index];
+        // A kind that counts its changes is written again only after one.
+        if (variable is IRevisioned revisioned)
         {
-            // The kinds every save holds, written as the engine JSON would be but without reflection,
-            // and without a new string while the value is unchanged.
-            var scratch = _scratch.Clear();
-            if (variable is UpgradeSystem levels)
+            if (kept != null && _lastRevisions[index] == revisioned.Revision) return kept.AsSpan(0, _lastLengths[index]);
+            _lastRevisions[index] = revisioned.Revision;
+        }
+        var scratch = _scratch.Clear();
+        if (!AppendCommonKind(scratch, variable)) JsonUtility.AppendJson(scratch, variable);
+        var length = scratch.Length;
+        if (kept != null && scratch.Equals(kept.AsSpan(0, _lastLengths[index]))) return kept.AsSpan(0, length);
+        if (kept == null || kept.Length < length) _lastChars[index] = kept = new char[Math.Max(32, length * 2)];
+        scratch.CopyTo(0, kept, length);
+        _lastLengths[index] = length;
+        LogAdded(variable, scratch);
+        return kept.AsSpan(0, length);
+    }
+
+    // The kinds every save holds, written as the engine JSON would be but without reflection.
+    private static bool AppendCommonKind(StringBuilder scratch, Variable variable)
+    {
+        if (variable is UpgradeSystem levels)
+        {
+            scratch.Append(levels.CurrentLevelIndex);
+        }
+        else if (variable.GetType() == typeof(IntVariable))
+        {
+            var number = (IntVariable)variable;
+            scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
+        }
+        else if (variable.GetType() == typeof(DoubleVariable))
+        {
+            // Shortest round-trip form, as the engine writes a double: whole amounts as plain digits.
+            var coins = (DoubleVariable)variable;
+            var invariant = CultureInfo.InvariantCulture;
+            scratch.Append("{\"defaultValue\":").Append(invariant, $"{coins.defaultValue:R}")
+                .Append(",\"val\":").Append(invariant, $"{coins.Value:R}").Append('}');
+        }
+        else if (variable.GetType() == typeof(StringVariable))
+        {
+            var words = (StringVariable)variable;
+            scratch.Append("{\"defaultValue\":");
+            AppendStringOrNull(scratch, words.defaultValue);
+            scratch.Append(",\"val\":");
+            AppendStringOrNull(scratch, words.Value);
+            scratch.Append('}');
+        }
+        else if (variable.GetType() == typeof(StringList))
+        {
+            var items = ((StringList)variable).Value;
+            scratch.Append("{\"_val\":");
+            if (items == null)
             {
-                scratch.Append(levels.CurrentLevelIndex);
-            }
-            else if (variable is IntVariable number)
-            {
-                scratch.Append("{\"defaultValue\":").Append(number.defaultValue).Append(",\"val\":").Append(number.Value).Append('}');
-            }
-            else if (variable is DoubleVariable coins)
-            {
-                // Shortest round-trip form, as the engine writes a double: whole amounts as plain digits.
-                var invariant = CultureInfo.InvariantCulture;
-                scratch.Append("{\"defaultValue\":").Append(invariant, $"{coins.defaultValue:R}")
-                    .Append(",\"val\":").Append(invariant, $"{coins.Value:R}").Append('}');
-            }
-            else if (variable is StringVariable words)
-            {
-                // The saved-at stamp changes with nearly every save.
-                scratch.Append("{\"defaultValue\":");
-                AppendStringOrNull(scratch, words.defaultValue);
-                scratch.Append(",\"val\":");
-                AppendStringOrNull(scratch, words.Value);
-                scratch.Append('}');
+                scratch.Append("null");
             }
             else
             {
-                var items = ((StringList)variable).Value;
-                scratch.Append("{\"_val\":");
-                if (items == null)
+                scratch.Append('[');
+                for (var i = 0; i < items.Count; i++)
                 {
-                    scratch.Append("null");
+                    if (i > 0) scratch.Append(',');
+                    AppendStringOrNull(scratch, items[i]);
                 }
-                else
-                {
-                    scratch.Append('[');
-                    for (var i = 0; i < items.Count; i++)
-                    {
-                        if (i > 0) scratch.Append(',');
-                        AppendStringOrNull(scratch, items[i]);
-                    }
-                    scratch.Append(']');
-                }
-                scratch.Append('}');
+                scratch.Append(']');
             }
-            var kept = _lastChars[index];
-            var length = scratch.Length;
-            if (kept != null && scratch.Equals(kept.AsSpan(0, _lastLengths[index]))) return kept.AsSpan(0, length);
-            if (kept == null || kept.Length < length) _lastChars[index] = kept = new char[Math.Max(32, length * 2)];
-            scratch.CopyTo(0, kept, length);
-            _lastLengths[index] = length;
-            LogAdded(variable, scratch);
-            return kept.AsSpan(0, length);
+            scratch.Append('}');
         }
-        // A kind that counts its changes is written again only after one.
-        if (variable is IRevisioned revisioned && _lastTexts[index] is { } unchanged && _lastRevisions[index] == revisioned.Revision) return unchanged;
-        var text = JsonUtility.ToJson(variable);
-        if (variable is IRevisioned counted) _lastRevisions[index] = counted.Revision;
-        if (text == _lastTexts[index]) return text;
-        _lastTexts[index] = text;
-        LogAdded(variable, _scratch.Clear().Append(text));
-        return text;
+        else
+        {
+            return false;
+        }
+        return true;
     }
 
     private static void AppendStringOrNull(StringBuilder builder, string? text)
