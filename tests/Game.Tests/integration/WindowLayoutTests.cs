@@ -9,14 +9,15 @@ namespace ShortOrder.Game.Tests.Integration;
 /// <summary>
 /// The real content in windows of every shape, each reached by a resize from the usual 1280×720:
 /// the HUD stays on the screen and apart, every station of each restaurant is in view and clear
-/// of the HUD, and closed screens are out of sight and out of the pointer's reach.
+/// of the HUD, the HUD is clear of the room's floor, and closed screens are out of sight and out
+/// of the pointer's reach.
 /// </summary>
 public class WindowLayoutTests
 {
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (800, 600), (1920, 1080), (720, 1280), (3840, 2160) })
+        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (640, 480), (1920, 1080), (720, 1280), (3840, 2160) })
         {
             for (var level = 0; level < 3; level++) data.Add(w, h, level);
         }
@@ -56,6 +57,55 @@ public class WindowLayoutTests
             var point = new Vector2(p.X, p.Y);
             foreach (var (name, rect) in hud) Assert.False(rect.Contains(point), $"{station.SceneObject.Name} at {point} is under {name}");
         }
+
+        // Fully zoomed out, the floor the customers walk on shows whole, beside the HUD.
+        var floors = game.Restaurant!.GetComponentsInChildren<RoomSurface>().FindAll(s => s.Part == RoomPart.Floor);
+        Assert.NotEmpty(floors);
+        foreach (var floor in floors)
+        {
+            var outline = FloorOnScreen(camera, floor, width, height);
+            foreach (var (name, rect) in hud)
+            {
+                Assert.False(Overlap(rect, outline), $"{name} at {rect} lies over {floor.SceneObject.Name} of {game.Restaurant.Name}, on the screen at {string.Join(" ", outline)}");
+            }
+        }
+    }
+
+    private static Vector2[] FloorOnScreen(Camera camera, RoomSurface floor, int width, int height)
+    {
+        floor.SceneObject.GetComponent<MeshRenderer>()!.GetWorldBounds(out var min, out var max);
+        var corners = new[] { new Vector3(min.X, max.Y, min.Z), new Vector3(max.X, max.Y, min.Z), new Vector3(max.X, max.Y, max.Z), new Vector3(min.X, max.Y, max.Z) };
+        return Array.ConvertAll(corners, c =>
+        {
+            var p = camera.WorldToScreenPoint(c, width, height);
+            return new Vector2(p.X, p.Y);
+        });
+    }
+
+    // A rectangle against a convex outline: apart when some side of either leaves the other wholly beyond it.
+    private static bool Overlap(Rect rect, Vector2[] outline)
+    {
+        var box = new[] { new Vector2(rect.X, rect.Y), new Vector2(rect.XMax, rect.Y), new Vector2(rect.XMax, rect.YMax), new Vector2(rect.X, rect.YMax) };
+        var axes = new List<Vector2> { Vector2.UnitX, Vector2.UnitY };
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var edge = outline[(i + 1) % outline.Length] - outline[i];
+            axes.Add(new Vector2(-edge.Y, edge.X));
+        }
+        foreach (var axis in axes)
+        {
+            var (a0, a1) = Span(box, axis);
+            var (b0, b1) = Span(outline, axis);
+            if (a1 <= b0 || b1 <= a0) return false;
+        }
+        return true;
+    }
+
+    private static (float Min, float Max) Span(Vector2[] points, Vector2 axis)
+    {
+        var (low, high) = (float.MaxValue, float.MinValue);
+        foreach (var p in points) (low, high) = (MathF.Min(low, Vector2.Dot(p, axis)), MathF.Max(high, Vector2.Dot(p, axis)));
+        return (low, high);
     }
 
     [Fact]
