@@ -50,12 +50,12 @@ internal sealed class ContentBuild
             foreach (var file in files)
             {
                 fileOrder.TryAdd(file.Path, fileOrder.Count);
-                entries.Add(file, _errors);
+                entries.Add(file, _errors, _options.CheckedBefore);
             }
             CreateAssets(entries.Assets, bringToLife);
             CreateTemplateRoots(entries.Templates);
             BuildTemplates();
-            CheckCopyable();
+            if (!_options.CheckedBefore) CheckCopyable();
             FillAll(_assetFills, static (scope, _) => scope);
             BuildScene(entries.Scene);
             if (_errors.Count == 0) RunDeferredChecks();
@@ -107,7 +107,7 @@ internal sealed class ContentBuild
     {
         foreach (var entry in entries)
         {
-            var ctx = new ReadContext(_errors, entry.File, _scope, _deferred);
+            var ctx = new ReadContext(_errors, entry.File, _scope, _deferred, !_options.CheckedBefore);
             var members = JsonMembers.Read(entry.Json, entry.Path, ctx, AssetKeys);
             var name = JsonMembers.Name(members, "name", entry.Path, ctx, "asset");
             var typeName = JsonMembers.Name(members, "type", entry.Path, ctx, "asset type");
@@ -186,7 +186,7 @@ internal sealed class ContentBuild
         {
             var entry = _templateEntries[name];
             var treeJobs = new TreeJobs();
-            Builder(treeJobs).BuildTemplateRoot(_templates[name], entry.Json, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred));
+            Builder(treeJobs).BuildTemplateRoot(_templates[name], entry.Json, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred, !_options.CheckedBefore));
             jobs.Add((entry, treeJobs));
         }
         foreach (var (_, treeJobs) in jobs) Finish(treeJobs, static (scope, job) => scope.ForTemplate(job.TreeRoot!));
@@ -219,7 +219,7 @@ internal sealed class ContentBuild
         var builder = Builder(jobs);
         foreach (var entry in entries)
         {
-            var root = builder.Build(entry.Json, null, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred));
+            var root = builder.Build(entry.Json, null, entry.Path, new ReadContext(_errors, entry.File, _scope, _deferred, !_options.CheckedBefore));
             if (root != null) _sceneRoots.Add(root);
         }
         // Filled after every root exists, so scene objects can refer to each other in any order.

@@ -10,4 +10,11 @@ public sealed record ContentLoadOptions
     /// their components wakes, starts or updates. Asked of every root once all are built.
     /// </summary>
     public Func<SceneObject, bool>? Sleeps { get; init; }
+
+    /// <summary>
+    /// The same files loaded into another world without an error: the checks that can only find
+    /// errors (texts readable, numbers in range, lists not empty, the content's own rules, values
+    /// a clone could copy) are skipped. A file that breaks them then loads wrong instead of failing.
+    /// </summary>
+    public bool CheckedBefore { get; init; }
 }

@@ -26,11 +26,11 @@ internal sealed class ContentSections : IDisposable
 
     public List<Entry> Scene { get; } = new();
 
-    public void Add(ContentFile file, List<ContentError> errors)
+    public void Add(ContentFile file, List<ContentError> errors, bool checkedBefore = false)
     {
         var ctx = new ReadContext(errors, file.Path, null);
         // Said with its place before the JSON reader stumbles on it or turns it into a fault of its own.
-        if (TextPlaces.FindRawNonsense(file.Text) is { } nonsense)
+        if (!checkedBefore && TextPlaces.FindRawNonsense(file.Text) is { } nonsense)
         {
             ctx.RootCause(JsonPath.Root, nonsense);
             return;
@@ -51,7 +51,7 @@ internal sealed class ContentSections : IDisposable
         var root = document.RootElement;
         // Every text is checked once here, so no later reading of a name or a value meets one
         // the reader cannot turn into a string. A file with such a text is not used at all.
-        if (!AllTextsRead(root, JsonPath.Root, ctx)) return;
+        if (!checkedBefore && !AllTextsRead(root, JsonPath.Root, ctx)) return;
         if (root.ValueKind != JsonValueKind.Object)
         {
             ctx.RootCause(JsonPath.Root, "expected an object with \"assets\", \"templates\" or \"scene\"");

@@ -7,12 +7,13 @@ internal sealed class ReadContext
     private readonly List<(IContentCheck Target, string File, string Path)>? _deferred;
 
     public ReadContext(List<ContentError> errors, string file, ReferenceScope? scope,
-        List<(IContentCheck Target, string File, string Path)>? deferred = null)
+        List<(IContentCheck Target, string File, string Path)>? deferred = null, bool senseChecks = true)
     {
         _errors = errors;
         File = file;
         Scope = scope;
         _deferred = deferred;
+        SenseChecks = senseChecks;
     }
 
     public string File { get; }
@@ -22,6 +23,9 @@ internal sealed class ReadContext
 
     public int ErrorCount => _errors.Count;
 
+    /// <summary>Whether values are checked for sense (numbers in range, lists not empty) beyond reading.</summary>
+    public bool SenseChecks { get; }
+
     public void Error(string path, string message) => _errors.Add(new ContentError(File, path, message));
 
     /// <summary>A problem that others follow from (broken syntax, an unreadable file, an unknown type): listed first.</summary>
@@ -30,5 +34,5 @@ internal sealed class ReadContext
     /// <summary>Runs the object's own checks once the whole content is built.</summary>
     public void Defer(IContentCheck target, string path) => _deferred?.Add((target, File, path));
 
-    public ReadContext WithScope(ReferenceScope? scope) => new(_errors, File, scope, _deferred);
+    public ReadContext WithScope(ReferenceScope? scope) => new(_errors, File, scope, _deferred, SenseChecks);
 }

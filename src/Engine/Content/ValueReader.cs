@@ -120,10 +120,10 @@ internal static partial class ValueReader
             }
         }
         // Content is checked for sense, fields left at their defaults included.
-        if (ctx.Scope != null) CheckFields(target, assignments, seen, path, ctx);
+        if (ctx.Scope != null && ctx.SenseChecks) CheckFields(target, assignments, seen, path, ctx);
         if (ctx.ErrorCount != errorsBefore) return false;
         foreach (var (field, value) in assignments) field.SetValue(target, value);
-        if (ctx.Scope != null && target is IContentCheck check) ctx.Defer(check, path);
+        if (ctx.Scope != null && ctx.SenseChecks && target is IContentCheck check) ctx.Defer(check, path);
         return true;
     }
 

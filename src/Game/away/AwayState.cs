@@ -78,6 +78,8 @@ public sealed class AwayState
     private static readonly ContentLoadOptions SideWorldLoad = new()
     {
         Sleeps = static root => root.GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay },
+        // They loaded into the game's own world first.
+        CheckedBefore = true,
     };
 
     // Like a restore from the save file: matched by asset name, each one notified in turn.

@@ -81,6 +81,26 @@ public class ContentSenseCheckTests
         Assert.Equal(new ContentError("menu.json", "$.assets[0].fields._dearest", "expected at least _cheapest (5), got 2"), Assert.Single(errors));
     }
 
+    // A load of files that loaded cleanly before skips the checks that can only find errors; the
+    // values still read, and a file that does not read still fails.
+    [Fact]
+    public void ContentCheckedBeforeSkipsTheSenseChecksButNotTheReading()
+    {
+        var insensible = ContentTestKit.Files([("oven.json", """
+            { "assets": [ { "type": "Menu", "name": "Lunch", "fields": { "_cheapest": 5, "_dearest": 2 } } ],
+              "scene": [ { "name": "Oven", "components": [ { "type": "Oven", "fields": { "_reward": -1, "_dishes": [] } } ] } ] }
+            """)]);
+        var checkedBefore = new ContentLoadOptions { CheckedBefore = true };
+
+        Assert.Throws<ContentException>(() => ContentLoader.Load(new World(1), insensible, ContentTestKit.Assemblies));
+        var world = new World(1);
+        var content = ContentLoader.Load(world, insensible, ContentTestKit.Assemblies, checkedBefore);
+        Assert.Equal("3 -1 1 0 1", content.SceneRoots[0].GetComponent<Oven>()!.Describe());
+
+        var unreadable = ContentTestKit.Files([("oven.json", """{ "scene": [ { "name": "Oven", "components": [ { "type": "Oven", "fields": { "_reward": "many" } } ] } ] }""")]);
+        Assert.Throws<ContentException>(() => ContentLoader.Load(new World(1), unreadable, ContentTestKit.Assemblies, checkedBefore));
+    }
+
     // A clone would share it with its template: a change to one would show in all.
     [Fact]
     public void ATemplateHoldingAValueNoCloneCanCopyIsRefusedAtLoad()
