@@ -6,13 +6,89 @@ using ShortOrder.Game;
 namespace ShortOrder.Play;
 
 /// <summary>
-/// Checks a what-if gain against the real game: a restaurant brought to a point of its curve,
-/// then played twice from there, once as it stands and once with the purchase made, each for the
-/// same game minutes with the same seed. The difference in coins earned per minute is the gain
-/// measured; the what-if is asked the same question from the state the real game captures.
+/// Checks a what-if gain against the real game: a restaurant brought to a point of its curve and
+/// saved there, then the game started again from that save, as a player coming back finds it, and
+/// played twice, once as it stands and once with the purchase made, each for the same game
+/// minutes with the same seed. The difference in coins earned per minute is the gain measured;
+/// the what-if is asked the same question from the state the real game captures.
 /// </summary>
 public static class GainCheck
 {
+    // Every resumed game reads this clock: the save was written a moment ago, so no time away is credited.
+    private static readonly DateTimeOffset SavedAt = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
+
+    /// <summary>A real game started from a copy of a save, and the copy's folder, removed with it.</summary>
+    public sealed class Resumed : IDisposable
+    {
+        private readonly string _folder;
+
+        internal Resumed(HeadlessGame game, string folder)
+        {
+            Game = game;
+            _folder = folder;
+        }
+
+        public HeadlessGame Game { get; }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            DeleteFolder(_folder);
+        }
+    }
+
+    /// <summary>The data folder of a game brought to <paramref name="point"/> of restaurant <paramref name="level"/> and saved; the caller deletes it.</summary>
+    public static string Save(int level, double point)
+    {
+        var folder = Directory.CreateTempSubdirectory("short-order-point-").FullName;
+        using (var game = At(level, point, seed: 1, folder))
+        {
+            game.Quit();
+        }
+        return folder;
+    }
+
+    /// <summary>The game started again from the save in <paramref name="saved"/> with <paramref name="seed"/>, its first frame played.</summary>
+    public static Resumed Resume(string saved, int seed)
+    {
+        var folder = Directory.CreateTempSubdirectory("short-order-resumed-").FullName;
+        foreach (var file in Directory.GetFiles(saved)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        HeadlessGame? game = null;
+        try
+        {
+            game = new HeadlessGame(seed: seed, dataFolder: folder);
+            game.World.SetService<TimeProvider>(new FixedClock(SavedAt));
+            game.Step();
+            return new Resumed(game, folder);
+        }
+        catch
+        {
+            game?.Dispose();
+            DeleteFolder(folder);
+            throw;
+        }
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
     /// <summary>Played before the purchase, so it is made in a room already full, as a player makes it.</summary>
     public const double WarmUpSeconds = 60;
 
@@ -26,9 +102,12 @@ public static class GainCheck
     /// A restaurant at <paramref name="point"/> (0 to 1) of its curve: every station at that share
     /// of its top level and that share of the shop bought in catalogue order, with no coins.
     /// </summary>
-    public static HeadlessGame At(int level, double point, int seed)
+    public static HeadlessGame At(int level, double point, int seed) => At(level, point, seed, dataFolder: null);
+
+    private static HeadlessGame At(int level, double point, int seed, string? dataFolder)
     {
-        var game = new HeadlessGame(level, seed);
+        var game = new HeadlessGame(level, seed, dataFolder);
+        if (dataFolder != null) game.World.SetService<TimeProvider>(new FixedClock(SavedAt));
         game.Step();
         using (game.World.Enter())
         {
@@ -71,10 +150,11 @@ public static class GainCheck
         }
     }
 
-    /// <summary>Coins per minute the real game earns over <paramref name="minutes"/> from the point, with the purchase made first or not.</summary>
-    public static double Played(int level, double point, PurchaseChoice? purchase, int seed, double minutes)
+    /// <summary>Coins per minute the real game resumed from <paramref name="saved"/> earns over <paramref name="minutes"/>, with the purchase made first or not.</summary>
+    public static double Played(string saved, PurchaseChoice? purchase, int seed, double minutes)
     {
-        using var game = At(level, point, seed);
+        using var resumed = Resume(saved, seed);
+        var game = resumed.Game;
         game.Run(WarmUpSeconds);
         if (purchase is { } choice && !choice.Apply(game.World, game.Coins)) throw new InvalidOperationException($"{choice} cannot be bought in the real game");
         using var earned = new CoinsEarned(game.Coins);
@@ -83,24 +163,31 @@ public static class GainCheck
     }
 
     /// <summary>Measured gain: the mean over the seeds of the difference made by buying, played for real.</summary>
-    public static double MeasuredGain(int level, double point, PurchaseChoice purchase, IReadOnlyList<int> seeds, double minutes)
+    public static double MeasuredGain(string saved, PurchaseChoice purchase, IReadOnlyList<int> seeds, double minutes)
     {
-        var sum = 0.0;
-        foreach (var seed in seeds) sum += Played(level, point, purchase, seed, minutes) - Played(level, point, null, seed, minutes);
-        return sum / seeds.Count;
+        var gains = new double[seeds.Count];
+        Parallel.For(0, seeds.Count, i => gains[i] = Played(saved, purchase, seeds[i], minutes) - Played(saved, null, seeds[i], minutes));
+        return gains.Average();
     }
 
     /// <summary>
     /// Measured gains of several purchases at one point: per seed the game played once without a
     /// purchase and once with each; the mean over the seeds and its standard error.
     /// </summary>
-    public static (double Mean, double Error)[] MeasuredGains(int level, double point, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes)
+    public static (double Mean, double Error)[] MeasuredGains(string saved, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes, int parallel = 1)
     {
         var gains = new double[purchases.Count, seeds.Count];
+        var without = new double[seeds.Count];
+        var runs = seeds.Count * (purchases.Count + 1);
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, run =>
+        {
+            var (s, p) = Math.DivRem(run, purchases.Count + 1);
+            if (p == purchases.Count) without[s] = Played(saved, null, seeds[s], minutes);
+            else gains[p, s] = Played(saved, purchases[p], seeds[s], minutes);
+        });
         for (var s = 0; s < seeds.Count; s++)
         {
-            var without = Played(level, point, null, seeds[s], minutes);
-            for (var p = 0; p < purchases.Count; p++) gains[p, s] = Played(level, point, purchases[p], seeds[s], minutes) - without;
+            for (var p = 0; p < purchases.Count; p++) gains[p, s] -= without[s];
         }
         var result = new (double, double)[purchases.Count];
         for (var p = 0; p < purchases.Count; p++)

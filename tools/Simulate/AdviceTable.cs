@@ -39,13 +39,16 @@ public static class AdviceTable
         Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, c =>
         {
             var (level, point) = cases[c];
-            using var game = GainCheck.At(level, point, seed: 1);
+            var saved = GainCheck.Save(level, point);
+            using var resumed = GainCheck.Resume(saved, seed: 1);
+            var game = resumed.Game;
             var name = game.Levels.CurrentLevel?.RestaurantName ?? level.ToString(CultureInfo.InvariantCulture);
             var state = GainCheck.Capture(game);
             var choices = GainCheck.Choices(game);
             var job = new WhatIfJob(state, choices, game.World.FindAsset<AdviceSystem>("Advice")!.Settings);
             job.Run();
-            var measured = GainCheck.MeasuredGains(level, point, choices, spread, minutes: 10);
+            var measured = GainCheck.MeasuredGains(saved, choices, spread, minutes: 10);
+            GainCheck.DeleteFolder(saved);
             var rows = new List<string>();
             for (var i = 0; i < choices.Count; i++)
             {

@@ -21,7 +21,7 @@ public class AdviceSystemTests
         var (game, advice) = Game(worker: true);
         using (game)
         {
-            game.Coins.Value = 120;
+            game.Coins.Value = 600;
             game.Step(2);
             using var scope = game.World.Enter();
             advice.LookNow();

@@ -1,3 +1,4 @@
+using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Game.Advice;
 
 namespace ShortOrder.Game.Tests.Advice;
@@ -22,6 +23,72 @@ public class WhatIfTests
         Assert.True(with.IncomePerMinute > without.IncomePerMinute);
     }
 
+    // Two runs of a restaurant, one with a purchase that changes the pace: the same people must
+    // keep coming, or the difference measures which customers came rather than the purchase.
+    [Theory]
+    [InlineData("diner-workers-1")]
+    [InlineData("diner-speed-2")]
+    public void APurchaseThatChangesThePaceLeavesTheSameCustomersComing(string key)
+    {
+        var without = Orders(null, out var served);
+        var with = Orders(key, out var servedWith);
+        Assert.True(without.Count > 12);
+        Assert.True(servedWith > served);
+        var common = Math.Min(without.Count, with.Count);
+        Assert.Equal(without.Take(common), with.Take(common));
+    }
+
+    // The orders of the customers in the order they came, over two minutes after a purchase made at 20 s.
+    private static List<string> Orders(string? purchase, out long served)
+    {
+        using var game = GainCheck.At(level: 0, point: 0.3, seed: 3);
+        var customers = new List<BaseCustomer>();
+        using (game.World.Enter()) game.Customers.onItemAdded += () => customers.Add(game.Customers.Items[^1]);
+        game.Run(20);
+        if (purchase != null) Assert.True(GainCheck.Choices(game).Single(c => c.Key == purchase).Apply(game.World, game.Coins));
+        using var earned = new ShortOrder.Game.Away.CoinsEarned(game.Coins);
+        game.Run(120);
+        served = earned.Dishes;
+        return customers.Select(c => string.Join("+", c.Recipes.Select(r => r.Type))).ToList();
+    }
+
+    // The side world holds everything that plays a part (levels, shop effects, counts, boosts, the
+    // restaurant's own numbers): from the same save and seed it plays frame for frame like the
+    // real game, with a purchase made in both after the room has filled as well as without.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void ASideWorldPlaysLikeTheGameResumedFromTheSameSave(int level)
+    {
+        var saved = GainCheck.Save(level, point: 0.5);
+        try
+        {
+            using var resumed = GainCheck.Resume(saved, seed: 11);
+            var game = resumed.Game;
+            var state = GainCheck.Capture(game);
+            var choices = GainCheck.Choices(game);
+            var purchase = choices.FirstOrDefault(c => c.Kind == PurchaseKind.Shop, choices[0]);
+            var settings = new WhatIfSettings(90, 30, HeadlessGame.StepSeconds, 1, 1);
+            var side = WhatIf.Run(state, purchase, settings, seed: 11)!.Value;
+
+            game.Run(settings.WarmUpSeconds);
+            Assert.True(purchase.Apply(game.World, game.Coins));
+            using var earned = new ShortOrder.Game.Away.CoinsEarned(game.Coins);
+            game.Run(settings.Seconds);
+            Assert.True(earned.Dishes > 5);
+            Assert.Equal(earned.Dishes, side.Dishes);
+            Assert.Equal(earned.Earned, side.Coins);
+        }
+        finally
+        {
+            GainCheck.DeleteFolder(saved);
+        }
+    }
+
     [Fact]
     public void APurchaseTheSideWorldCannotMakeGivesNoAnswer()
     {
@@ -33,19 +100,31 @@ public class WhatIfTests
         Assert.Null(WhatIf.Run(state, elsewhere, Short, seed: 7));
     }
 
-    // The real game bought into and played for ten minutes over a few seeds, against the what-if
-    // from the state it was in: a level that raises the pay, and a worker, which changes the pace.
+    // The real game resumed from the save, bought into and played for ten minutes, against the
+    // window's what-if from the state it was in: a level that raises the pay, and a worker, which
+    // changes the pace. Both play the what-if's seeds, so what differs is the game against its side
+    // worlds and the counted coins against dishes times their mean pay, not which customers came.
     [Theory]
     [InlineData(PurchaseKind.Station, "Burger")]
     [InlineData(PurchaseKind.Shop, "diner-workers-1")]
     public async Task TheGainShownIsWithinATenthOfPlayingIt(PurchaseKind kind, string key)
     {
-        using var game = GainCheck.At(level: 0, point: 0.3, seed: 1);
-        var choice = GainCheck.Choices(game).Single(c => c.Kind == kind && c.Key == key);
-        var predicted = Task.Run(() => GainCheck.PredictedGain(GainCheck.Capture(game), choice, WhatIfSettings.Default));
-        var measured = GainCheck.MeasuredGain(0, 0.3, choice, [100, 8019, 15938, 23857], minutes: 10);
-        Assert.True(measured > 0);
-        Assert.InRange(await predicted, measured * 0.9, measured * 1.1);
+        var saved = GainCheck.Save(level: 0, point: 0.3);
+        try
+        {
+            var settings = WhatIfSettings.Default;
+            using var resumed = GainCheck.Resume(saved, seed: 1);
+            var choice = GainCheck.Choices(resumed.Game).Single(c => c.Kind == kind && c.Key == key);
+            var predicted = Task.Run(() => GainCheck.PredictedGain(GainCheck.Capture(resumed.Game), choice, settings));
+            var seeds = Enumerable.Range(0, settings.Seeds).Select(settings.SeedAt).ToArray();
+            var measured = GainCheck.MeasuredGain(saved, choice, seeds, minutes: settings.Seconds / 60);
+            Assert.True(measured > 0);
+            Assert.InRange(await predicted, measured * 0.9, measured * 1.1);
+        }
+        finally
+        {
+            GainCheck.DeleteFolder(saved);
+        }
     }
 
     private static bool OpensNoSpot(HeadlessGame game, PurchaseChoice choice)

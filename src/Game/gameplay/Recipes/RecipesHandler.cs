@@ -14,8 +14,12 @@ public class RecipesHandler : DataAsset
 
     public Recipe[] Recipes => _recipes;
 
-    public Recipe? GetRecipe()
+    public Recipe? GetRecipe() => GetRecipe(World.Random);
+
+    /// <summary>A recipe drawn with <paramref name="random"/>: a draw of its own keeps its sequence apart from every other.</summary>
+    public Recipe? GetRecipe(RandomSource random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         var count = _recipes.Length;
         if (count == 0) return null;
         if (_shuffled.Length != count)
@@ -23,7 +27,6 @@ public class RecipesHandler : DataAsset
             _shuffled = new Recipe[count];
             _keys = new float[count];
         }
-        var random = World.Random;
         for (var i = 0; i < count; i++)
         {
             _shuffled[i] = _recipes[i];
@@ -38,6 +41,16 @@ public class RecipesHandler : DataAsset
         }
         Array.Clear(_shuffled);
         return found;
+    }
+
+    /// <summary>Whether some active station cooks one of the recipes; draws nothing.</summary>
+    public bool CanCookAny()
+    {
+        foreach (var recipe in _recipes)
+        {
+            if (recipe != null && HasStationFor(recipe.Type)) return true;
+        }
+        return false;
     }
 
     private bool HasStationFor(string type)

@@ -22,12 +22,22 @@ public abstract class BaseSpawner<T> : Component where T : Component
 
     protected RoutineHandle _spawnRoutine;
 
+    private RandomSource? _random;
+
     public ObjectsHandler<T>? Handler => _handler;
+
+    /// <summary>
+    /// The spawner's own draws, seeded from the world's when it wakes: the n-th object it makes is
+    /// drawn alike whatever else drew before, so two runs of one restaurant that differ in pace (a
+    /// purchase made in only one of them) still see the same people.
+    /// </summary>
+    protected RandomSource OwnRandom => _random ??= new RandomSource(World.Random.Next(int.MaxValue));
 
     public IntVariable? Count => _count;
 
     protected override void Awake()
     {
+        _ = OwnRandom;
         _handler?.Items.Clear();
         SpawnItems();
     }

@@ -14,7 +14,7 @@ internal static class CustomerOrders
         for (var i = 0; i < count; i++)
         {
             // None comes back only when nothing can be cooked any more; such a dish is left out.
-            var recipe = recipes.GetRecipe();
+            var recipe = recipes.GetRecipe(random);
             if (recipe != null) order[filled++] = recipe;
         }
         if (filled < count) Array.Resize(ref order, filled);

@@ -13,12 +13,12 @@ public abstract class CustomersSpawner : BaseSpawner<BaseCustomer>, IContentChec
     /// <summary>Where this spawner's orders come from.</summary>
     public RecipesHandler? RecipeHandler => _recipeHandler;
 
-    public override bool StartCondition() => _recipeHandler != null && _recipeHandler.GetRecipe() != null;
+    public override bool StartCondition() => _recipeHandler != null && _recipeHandler.CanCookAny();
 
     protected override int MinimumCount(Level level) => level.MinCustomers;
 
     protected override void OnItemSpawned(BaseCustomer item) =>
-        item.Set(CustomerOrders.Draw(_recipeHandler, World.Random, _minDishes, _maxDishes));
+        item.Set(CustomerOrders.Draw(_recipeHandler, OwnRandom, _minDishes, _maxDishes));
 
     public void CheckContent(ContentCheck check)
     {

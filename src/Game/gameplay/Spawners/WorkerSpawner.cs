@@ -23,19 +23,17 @@ public class WorkerSpawner : BaseSpawner<BaseWorker>
 
     protected override void OnItemSpawned(BaseWorker item) => item.Transform.Position = Spot(item.Transform.Position, item);
 
-    // The first free draw; with none free at any width, the last one drawn. Only the first draw
-    // comes from the game's random source: the draws again for a taken spot come from the
-    // effects' one, so the rest of the game draws what it always did.
+    // The first free draw; with none free at any width, the last one drawn.
     private Vector3 Spot(Vector3 centre, BaseWorker item)
     {
-        var spot = centre + InDisc(World.Random) * _scatterRadius;
+        var spot = centre + InDisc(OwnRandom) * _scatterRadius;
         if (Free(spot, item)) return spot;
         var radius = _scatterRadius;
         for (var widen = 0; widen <= Widenings; widen++, radius += MathF.Max(_spacing, 0.01f))
         {
             for (var i = 0; i < TriesPerRadius; i++)
             {
-                spot = centre + InDisc(World.EffectsRandom) * radius;
+                spot = centre + InDisc(OwnRandom) * radius;
                 if (Free(spot, item)) return spot;
             }
         }

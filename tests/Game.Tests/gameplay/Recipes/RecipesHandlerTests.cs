@@ -31,6 +31,7 @@ public class RecipesHandlerTests
         _r.Build();
         _r.Station(1).SceneObject.SetActive(false);
 
+        Assert.True(_r.Recipes.CanCookAny());
         Assert.Equal(500, Draw(500)[_a]);
         Assert.False(_r.Station(1).CanPrepareRecipe("B"));
     }
@@ -53,5 +54,6 @@ public class RecipesHandlerTests
         _r.Build();
 
         Assert.Null(_r.Recipes.GetRecipe());
+        Assert.False(_r.Recipes.CanCookAny());
     }
 }

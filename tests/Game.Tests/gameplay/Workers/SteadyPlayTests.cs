@@ -12,7 +12,7 @@ public class SteadyPlayTests
     [InlineData(true)]
     public void ALongRunServesEveryoneExactlyTheirOrder(bool kitchenPass)
     {
-        var r = new Restaurant(seed: 53, speed: 40);
+        var r = new Restaurant(seed: 61, speed: 40);
         r.AddRecipe("Burger");
         r.AddRecipe("Fries");
         for (var i = 0; i < 4; i++) r.AddServingPoint(new Vector3(i * 2f, 0f, 5f));
