@@ -68,9 +68,10 @@ public static class WorldLogWatch
         // Likewise every layout is looked at each frame, so a layout input changed without its note is an error.
         world.CheckLayoutChanges = true;
         var watch = Current.Value ??= new Watch();
-        world.Console.LineWritten += entry =>
+        // Through the characters, so the lines the test does not look at are never made into strings.
+        world.Console.CharsWritten += (severity, text) =>
         {
-            if (entry.Severity == LogSeverity.Error) watch.Add(entry.Text);
+            if (severity == LogSeverity.Error) watch.Add(new string(text));
         };
     }
 

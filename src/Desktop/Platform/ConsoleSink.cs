@@ -10,17 +10,19 @@ public static class ConsoleSink
 {
     public static bool Verbose { get; set; }
 
-    public static void Attach(LogConsole console) => console.LineWritten += OnLine;
+    public static void Attach(LogConsole console) => console.CharsWritten += OnLine;
 
-    public static void Detach(LogConsole console) => console.LineWritten -= OnLine;
+    public static void Detach(LogConsole console) => console.CharsWritten -= OnLine;
 
-    private static void OnLine(LogEntry entry)
+    private static void OnLine(LogSeverity severity, ReadOnlySpan<char> text)
     {
-        if (entry.Severity == LogSeverity.Info && !Verbose) return;
-        WriteLine(entry.Severity, entry.Text);
+        if (severity == LogSeverity.Info && !Verbose) return;
+        WriteLine(severity, text);
     }
 
-    public static void WriteLine(LogSeverity severity, string text)
+    public static void WriteLine(LogSeverity severity, string text) => WriteLine(severity, text.AsSpan());
+
+    public static void WriteLine(LogSeverity severity, ReadOnlySpan<char> text)
     {
         var writer = severity == LogSeverity.Info ? Console.Out : Console.Error;
         writer.Write(severity switch
@@ -29,7 +31,8 @@ public static class ConsoleSink
             LogSeverity.Error => "error: ",
             _ => "",
         });
-        writer.WriteLine(LogText.Plain(text));
+        LogText.WritePlain(writer, text);
+        writer.WriteLine();
         writer.Flush();
     }
 }

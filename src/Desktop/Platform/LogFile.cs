@@ -35,9 +35,7 @@ public sealed class LogFile : IDisposable
         try
         {
             Rotate(folder);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            return new LogFile(path, writer);
+            return new LogFile(path, Writer(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,13 +60,14 @@ public sealed class LogFile : IDisposable
         AtomicFile.SyncFolder(folder);
     }
 
-    public void Attach(LogConsole console) => console.LineWritten += OnLine;
+    public void Attach(LogConsole console) => console.CharsWritten += Write;
 
-    public void Detach(LogConsole console) => console.LineWritten -= OnLine;
+    public void Detach(LogConsole console) => console.CharsWritten -= Write;
 
-    private void OnLine(LogEntry entry) => Write(entry.Severity, entry.Text);
+    public void Write(LogSeverity severity, string text) => Write(severity, text.AsSpan());
 
-    public void Write(LogSeverity severity, string text)
+    /// <summary>One line, stamped with the time: nothing is allocated for it.</summary>
+    public void Write(LogSeverity severity, ReadOnlySpan<char> text)
     {
         // Lines may come from the save writer's thread as well as the game's.
         lock (_gate)
@@ -78,14 +77,16 @@ public sealed class LogFile : IDisposable
             {
                 // The data folder deleted while the game runs: the lines would go to a file no one can see.
                 if (!File.Exists(Path)) Reopen();
-                _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                WriteStamp(_writer);
                 _writer.Write(severity switch
                 {
                     LogSeverity.Warning => " warning: ",
                     LogSeverity.Error => " error: ",
                     _ => " ",
                 });
-                _writer.WriteLine(LogText.Plain(text));
+                LogText.WritePlain(_writer, text);
+                _writer.WriteLine();
+                _writer.Flush();
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
@@ -95,15 +96,25 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    private static void WriteStamp(StreamWriter writer)
+    {
+        Span<char> stamp = stackalloc char[32];
+        DateTime.UtcNow.TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        writer.Write(stamp[..length]);
+    }
+
     private void Reopen()
     {
         _writer?.Dispose();
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        _writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
-            + " warning: the log file was removed while the game ran; it goes on here");
+        _writer = Writer(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read));
+        WriteStamp(_writer);
+        _writer.WriteLine(" warning: the log file was removed while the game ran; it goes on here");
+        _writer.Flush();
     }
+
+    // Flushed at the end of each line, so a crash loses no whole line.
+    private static StreamWriter Writer(FileStream stream) => new(stream, new UTF8Encoding(false));
 
     public void Dispose()
     {

@@ -10,4 +10,20 @@ public static partial class LogText
     private static partial Regex Tags();
 
     public static string Plain(string text) => text.Contains('<', StringComparison.Ordinal) ? Tags().Replace(text, "") : text;
+
+    /// <summary>Writes <paramref name="text"/> without its tags, as <see cref="Plain(string)"/> gives it, making no string.</summary>
+    public static void WritePlain(TextWriter writer, ReadOnlySpan<char> text)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        var from = 0;
+        if (text.Contains('<'))
+        {
+            foreach (var tag in Tags().EnumerateMatches(text))
+            {
+                writer.Write(text[from..tag.Index]);
+                from = tag.Index + tag.Length;
+            }
+        }
+        writer.Write(text[from..]);
+    }
 }

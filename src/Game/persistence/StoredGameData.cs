@@ -307,7 +307,7 @@ public class StoredGameData
     private void LogAdded(Variable variable, StringBuilder text)
     {
         var console = World.CurrentOrNull?.Console;
-        console?.Info(_line.Clear().Append("Added data [").Append(variable.Name).Append(" - ").Append(text).Append(']').ToString());
+        console?.Write(LogSeverity.Info, _line.Clear().Append("Added data [").Append(variable.Name).Append(" - ").Append(text).Append(']'));
     }
 
     // True when the text restored the variable (and it was notified). A text that does not fit

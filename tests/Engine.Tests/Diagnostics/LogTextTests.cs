@@ -10,6 +10,11 @@ public class LogTextTests
     [InlineData("count < 3 and x > 1", "count < 3 and x > 1")]
     [InlineData("List<int> <unknown> <colour=red>", "List<int> <unknown> <colour=red>")]
     [InlineData("", "")]
-    public void MarkupIsRemovedAndEverythingElseKept(string text, string expected) =>
+    public void MarkupIsRemovedAndEverythingElseKept(string text, string expected)
+    {
         Assert.Equal(expected, LogText.Plain(text));
+        var written = new StringWriter();
+        LogText.WritePlain(written, text);
+        Assert.Equal(expected, written.ToString());
+    }
 }
