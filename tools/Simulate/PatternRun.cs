@@ -19,9 +19,10 @@ internal static class PatternRun
     // Far beyond any round: a pattern that has not finished by then is stuck for good.
     private const double LimitDays = 400;
 
-    public static int Run(HeadlessGame game, PlayMonitor monitor, string name, int rounds, int seed, bool csv, TextWriter output)
+    public static int Run(HeadlessGame game, PlayMonitor monitor, string name, int rounds, int seed, bool csv, TextWriter output, bool milestones = false)
     {
         using var pattern = PlayPattern.Create(name, game, monitor, seed)!;
+        using var watch = milestones ? new MilestoneWatch(game, () => pattern.Clock) : null;
         var clock = Stopwatch.StartNew();
         var saturated = new SaturationWatch(game);
         var done = pattern.Play(rounds, LimitDays * 86400);
@@ -33,6 +34,7 @@ internal static class PatternRun
             $"{(csv ? "# " : "")}{pattern.Name}: {rows.Count} restaurants, {(done ? "all" : "NOT all")} {rounds} rounds finished, {pattern.EmptyVisits} visits with nothing bought, saturated={(saturated.Seen ? "true" : "false")}; ran in {clock.Elapsed.TotalSeconds:0.0} s"));
         foreach (var line in monitor.DescribeStuck()) output.WriteLine((csv ? "# " : "") + line);
         output.WriteLine((csv ? "# " : "") + monitor.Summary());
+        if (watch != null) output.Write(watch.Describe(csv ? "# " : "  "));
         return done && !saturated.Seen && monitor.Conserved && monitor.Stuck == 0 ? 0 : 1;
     }
 

@@ -15,7 +15,8 @@ namespace ShortOrder.Simulate;
 /// report the pace, a line for each restaurant finished), --slow (with --autoplay: a player who waits
 /// 5 to 20 s before each choice), --save-to F (leave the save in folder F, for a window to open),
 /// --content D (the authored content of folder D instead of the game's own),
-/// --pattern P [--rounds N] [--csv] (play N rounds as pattern P plays and print its table, see PatternRun).
+/// --pattern P [--rounds N] [--csv] [--milestones] (play N rounds as pattern P plays and print its
+/// table, see PatternRun; with --milestones, when each milestone was reached).
 /// </summary>
 public static class Program
 {
@@ -23,7 +24,7 @@ public static class Program
     private const double SlowReactMaxSeconds = 20;
 
     private const string Usage =
-        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow | --pattern P [--rounds N] [--csv]]] [--save-to F] [--content D] [--version] [--help]\n"
+        "usage: Simulate [--level N] [--minutes M] [--seed S] [--log] [--autoplay [--slow | --pattern P [--rounds N] [--csv] [--milestones]]] [--save-to F] [--content D] [--version] [--help]\n"
         + "  --level N     the restaurant to run, 0 is the first (default 0)\n"
         + "  --minutes M   game minutes to run, at 60 fixed steps a second (default 10)\n"
         + "  --seed S      the shared random generator's seed (default 1)\n"
@@ -33,6 +34,7 @@ public static class Program
         + "  --pattern P   with --autoplay: play as P does (quick, slow, away, farmer, advice: buys what the game marks best) until the rounds are finished, and print a row per restaurant\n"
         + "  --rounds N    with --pattern: rounds of the restaurant list to play (default 1)\n"
         + "  --csv         with --pattern: the rows as CSV, " + PatternRun.CsvHeader + "\n"
+        + "  --milestones  with --pattern: then a line per milestone, when the pattern reached it on its clock (time away included)\n"
         + "  --advice-table [--seeds N]  alone: every restaurant at three points of its curve, each purchase's gain shown against playing it\n"
         + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
         + "  --content D   load the authored content from folder D, as the game's --content does\n"
@@ -83,7 +85,7 @@ public static class Program
         using (game)
         {
             using var monitor = new PlayMonitor(game);
-            if (options.Pattern != null) return PatternRun.Run(game, monitor, options.Pattern, options.Rounds, options.Seed, options.Csv, output);
+            if (options.Pattern != null) return PatternRun.Run(game, monitor, options.Pattern, options.Rounds, options.Seed, options.Csv, output, options.Milestones);
             using var player = !options.AutoPlay ? null
                 : options.Slow ? new AutoPlayer(game, advance: true, SlowReactMinSeconds, SlowReactMaxSeconds, options.Seed)
                 : new AutoPlayer(game, advance: true);
@@ -125,7 +127,7 @@ public static class Program
     private static string Clock(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}");
 
-    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null, string? Content = null, string? Pattern = null, int Rounds = 1, bool Csv = false)
+    private sealed record Options(int Level, double Minutes, int Seed, bool Log, bool AutoPlay, bool Slow, string? SaveTo = null, string? Content = null, string? Pattern = null, int Rounds = 1, bool Csv = false, bool Milestones = false)
     {
         public static bool TryParse(string[] args, out Options options, out string problem)
         {
@@ -146,6 +148,9 @@ public static class Program
                         break;
                     case "--csv":
                         options = options with { Csv = true };
+                        break;
+                    case "--milestones":
+                        options = options with { Milestones = true };
                         break;
                     case "--pattern" when i + 1 < args.Length && ShortOrder.Play.Patterns.PlayPattern.Names.Contains(args[i + 1]):
                         options = options with { Pattern = args[i + 1] };
@@ -192,9 +197,9 @@ public static class Program
                 problem = "--slow is the slow pattern: give one of them";
                 return false;
             }
-            if ((options.Csv || args.Contains("--rounds")) && options.Pattern == null)
+            if ((options.Csv || options.Milestones || args.Contains("--rounds")) && options.Pattern == null)
             {
-                problem = "--rounds and --csv go with --pattern";
+                problem = "--rounds, --csv and --milestones go with --pattern";
                 return false;
             }
             return true;

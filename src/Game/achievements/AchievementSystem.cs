@@ -21,6 +21,7 @@ public class AchievementSystem : KtSystem
     [Serialized] private StringList? _reached;
     [Serialized] private DoubleVariable? _rewardBonus;
     [Serialized] private SimpleEvent? _startEvent;
+    [Serialized] private FloatUpgradeSystem? _manager;
 
     private bool _subscribed;
     private bool _playing;
@@ -35,6 +36,10 @@ public class AchievementSystem : KtSystem
 
     public bool IsReached(AchievementEntry entry) => _reached != null && _reached.Value.Contains(entry.id);
 
+    /// <summary>How far the player has come toward what the entry counts.</summary>
+    public double Progress(GameStatistics stats, AchievementEntry entry) =>
+        entry.stat == AchievementStat.ManagerLevel ? _manager?.CurrentLevelIndex ?? 0 : AchievementsBook.Progress(stats, entry.stat);
+
     public override void Initialize()
     {
         base.Initialize();
@@ -43,6 +48,7 @@ public class AchievementSystem : KtSystem
             _subscribed = true;
             if (Statistics != null) Statistics.onValueChanged += Check;
             if (_reached != null) _reached.onValueChanged += OnReachedChanged;
+            if (_manager != null) _manager.onValueChanged += Check;
             _startEvent?.Subscribe(OnStarted);
         }
         _playing = _startEvent == null;
@@ -57,6 +63,7 @@ public class AchievementSystem : KtSystem
         _subscribed = false;
         if (Statistics != null) Statistics.onValueChanged -= Check;
         if (_reached != null) _reached.onValueChanged -= OnReachedChanged;
+        if (_manager != null) _manager.onValueChanged -= Check;
         _startEvent?.Unsubscribe(OnStarted);
     }
 
@@ -72,7 +79,7 @@ public class AchievementSystem : KtSystem
         {
             foreach (var entry in _book.Entries)
             {
-                if (entry == null || IsReached(entry) || AchievementsBook.Progress(stats, entry.stat) < entry.target) continue;
+                if (entry == null || IsReached(entry) || Progress(stats, entry) < entry.target) continue;
                 _reached.Add(entry.id);
                 if (_playing) Unlocked?.Invoke(entry);
             }

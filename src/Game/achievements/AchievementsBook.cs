@@ -15,6 +15,8 @@ public enum AchievementStat
     LevelsBought,
     ShopBought,
     PlayedSeconds,
+    // The level of the manager bought with stars: not a statistic, read off its upgrade.
+    ManagerLevel,
 }
 
 /// <summary>One milestone: reached when its statistic comes to the target; some add to what every dish pays.</summary>
@@ -78,6 +80,7 @@ public class AchievementsBook : DataAsset, IContentCheck
             if (string.IsNullOrWhiteSpace(entry.id)) check.Error(at + ".id", "expected an id the save can keep");
             else if (!ids.Add(entry.id)) check.Error(at + ".id", "a second milestone with the id '" + entry.id + "'");
             if (string.IsNullOrWhiteSpace(entry.name)) check.Error(at + ".name", "expected a name to show");
+            if (entry.goal.Replace("{0}", "", StringComparison.Ordinal).IndexOfAny(['{', '}']) >= 0) check.Error(at + ".goal", "a goal holds {0} for its target and no other braces, got '" + entry.goal + "'");
             if (!(entry.target > 0) || !double.IsFinite(entry.target)) check.Error(at + ".target", "expected a number above 0, got " + entry.target.ToString("R", CultureInfo.InvariantCulture));
             if (!(entry.bonus >= 0 && entry.bonus <= MaxBonus)) check.Error(at + ".bonus", "expected a share from 0 to " + MaxBonus.ToString(CultureInfo.InvariantCulture) + ", got " + entry.bonus.ToString("R", CultureInfo.InvariantCulture));
         }

@@ -56,7 +56,7 @@ public class UI_Achievements : Component
                 reached++;
                 bonus += entry.bonus;
             }
-            Show(_cards[i], entry, Math.Min(AchievementsBook.Progress(stats, entry.stat), entry.target), done);
+            Show(_cards[i], entry, Math.Min(_system.Progress(stats, entry), entry.target), done);
         }
         if (_summary != null)
         {
@@ -68,9 +68,13 @@ public class UI_Achievements : Component
     private void Show(SceneObject card, AchievementEntry entry, double progress, bool done)
     {
         SetText(card, "Name", entry.name);
+        // A goal may leave its target to be written as amounts are: "Earn {0} coins" follows the notation.
+        var goal = entry.goal.Contains("{0}", StringComparison.Ordinal)
+            ? string.Format(ShortOrder.Game.Numbers.NumberText.Culture, entry.goal, Amount(entry, entry.target))
+            : entry.goal;
         SetText(card, "Goal", entry.bonus > 0
-            ? entry.goal + string.Format(ShortOrder.Game.Numbers.NumberText.Culture, " · +{0}%", (entry.bonus * 100).ToString("0.#", ShortOrder.Game.Numbers.NumberText.Culture))
-            : entry.goal);
+            ? goal + string.Format(ShortOrder.Game.Numbers.NumberText.Culture, " · +{0}%", (entry.bonus * 100).ToString("0.#", ShortOrder.Game.Numbers.NumberText.Culture))
+            : goal);
         SetText(card, "Value", done ? _doneText : string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _progressFormat, Amount(entry, progress), Amount(entry, entry.target)));
         if (card.GetComponent<Image>() is { } back) back.Color = done ? _reachedColor : _openColor;
         if (card.Find("Bar/Fill")?.Transform is RectTransform fill)

@@ -1,7 +1,12 @@
 using kt_game.Scripts.Utils;
 using KT.Systems.Core.ReactiveVariables;
 using KT.UI.Message;
+using KT.Systems.UI;
+using ShortOrder.Engine;
+using ShortOrder.Engine.UI;
 using ShortOrder.Game.Achievements;
+using ShortOrder.Game.Numbers;
+using ShortOrder.Game.Settings;
 using ShortOrder.Game.Statistics;
 using ShortOrder.Game.Tests.UI;
 
@@ -66,5 +71,39 @@ public class AchievementTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void HiringTheManagerWithStarsIsAMilestoneAtOnceAndSoIsItsTopLevel()
+    {
+        using var game = new RealGame();
+        var reached = game.Asset<StringList>("ReachedAchievements");
+        var toast = game.Get<UI_Toast>("Message Canvas/Toast");
+        var manager = game.Asset<FloatUpgradeSystem>("StarManager");
+        game.Asset<DoubleVariable>("Stars").Value = 1000;
+
+        manager.Upgrade();
+        Assert.Contains("manager-1", reached.Value);
+        Assert.DoesNotContain("manager-5", reached.Value);
+        Assert.Equal("Milestone: Front of House", toast.Showing);
+
+        while (!manager.MaxLevelReached) manager.Upgrade();
+        Assert.Contains("manager-5", reached.Value);
+        Assert.Equal("Milestone: Manager of the Year", toast.Showing);
+    }
+
+    [Theory]
+    [InlineData(Notation.Letters, "Earn 1.00af coins · +1%")]
+    [InlineData(Notation.Scientific, "Earn 1.00e30 coins · +1%")]
+    public void ACoinGoalOnTheScreenIsWrittenInTheNotationChosen(Notation notation, string goal)
+    {
+        using var game = new RealGame();
+        GameSettings.Of(game.World).Set(SettingsTable.Notation, notation);
+        game.Asset<UIState>("Achievements_State").Activate();
+        game.Run(RealGame.SettleSeconds);
+
+        var texts = game.Object("Achievements Canvas").GetComponentsInChildren<Text>();
+        Assert.Contains(goal, texts.ConvertAll(t => t.Value));
+        Assert.DoesNotContain(texts, t => t.Value.Contains('{', StringComparison.Ordinal));
     }
 }

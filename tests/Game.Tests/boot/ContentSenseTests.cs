@@ -55,6 +55,8 @@ public sealed class ContentSenseTests : IDisposable
         "._dataVariables[0]: the saved number 'Coins' needs a range in _ranges (its _minimum and _maximum)")]
     [InlineData("two milestones with one id", "ui/56-achievements.json", "\"id\": \"dishes-100\"", "\"id\": \"dishes-10\"",
         "._entries[1].id: a second milestone with the id 'dishes-10'")]
+    [InlineData("a milestone goal with a second hole", "ui/56-achievements.json", "\"goal\": \"Serve 100 dishes\"", "\"goal\": \"Serve {1} dishes\"",
+        "._entries[1].goal: a goal holds {0} for its target and no other braces, got 'Serve {1} dishes'")]
     [InlineData("a range upside down", "core/systems.json", "\"_minimum\": 1, \"_maximum\": 50 }", "\"_minimum\": 50, \"_maximum\": 1 }",
         "._maximum: expected at least _minimum (50), got 1")]
     [InlineData("a restaurant with no recipes", "restaurants/1-diner.json", "\"_recipes\": [", "\"_recipes\": [], \"unused\": [",
