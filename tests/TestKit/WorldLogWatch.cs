@@ -67,6 +67,8 @@ public static class WorldLogWatch
         world.Changes.CheckWaits = true;
         // Likewise every layout is looked at each frame, so a layout input changed without its note is an error.
         world.CheckLayoutChanges = true;
+        // And every pointer ray cast is worked out afresh too, so a kept target that went stale is an error.
+        world.CheckInterfaceChanges = true;
         var watch = Current.Value ??= new Watch();
         // Through the characters, so the lines the test does not look at are never made into strings.
         world.Console.CharsWritten += (severity, text) =>

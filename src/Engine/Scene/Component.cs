@@ -24,19 +24,15 @@ public abstract class Component
     internal void NoteInterfaceChange()
     {
         var obj = SceneObject;
-        if (obj == null) return;
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is UI.Canvas { RenderMode: UI.RenderMode.ScreenSpaceOverlay })
-                {
-                    obj.World.NoteInterfaceChange();
-                    return;
-                }
-            }
-        }
+        if (obj != null && World.IsOnScreenCanvas(obj)) obj.World.NoteInterfaceChange();
+    }
+
+    // Which targets the pointer tries, or in what order: an object or component switched, a
+    // transform re-parented or re-ordered, a pointer-target or group setting.
+    internal void NoteInterfaceTreeChange()
+    {
+        var obj = SceneObject;
+        if (obj != null && World.IsOnScreenCanvas(obj)) obj.World.NoteInterfaceTreeChange();
     }
 
     // Null-safe like the note above.

@@ -107,6 +107,9 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The stamp of this transform's own last change, leaving out those above it.</summary>
+    internal long OwnPoseStamp => _poseStamp;
+
     // Numbered from the world's count, so a write anywhere above gives a newer stamp than any before it.
     private protected void MarkMoved() => _poseStamp = World.NextPoseStamp();
 
@@ -245,6 +248,7 @@ public class Transform : Component
         set
         {
             NoteLayoutChange();
+            NoteInterfaceTreeChange();
             if (_parent == null)
             {
                 World.SetRootIndex(this, value);
@@ -253,7 +257,6 @@ public class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            NoteInterfaceChange();
         }
     }
 
@@ -278,7 +281,8 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
-        NoteInterfaceChange();
+        // Where it leaves and where it arrives: either may be on a screen-space canvas.
+        NoteInterfaceTreeChange();
         NoteLayoutChange();
         if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent.Name}'.");
         var position = Position;
@@ -291,6 +295,7 @@ public class Transform : Component
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else if (!SceneObject.IsTemplate) World.AddRoot(this);
+        NoteInterfaceTreeChange();
         MarkMoved();
         if (worldPositionStays)
         {

@@ -5,6 +5,9 @@ namespace ShortOrder.Engine;
 // children go before their parents.
 public sealed partial class World
 {
+    // Something on a screen-space canvas is queued: its commit changes what the pointer finds.
+    private bool _interfaceDestroyPending;
+
     /// <summary>Destroys an object and its children at the end of the frame.</summary>
     public void Destroy(SceneObject obj)
     {
@@ -15,6 +18,7 @@ public sealed partial class World
             return;
         }
         obj.PendingDestroy = true;
+        if (IsOnScreenCanvas(obj)) _interfaceDestroyPending = true;
         _destroys.Add(obj);
         if (!_stepping) CommitDestroys();
     }
@@ -28,6 +32,7 @@ public sealed partial class World
             return;
         }
         if (component.Destroyed || !_destroys.Add(component)) return;
+        if (IsOnScreenCanvas(component.SceneObject)) _interfaceDestroyPending = true;
         if (!_stepping) CommitDestroys();
     }
 
@@ -36,6 +41,7 @@ public sealed partial class World
         if (!obj.IsAlive()) return;
         Changes.Note();
         NoteLayoutChange();
+        NoteInterfaceTreeChange(obj);
         using var scope = Enter();
         if (!obj.IsTemplate && obj.ActiveInHierarchy) SleepTree(obj);
         TearDown(obj);
@@ -56,6 +62,7 @@ public sealed partial class World
         using var scope = Enter();
         Changes.Note();
         NoteLayoutChange();
+        NoteInterfaceTreeChange(component.SceneObject);
         if (component.EnabledCalled)
         {
             component.EnabledCalled = false;
@@ -89,6 +96,11 @@ public sealed partial class World
         using var scope = Enter();
         Changes.Note();
         NoteLayoutChange();
+        if (_interfaceDestroyPending)
+        {
+            _interfaceDestroyPending = false;
+            NoteInterfaceTreeChange();
+        }
         _destroys.Commit(this);
         _hooks.RemoveDestroyed();
         _destroys.CompactPending = false;

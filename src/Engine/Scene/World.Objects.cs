@@ -92,6 +92,7 @@ public sealed partial class World
         using var scope = Enter();
         Changes.Note();
         NoteLayoutChange();
+        NoteInterfaceTreeChange(root);
         if (root.ActiveInHierarchy) WakeTree(root);
     }
 
@@ -167,6 +168,7 @@ public sealed partial class World
         using var scope = Enter();
         Changes.Note();
         NoteLayoutChange();
+        NoteInterfaceTreeChange(obj);
         if (nowActive) WakeTree(obj);
         else SleepTree(obj);
     }
@@ -174,7 +176,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         using var scope = Enter();
-        NoteInterfaceChange();
+        NoteInterfaceTreeChange();
         NoteLayoutChange();
         if (c.SceneObject.ActiveInHierarchy) WakeComponent(c);
     }
@@ -183,6 +185,7 @@ public sealed partial class World
     {
         Changes.Note();
         NoteLayoutChange();
+        NoteInterfaceTreeChange(c.SceneObject);
         if (!c.SceneObject.ActiveInHierarchy || c.Destroyed) return;
         using var scope = Enter();
         if (c.Enabled) WakeComponent(c);

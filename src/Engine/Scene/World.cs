@@ -85,6 +85,46 @@ public sealed partial class World
     internal void NoteInterfaceChange() => InterfaceChanges++;
 
     /// <summary>
+    /// Moves whenever the interface may have changed which of its rectangles take the pointer or
+    /// in what order they are tried: objects or components on a screen-space canvas switched on or
+    /// off, added or destroyed, a transform re-parented or re-ordered, a pointer-target or canvas
+    /// group setting, a canvas's order or mode. <see cref="InterfaceChanges"/> moves with it.
+    /// </summary>
+    public int InterfaceTreeChanges { get; private set; }
+
+    internal void NoteInterfaceTreeChange()
+    {
+        InterfaceTreeChanges++;
+        InterfaceChanges++;
+    }
+
+    internal void NoteInterfaceTreeChange(SceneObject obj)
+    {
+        if (IsOnScreenCanvas(obj)) NoteInterfaceTreeChange();
+    }
+
+    /// <summary>Whether the object is a screen-space canvas or lies under one.</summary>
+    internal static bool IsOnScreenCanvas(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UI.Canvas { RenderMode: UI.RenderMode.ScreenSpaceOverlay }) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Every pointer ray cast is also worked out afresh from the whole interface, and a target
+    /// that differs from the kept one (an interface change nobody noted) is logged as an error
+    /// (on in the tests).
+    /// </summary>
+    public bool CheckInterfaceChanges { get; set; }
+
+    /// <summary>
     /// Moves whenever a layout's inputs may have changed: a rectangle resized or re-anchored, a
     /// transform re-parented or re-ordered, objects made, switched on or off or destroyed,
     /// components added, switched or destroyed. The layout service looks at its layouts only

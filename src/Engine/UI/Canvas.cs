@@ -29,7 +29,8 @@ public sealed class Canvas : Component
         {
             if (_renderMode == value) return;
             _renderMode = value;
-            NoteInterfaceChange();
+            // Noted whatever the new mode: a canvas leaving the screen changes what the pointer finds too.
+            if (SceneObject != null) World.NoteInterfaceTreeChange();
             Refresh();
         }
     }
@@ -42,7 +43,7 @@ public sealed class Canvas : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            NoteInterfaceChange();
+            NoteInterfaceTreeChange();
             if (IsActiveAndEnabled) CanvasRegistry.Of(World).MarkOrderChanged();
         }
     }
@@ -86,13 +87,19 @@ public sealed class Canvas : Component
         if (RectTransform == null) World.Console.Warning($"Canvas on '{SceneObject.Path}' needs a RectTransform; it is ignored.");
     }
 
+    // The canvases the pointer tries change with these, wherever the canvas lies.
     protected internal override void OnEnable()
     {
+        World.NoteInterfaceTreeChange();
         CanvasRegistry.Of(World).Add(this);
         Refresh();
     }
 
-    protected internal override void OnDisable() => CanvasRegistry.Of(World).Remove(this);
+    protected internal override void OnDisable()
+    {
+        World.NoteInterfaceTreeChange();
+        CanvasRegistry.Of(World).Remove(this);
+    }
 
     /// <summary>Re-applies the screen size and scale to a screen-space root canvas's rectangle.</summary>
     public void Refresh()

@@ -32,7 +32,7 @@ public sealed class CanvasGroup : Component
         {
             if (value == _blocksRaycasts) return;
             _blocksRaycasts = value;
-            NoteInterfaceChange();
+            NoteInterfaceTreeChange();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class CanvasGroup : Component
         {
             if (value == _ignoreParentGroups) return;
             _ignoreParentGroups = value;
-            NoteInterfaceChange();
+            NoteInterfaceTreeChange();
         }
     }
 

@@ -31,7 +31,7 @@ public abstract class Graphic : Component
         {
             if (value == _raycastTarget) return;
             _raycastTarget = value;
-            NoteInterfaceChange();
+            NoteInterfaceTreeChange();
         }
     }
 

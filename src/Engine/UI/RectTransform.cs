@@ -40,7 +40,7 @@ public class RectTransform : Transform
         {
             if (value == _anchorMin) return;
             _anchorMin = value;
-            NoteInterfaceChange();
+            Placed();
             NoteLayoutChange();
         }
     }
@@ -52,7 +52,7 @@ public class RectTransform : Transform
         {
             if (value == _anchorMax) return;
             _anchorMax = value;
-            NoteInterfaceChange();
+            Placed();
             NoteLayoutChange();
         }
     }
@@ -64,7 +64,7 @@ public class RectTransform : Transform
         {
             if (value == _pivot) return;
             _pivot = value;
-            NoteInterfaceChange();
+            Placed();
         }
     }
 
@@ -75,7 +75,7 @@ public class RectTransform : Transform
         {
             if (value == _anchoredPosition) return;
             _anchoredPosition = value;
-            NoteInterfaceChange();
+            Placed();
         }
     }
 
@@ -87,7 +87,7 @@ public class RectTransform : Transform
             if (value == AnchoredPosition3D) return;
             _anchoredPosition = new Vector2(value.X, value.Y);
             _positionZ = value.Z;
-            NoteInterfaceChange();
+            Placed();
         }
     }
 
@@ -98,7 +98,7 @@ public class RectTransform : Transform
         {
             if (value == _sizeDelta) return;
             _sizeDelta = value;
-            NoteInterfaceChange();
+            Placed();
             NoteLayoutChange();
         }
     }
@@ -113,7 +113,7 @@ public class RectTransform : Transform
             if (change == Vector2.Zero) return;
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
-            NoteInterfaceChange();
+            Placed();
             NoteLayoutChange();
         }
     }
@@ -128,7 +128,7 @@ public class RectTransform : Transform
             if (change == Vector2.Zero) return;
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
-            NoteInterfaceChange();
+            Placed();
             NoteLayoutChange();
         }
     }
@@ -156,8 +156,7 @@ public class RectTransform : Transform
             if (anchored == _anchoredPosition && value.Z == _positionZ) return;
             _anchoredPosition = anchored;
             _positionZ = value.Z;
-            NoteInterfaceChange();
-            MarkMoved();
+            Placed();
         }
     }
 
@@ -225,7 +224,7 @@ public class RectTransform : Transform
         var sizeDelta = With(_sizeDelta, i, size - parentSize * (Get(_anchorMax, i) - Get(_anchorMin, i)));
         if (sizeDelta == _sizeDelta) return;
         _sizeDelta = sizeDelta;
-        NoteInterfaceChange();
+        Placed();
         NoteLayoutChange();
     }
 
@@ -248,8 +247,15 @@ public class RectTransform : Transform
         _anchorMax = anchorMax;
         _sizeDelta = sizeDelta;
         _anchoredPosition = anchored;
-        NoteInterfaceChange();
+        Placed();
         if (resized) NoteLayoutChange();
+    }
+
+    // Where the rectangle lies changed: for the pointer, and for whatever watches the pose stamps.
+    private void Placed()
+    {
+        NoteInterfaceChange();
+        MarkMoved();
     }
 
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -1,3 +1,4 @@
+using ShortOrder.Engine.Tweening;
 using ShortOrder.Engine.UI;
 using static ShortOrder.Engine.Tests.UI.UiFixture;
 
@@ -61,11 +62,37 @@ public class EventSystemTests
     [InlineData("moved away", "Panel")]
     [InlineData("shrunk away", "Panel")]
     [InlineData("sent behind the panel", "Panel")]
-    public void BlockingRulesDecideWhatThePointerReachesAndAChangeIsSeenAtOnce(string change, string expected)
+    [InlineData("destroyed", "Panel")]
+    [InlineData("pop-up moved over it", "Popup")]
+    [InlineData("pop-up tweened over it", "Popup")]
+    [InlineData("screen opened over it", "Screen")]
+    [InlineData("shade's group switched off", "Shade")]
+    [InlineData("shade's group made to block", "Shade")]
+    [InlineData("canvas below raised over it", "Veil")]
+    [InlineData("backdrop moved to the upper canvas", "Back")]
+    [InlineData("picture added over it", "Added")]
+    [InlineData("its canvas switched off", "Veil")]
+    [InlineData("its canvas moved into the scene", "Veil")]
+    public void BlockingRulesDecideWhatThePointerReachesAndAChangeIsSeenAtOnce(string change, string? expected)
     {
         var scene = new Scene();
-        // Looked at once before the change: the pointer resting there must not keep the old answer.
+        // The kept answer itself is under test here, not the check that would correct it.
+        scene.World.CheckInterfaceChanges = false;
+        var shade = scene.World.CreateObject<RectTransform>("Shade", scene.Top.Transform).AddComponent<Image>();
+        var screen = Picture(scene.World, "Screen", scene.Top.Transform, 0f, 0f, 1280f, 720f);
+        var under = Canvas(scene.World, "Under", sortingOrder: -1);
+        Picture(scene.World, "Veil", under.Transform, 0f, 0f, 1280f, 720f);
+        // A full-screen shade that lets the pointer through, and a screen not yet open.
+        Stretch(shade.RectTransform!);
+        var group = shade.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        screen.SceneObject.SetActive(false);
+        // Looked at once before the change, and again as a resting pointer does each frame:
+        // neither may keep the old answer.
         Assert.Equal("Overlay", scene.TargetAt(260f, 260f));
+        scene.Events.SetPointer(new System.Numerics.Vector2(260f, 260f), false);
+        scene.World.Step(1f / 60f);
+        Assert.Equal("Overlay", scene.Events.CurrentTarget?.Name);
         switch (change)
         {
             case "raycast target off":
@@ -103,8 +130,53 @@ public class EventSystemTests
             case "sent behind the panel":
                 scene.Overlay.Transform.SetSiblingIndex(1);
                 break;
+            case "destroyed":
+                scene.World.Destroy(scene.Overlay.SceneObject);
+                break;
+            case "pop-up moved over it":
+                scene.Popup.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(200f, 200f);
+                break;
+            case "pop-up tweened over it":
+                scene.Popup.Transform.LocalMoveTo(scene.Popup.Transform.LocalPosition - new System.Numerics.Vector3(400f, 100f, 0f), 0.05f);
+                // The resting pointer is handed over and looks in each of the frames it moves in.
+                for (var frame = 0; frame < 5; frame++) scene.World.Step(1f / 60f);
+                break;
+            case "screen opened over it":
+                screen.SceneObject.SetActive(true);
+                break;
+            case "shade's group switched off":
+                group.Enabled = false;
+                break;
+            case "shade's group made to block":
+                group.BlocksRaycasts = true;
+                break;
+            case "canvas below raised over it":
+                under.SortingOrder = 10;
+                break;
+            case "backdrop moved to the upper canvas":
+                scene.Back.Transform.SetParent(scene.Top.Transform, worldPositionStays: false);
+                break;
+            case "picture added over it":
+                Picture(scene.World, "Added", scene.Top.Transform, 250f, 250f, 20f, 20f);
+                break;
+            case "its canvas switched off":
+                scene.Bottom.Enabled = false;
+                break;
+            case "its canvas moved into the scene":
+                scene.Bottom.RenderMode = RenderMode.WorldSpace;
+                break;
         }
+        // A cast at once, and the resting pointer in the next frame.
         Assert.Equal(expected, scene.TargetAt(260f, 260f));
+        scene.World.Step(1f / 60f);
+        Assert.Equal(expected, scene.Events.CurrentTarget?.Name);
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = System.Numerics.Vector2.Zero;
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
     }
 
     [Fact]

@@ -38,11 +38,12 @@ public sealed class EventSystem : IFrameCallback
     private SceneObject? _pressTarget;
     private SceneObject? _clickHandler;
 
-    // The last ray cast, used again while the pointer stays put and nothing in the interface or
-    // the scene has changed: a resting pointer costs no walk over the interface tree.
+    private readonly PointerTargets _targets = new();
+
+    // The last ray cast, used again while the pointer stays put and nothing in the interface has
+    // changed: a resting pointer costs no walk at all.
     private bool _cached;
     private Vector2 _cachedAt;
-    private int _cachedChanges;
     private int _cachedInterface;
     private SceneObject? _cachedHit;
 
@@ -97,61 +98,31 @@ public sealed class EventSystem : IFrameCallback
 
     private SceneObject? Raycast(Vector2 screenPosition, bool fresh)
     {
-        var changes = _world.Changes.Changes;
         var interfaceChanges = _world.InterfaceChanges;
-        if (!fresh && _cached && screenPosition == _cachedAt && changes == _cachedChanges && interfaceChanges == _cachedInterface) return _cachedHit;
-        _cachedHit = RaycastCanvases(screenPosition);
-        _cached = true;
-        _cachedAt = screenPosition;
-        _cachedChanges = changes;
-        _cachedInterface = interfaceChanges;
-        return _cachedHit;
+        if (fresh || !_cached || screenPosition != _cachedAt || interfaceChanges != _cachedInterface)
+        {
+            _cachedHit = _targets.Cast(_world, screenPosition);
+            _cached = true;
+            _cachedAt = screenPosition;
+            _cachedInterface = interfaceChanges;
+        }
+        return _world.CheckInterfaceChanges ? Checked(screenPosition) : _cachedHit;
     }
 
-    private SceneObject? RaycastCanvases(Vector2 screenPosition)
+    // The kept answer against one worked out from the interface as it stands.
+    private SceneObject? Checked(Vector2 screenPosition)
     {
-        var registry = _world.GetService<CanvasRegistry>();
-        if (registry == null) return null;
-        var canvases = registry.Canvases;
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        _targets.Forget();
+        var fresh = _targets.Cast(_world, screenPosition);
+        if (fresh != _cachedHit)
         {
-            var canvas = canvases[i];
-            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-            var parent = canvas.Transform.Parent;
-            var blocks = parent == null || CanvasGroup.AllowsRaycasts(parent);
-            var hit = RaycastTree(canvas.Transform, screenPosition, blocks, default, hasParentFrame: false);
-            if (hit != null) return hit;
+            _world.Console.Error($"The pointer at {screenPosition} found '{_cachedHit?.Path}' where the interface has '{fresh?.Path}': an interface change was not noted.");
+            _cachedHit = fresh;
         }
-        return null;
+        return fresh;
     }
 
     void IFrameCallback.OnFrame(float deltaSeconds) => Process();
-
-    // Depth first, top-down frames, children before their parent and later siblings first:
-    // the first target found is the one drawn on top.
-    private static SceneObject? RaycastTree(Transform t, Vector2 point, bool blocks, in RectFrame parentFrame, bool hasParentFrame)
-    {
-        var obj = t.SceneObject;
-        if (!obj.ActiveSelf) return null;
-        var group = CanvasGroup.Find(obj);
-        if (group != null) blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
-        var rect = t as RectTransform;
-        var hasFrame = rect != null;
-        var frame = rect == null ? default : hasParentFrame && t.Parent is RectTransform ? rect.GetFrame(parentFrame) : rect.GetFrame();
-        var children = t.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = RaycastTree(children[i], point, blocks, frame, hasFrame);
-            if (hit != null) return hit;
-        }
-        if (!blocks || !hasFrame) return null;
-        var components = obj.Components;
-        for (var i = components.Count - 1; i >= 0; i--)
-        {
-            if (components[i] is Graphic { Enabled: true, Destroyed: false, RaycastTarget: true } graphic && graphic.Raycast(point, frame)) return obj;
-        }
-        return null;
-    }
 
     private void Process()
     {
