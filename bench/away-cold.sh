@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Time away from a cold start: for each restaurant, new and with everything bought, and for 1, 8
 # and 24 hours away, a fresh process loads the game and works the time out; prints the seconds
-# that took (away_s), with the machine's load. The tool is published as the release is (compiled
-# ahead of time, the game's runtime settings); --build uses the plain build output instead.
+# that took (away_s) and the processor time of all its threads (cpu_s), with the machine's load.
+# The tool is published as the release is (self-contained, compiled ahead of time, one file, the
+# game's runtime settings); --build uses the plain build output instead.
 # usage: bench/away-cold.sh [--build] [restaurants] [hours]   (default: 0 1 2 3 4 5, and 1 8 24)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -16,14 +17,16 @@ if [ $build = 1 ]; then
 else
   out=$(mktemp -d)
   trap 'rm -rf "$out"' EXIT
-  dotnet publish bench/AwayCold -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -v q >/dev/null
-  tool=$out/AwayCold.dll
+  # The flags of tools/release/publish.sh: self-contained, ahead of time, one file.
+  dotnet publish bench/AwayCold -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=embedded -o "$out" -v q >/dev/null
+  tool=$out/AwayCold
 fi
 echo "load $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores"
 for level in $restaurants; do
   for up in "" --upgraded; do
     for h in $hours; do
-      dotnet "$tool" --level "$level" --hours "$h" $up
+      if [ $build = 1 ]; then dotnet "$tool" --level "$level" --hours "$h" $up; else "$tool" --level "$level" --hours "$h" $up; fi
     done
   done
 done

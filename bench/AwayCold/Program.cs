@@ -32,8 +32,11 @@ var storage = game.World.FindAsset<StorageSystem>("StorageSystem")!;
 var settings = game.World.FindAsset<TimeAwaySystem>("TimeAwaySystem")!.PlaySettings;
 var state = AwayState.Capture(game.World, storage.GameData.DataVariables, game.Coins);
 var loaded = Stopwatch.GetElapsedTime(started).TotalSeconds;
+var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
 var begun = Stopwatch.GetTimestamp();
 var result = AwayPlay.Begin(state, hours * 3600, settings).Result();
 var away = Stopwatch.GetElapsedTime(begun).TotalSeconds;
+// On a busy machine the wall time waits for cores; the processor time is the work itself (all threads).
+var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"level={level} upgraded={upgraded} hours={hours} away_s={away:0.000} loaded_s={loaded:0.000} coins={result.Coins} dishes={result.Dishes} replicas={settings.Replicas}"));
+    $"level={level} upgraded={upgraded} hours={hours} away_s={away:0.000} cpu_s={cpu:0.000} loaded_s={loaded:0.000} coins={result.Coins} dishes={result.Dishes} replicas={settings.Replicas}"));

@@ -4,12 +4,19 @@ namespace ShortOrder.Game.Away;
 /// Works out the time away: a few side worlds of the restaurant, each with a seed of its own, each played on a
 /// thread of its own while the game keeps drawing; the earnings are their mean. The side worlds
 /// share nothing with the game or each other but the content text, so no lock is needed; the
-/// game's thread only reads the progress and, once done, the result.
+/// game's thread only reads the progress and, once done, the result. The collector is held off
+/// while they work (<see cref="CollectorHold"/>).
 /// </summary>
 public sealed class AwayPlay
 {
+    // What one side world allocates while built and played, with room to spare (18 MB to build,
+    // up to 10 MB to play), and what the rest of the game may allocate meanwhile.
+    private const long BytesPerSideWorld = 40L << 20;
+    private const long BytesBeside = 16L << 20;
+
     private readonly Task<AwayEarnings>[] _runs;
     private readonly AwaySimulation?[] _simulations;
+    private int _holding;
 
     private AwayPlay(AwayState state, double awaySeconds, AwayPlaySettings settings)
     {
@@ -17,6 +24,7 @@ public sealed class AwayPlay
         var replicas = Math.Max(1, settings.Replicas);
         _simulations = new AwaySimulation?[replicas];
         _runs = new Task<AwayEarnings>[replicas];
+        if (CollectorHold.TryBegin(replicas * BytesPerSideWorld + BytesBeside)) _holding = 1;
         for (var i = 0; i < replicas; i++)
         {
             var index = i;
@@ -28,6 +36,12 @@ public sealed class AwayPlay
                 return simulation.RunToEnd();
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
+        if (_holding == 1) Task.WhenAll(_runs).ContinueWith(_ => EndHold(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void EndHold()
+    {
+        if (Interlocked.Exchange(ref _holding, 0) == 1) CollectorHold.End();
     }
 
     public double AwaySeconds { get; }
@@ -76,6 +90,7 @@ public sealed class AwayPlay
             dishes += earnings.Dishes;
             coins += earnings.Coins;
         }
+        EndHold();
         return new AwayEarnings(AwaySeconds, (long)Math.Round(dishes / _runs.Length), Math.Round(coins / _runs.Length));
     }
 
