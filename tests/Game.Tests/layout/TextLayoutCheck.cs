@@ -56,6 +56,7 @@ internal static class TextLayoutCheck
             }
         }
         faults.AddRange(CoveredByPictures(world, drawn));
+        faults.AddRange(CoveredOnItsCanvas(world, drawn));
         return faults;
     }
 
@@ -126,6 +127,34 @@ internal static class TextLayoutCheck
             {
                 if (!ReferenceEquals(d.Group, group) || d.Order >= canvas.SortingOrder || d.Canvas == canvas) continue;
                 if (Area(d.Ink, picture) >= 1f) yield return $"'{d.Text.FittedValue}' of {d.Path} at {d.Ink} lies under {image.SceneObject.Path} at {picture}";
+            }
+        }
+    }
+
+    // On the screen, a picture of the text's own canvas drawn after it (later in the tree, not
+    // what holds it) hides what it covers: the guide's hand over its own bubble.
+    private static IEnumerable<string> CoveredOnItsCanvas(World world, List<Drawn> drawn)
+    {
+        var byCanvas = new Dictionary<Canvas, List<Component>>();
+        foreach (var d in drawn)
+        {
+            if (!d.Canvas.IsScreenSpace) continue;
+            var root = d.Canvas.RootCanvas;
+            if (!byCanvas.TryGetValue(root, out var graphics))
+            {
+                byCanvas[root] = graphics = new List<Component>();
+                root.SceneObject.GetComponentsInChildren(includeInactive: false, graphics);
+                graphics.RemoveAll(c => c is not (Image or Engine.UI.Text));
+            }
+            var at = graphics.IndexOf(d.Text);
+            for (var i = at + 1; i < graphics.Count; i++)
+            {
+                if (graphics[i] is not Image { IsActiveAndEnabled: true } image || image.Color.A < 0.5f || image.RectTransform is not { } rect) continue;
+                if (CanvasGroup.EffectiveAlpha(image.Transform) < 0.5f || d.Text.Transform.IsChildOf(image.Transform)) continue;
+                if (ScreenRect(world, rect, image.Canvas ?? d.Canvas) is { } picture && Area(d.Ink, picture) >= 1f)
+                {
+                    yield return $"'{d.Text.FittedValue}' of {d.Path} at {d.Ink} lies under {image.SceneObject.Path} at {picture}";
+                }
             }
         }
     }
