@@ -6,7 +6,7 @@ using ShortOrder.Engine.UI;
 namespace ShortOrder.Desktop.Interface;
 
 /// <summary>
-/// One text's lines, laid out and encoded for the library once per change: the string, the
+/// One text's lines, laid out and encoded for the library once per change: its fit, the
 /// size, the wrapping width. Each line is a separate NUL-terminated UTF-8 string in one native
 /// buffer, so lines can be aligned one by one. Widths are measured again only when the text is
 /// drawn at another pixel size.
@@ -16,7 +16,8 @@ internal sealed unsafe class Label : IDisposable
     private readonly NativeBuffer _native = new();
     private int[] _offsets = new int[4];
     private float[] _pixelWidths = new float[4];
-    private string? _source;
+    private Engine.UI.Text? _source;
+    private int _sourceStamp = -1;
     private float _fontSize = -1f;
     private float _wrapWidth = -1f;
     private bool _wrap;
@@ -35,18 +36,19 @@ internal sealed unsafe class Label : IDisposable
     /// <summary>Lays the text out again if its string, size or wrapping changed since the last time.</summary>
     public void Update(Engine.UI.Text text, float wrapWidth, List<int> starts)
     {
-        var value = text.FittedValue;
+        var stamp = text.FitStamp;
         var size = text.FittedFontSize;
         var wrap = text.FittedWrap;
         if (!wrap) wrapWidth = 0f;
-        if (ReferenceEquals(_source, value) && _fontSize == size && _wrap == wrap && _wrapWidth == wrapWidth) return;
-        _source = value;
+        if (ReferenceEquals(_source, text) && _sourceStamp == stamp && _fontSize == size && _wrap == wrap && _wrapWidth == wrapWidth) return;
+        _source = text;
+        _sourceStamp = stamp;
         _fontSize = size;
         _wrap = wrap;
         _wrapWidth = wrapWidth;
         _measuredSize = -1f;
         text.GetLineStarts(starts);
-        Encode(value, starts);
+        Encode(text.FittedChars, starts);
     }
 
     /// <summary>Measures every line as drawn with this font at this pixel size, unless it already was.</summary>
@@ -61,7 +63,7 @@ internal sealed unsafe class Label : IDisposable
         }
     }
 
-    private void Encode(string value, List<int> starts)
+    private void Encode(ReadOnlySpan<char> span, List<int> starts)
     {
         var lines = starts.Count;
         if (_offsets.Length < lines)
@@ -69,8 +71,7 @@ internal sealed unsafe class Label : IDisposable
             _offsets = new int[lines * 2];
             _pixelWidths = new float[lines * 2];
         }
-        _native.Reserve(Encoding.UTF8.GetMaxByteCount(value.Length) + lines);
-        var span = value.AsSpan();
+        _native.Reserve(Encoding.UTF8.GetMaxByteCount(span.Length) + lines);
         var at = 0;
         for (var i = 0; i < lines; i++)
         {

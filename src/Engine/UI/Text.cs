@@ -9,7 +9,8 @@ namespace ShortOrder.Engine.UI;
 /// <see cref="TextDisplay"/> (language, text size) first. On a canvas it is an interface text; on
 /// a rectangle in the 3D scene, a world-space one. Sizes are measured with the world's
 /// <see cref="ITextMeasurer"/>; the fit and the preferred size are cached until what they
-/// depend on changes.
+/// depend on changes. A text whose figures change often can be written in place
+/// (<see cref="SetChars"/>): refitting and drawing it then make no new string.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
@@ -20,16 +21,26 @@ public sealed class Text : Graphic, ILayoutElement
     // The smallest size the text may shrink to, before the player's text size; 0 is 60% of the font size.
     [Serialized, AtLeast(0)] private float _minFontSize;
 
-    private string? _measuredValue;
+    // Written in place: the characters shown, already in the player's language; _value is made
+    // from them only when asked for.
+    private CharBuffer? _chars;
+    private bool _inPlace;
+    private bool _valueMade;
+    // Moves with every change of what is shown.
+    private int _stamp;
+
+    private int _measuredStamp = -1;
     private float _measuredSize = -1f;
     private ITextMeasurer? _measuredWith;
     private float _preferredWidth;
-    private int _measuredVersion = -1;
-    private string? _measuredShownFrom;
+    private int _shownVersion = -1;
+    private int _shownStamp = -1;
 
     // The fit, and what it was made for.
-    private TextFit.Result _fit;
-    private string? _fitValue;
+    private TextFit.Fitting _fit;
+    private readonly CharBuffer _cut = new(0);
+    private string? _fittedString;
+    private int _fitStamp = -1;
     private string _shown = "";
     private float _fitSize = -1f;
     private float _fitFloor = -1f;
@@ -37,6 +48,7 @@ public sealed class Text : Graphic, ILayoutElement
     private Vector2 _fitBox;
     private ITextMeasurer? _fitMeasurer;
     private int _fitVersion = -1;
+    private int _fitValueStamp = -1;
 
     public Text()
     {
@@ -46,14 +58,47 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The string shown. Null is shown as an empty string.</summary>
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_inPlace && !_valueMade)
+            {
+                _value = _chars!.ToString();
+                _valueMade = true;
+            }
+            return _value;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            if (!_inPlace && string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _inPlace = false;
             _value = value;
-            SetLayoutDirty();
+            Changed();
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/>, copied into a buffer the text keeps: as they stand, for
+    /// they are written in the player's language already. Nothing is made when they are the
+    /// characters shown, nor, once the buffer has grown to them, when they are not.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        var buffer = _chars ??= new CharBuffer(Math.Max(64, chars.Length));
+        if (_inPlace && chars.SequenceEqual(buffer.Span)) return;
+        buffer.Set(chars);
+        _inPlace = true;
+        _valueMade = false;
+        Changed();
+    }
+
+    /// <summary>The characters of <see cref="Value"/>, without making a string of those written in place.</summary>
+    public ReadOnlySpan<char> Chars => _inPlace ? _chars!.Span : _value.AsSpan();
+
+    private void Changed()
+    {
+        _stamp++;
+        SetLayoutDirty();
     }
 
     public float FontSize
@@ -103,7 +148,28 @@ public sealed class Text : Graphic, ILayoutElement
     public float FittedFontSize => Fitted.Size;
 
     /// <summary>The string drawn: in the player's language, cut short with "…" if even the floor size does not fit.</summary>
-    public string FittedValue => Fitted.Value;
+    public string FittedValue
+    {
+        get
+        {
+            var fit = Fitted;
+            if (!fit.Cut && !_inPlace) return _shown;
+            return _fittedString ??= FittedSpan(fit).ToString();
+        }
+    }
+
+    /// <summary>The characters drawn, as <see cref="FittedValue"/> without making a string.</summary>
+    public ReadOnlySpan<char> FittedChars => FittedSpan(Fitted);
+
+    /// <summary>Moves whenever the fit is made again: the host lays the drawn lines out again only then.</summary>
+    public int FitStamp
+    {
+        get
+        {
+            _ = Fitted;
+            return _fitStamp;
+        }
+    }
 
     /// <summary>Whether the drawn string breaks into lines at the box's width.</summary>
     public bool FittedWrap => Fitted.Wrap;
@@ -116,7 +182,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         results.Clear();
         var fit = Fitted;
-        TextFit.LayOutLines(Measurer, fit.Value, fit.Size, WrapWidth(fit.Wrap), results);
+        TextFit.LayOutLines(Measurer, FittedSpan(fit), fit.Size, WrapWidth(fit.Wrap), results);
     }
 
     public int LineCount
@@ -124,7 +190,7 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             var fit = Fitted;
-            return TextFit.LayOutLines(Measurer, fit.Value, fit.Size, WrapWidth(fit.Wrap), null);
+            return TextFit.LayOutLines(Measurer, FittedSpan(fit), fit.Size, WrapWidth(fit.Wrap), null);
         }
     }
 
@@ -146,9 +212,10 @@ public sealed class Text : Graphic, ILayoutElement
             var measurer = Measurer;
             var shown = Shown();
             var size = ScaledSize;
-            if (!ReferenceEquals(_measuredValue, shown) || _measuredSize != size || !ReferenceEquals(_measuredWith, measurer))
+            var stamp = _shownStamp ^ (_shownVersion << 16);
+            if (_measuredStamp != stamp || _measuredSize != size || !ReferenceEquals(_measuredWith, measurer))
             {
-                _measuredValue = shown;
+                _measuredStamp = stamp;
                 _measuredSize = size;
                 _measuredWith = measurer;
                 _preferredWidth = LongestLine(measurer, shown, size);
@@ -181,7 +248,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private float ScaledSize => _fontSize * (Display?.Scale ?? 1f);
 
-    private TextFit.Result Fitted
+    private TextFit.Fitting Fitted
     {
         get
         {
@@ -193,32 +260,38 @@ public sealed class Text : Graphic, ILayoutElement
             var box = RectTransform?.Size ?? new Vector2(float.PositiveInfinity);
             // A floor taller than the box (a large text size) gives way to it: one line still fits.
             if (box.Y > 0f && box.Y < floor) floor = box.Y;
-            if (!ReferenceEquals(_fitValue, _value) || version != _fitVersion || size != _fitSize || floor != _fitFloor
+            if (_fitValueStamp != _stamp || version != _fitVersion || size != _fitSize || floor != _fitFloor
                 || _wrap != _fitWrap || box != _fitBox || !ReferenceEquals(measurer, _fitMeasurer))
             {
                 var shown = Shown();
-                _fitValue = _value;
+                _fitValueStamp = _stamp;
                 _fitVersion = version;
                 _fitSize = size;
                 _fitFloor = floor;
                 _fitWrap = _wrap;
                 _fitBox = box;
                 _fitMeasurer = measurer;
-                _fit = TextFit.Fit(measurer, shown, size, floor, _wrap, box.X, box.Y);
+                _fit = TextFit.Fit(measurer, shown, size, floor, _wrap, box.X, box.Y, _cut);
+                _fittedString = null;
+                _fitStamp++;
             }
             return _fit;
         }
     }
 
-    // The authored string in the player's language, made again only when either changes.
-    private string Shown()
+    private ReadOnlySpan<char> FittedSpan(TextFit.Fitting fit) => fit.Cut ? _cut.Span : Shown();
+
+    // The authored string in the player's language, made again only when either changes;
+    // characters written in place are shown as they stand.
+    private ReadOnlySpan<char> Shown()
     {
+        if (_inPlace) return _chars!.Span;
         var display = Display;
         var version = display?.Version ?? 0;
-        if (!ReferenceEquals(_measuredShownFrom, _value) || version != _measuredVersion)
+        if (_shownStamp != _stamp || version != _shownVersion)
         {
-            _measuredShownFrom = _value;
-            _measuredVersion = version;
+            _shownStamp = _stamp;
+            _shownVersion = version;
             _shown = display?.Show(_value) ?? _value;
         }
         return _shown;
@@ -230,10 +303,9 @@ public sealed class Text : Graphic, ILayoutElement
         return wrap && rect != null ? rect.Size.X : float.PositiveInfinity;
     }
 
-    private static float LongestLine(ITextMeasurer measurer, string value, float size)
+    private static float LongestLine(ITextMeasurer measurer, ReadOnlySpan<char> span, float size)
     {
         var longest = 0f;
-        var span = value.AsSpan();
         var start = 0;
         for (var i = 0; i <= span.Length; i++)
         {

@@ -18,30 +18,50 @@ public static class TextFit
 
     public readonly record struct Result(float Size, bool Wrap, string Value);
 
+    /// <summary>How characters fit: the size, whether they wrap, and whether they were cut short.</summary>
+    public readonly record struct Fitting(float Size, bool Wrap, bool Cut);
+
+    [ThreadStatic] private static float[]? _advances;
+    [ThreadStatic] private static CharBuffer? _cut;
+
     /// <param name="floor">The smallest size it may shrink to; at most <paramref name="size"/>.</param>
     public static Result Fit(ITextMeasurer measurer, string value, float size, float floor, bool wrap, float width, float height)
     {
+        var cut = _cut ??= new CharBuffer();
+        var fit = Fit(measurer, value, size, floor, wrap, width, height, cut);
+        return new Result(fit.Size, fit.Wrap, fit.Cut ? cut.ToString() : value);
+    }
+
+    /// <summary>
+    /// The same for characters in place: when even the floor does not hold them, the text cut
+    /// short is written into <paramref name="cut"/>, which is left alone otherwise. Allocates
+    /// nothing once its buffers have grown to the text.
+    /// </summary>
+    public static Fitting Fit(ITextMeasurer measurer, ReadOnlySpan<char> value, float size, float floor, bool wrap, float width, float height, CharBuffer cut)
+    {
+        ArgumentNullException.ThrowIfNull(cut);
         floor = MathF.Min(floor, size);
         if (value.Length == 0 || !(width > 0f) || !(height > 0f) || !float.IsFinite(width) || !float.IsFinite(height) || size <= 0f)
         {
-            return new Result(size, wrap, value);
+            return new Fitting(size, wrap, false);
         }
         var advances = Advances(measurer, value);
         var lineHeight = measurer.LineHeight(1f);
-        if (Fits(value, advances, size, wrap, width, height, lineHeight)) return new Result(size, wrap, value);
+        if (Fits(value, advances, size, wrap, width, height, lineHeight)) return new Fitting(size, wrap, false);
         if (Fits(value, advances, floor, wrap, width, height, lineHeight))
         {
-            return new Result(Largest(value, advances, floor, size, wrap, width, height, lineHeight), wrap, value);
+            return new Fitting(Largest(value, advances, floor, size, wrap, width, height, lineHeight), wrap, false);
         }
         // A label too long for one line at the floor takes more lines where the box has room.
         if (!wrap && Fits(value, advances, floor, true, width, height, lineHeight))
         {
-            return new Result(Largest(value, advances, floor, size, true, width, height, lineHeight), true, value);
+            return new Fitting(Largest(value, advances, floor, size, true, width, height, lineHeight), true, false);
         }
         var lines = Math.Max(1, 1 + (int)MathF.Floor((height / floor - 1f) / lineHeight + 1e-4f));
         var wrapAtFloor = wrap || lines > 1;
         var ellipsis = measurer.MeasureWidth(EllipsisText, 1f);
-        return new Result(floor, wrapAtFloor, Elide(value, advances, ellipsis, floor, wrapAtFloor, width, lines));
+        Elide(value, advances, ellipsis, floor, wrapAtFloor, width, lines, cut);
+        return new Fitting(floor, wrapAtFloor, true);
     }
 
     /// <summary>
@@ -85,15 +105,16 @@ public static class TextFit
     /// <summary>The height a block of lines takes at a size: the first line its glyphs, the rest a line height each.</summary>
     public static float BlockHeight(ITextMeasurer measurer, int lines, float size) => size + (lines - 1) * measurer.LineHeight(size);
 
-    private static float[] Advances(ITextMeasurer measurer, string value)
+    // Each character's width at size 1, in an array kept for the next fit.
+    private static ReadOnlySpan<float> Advances(ITextMeasurer measurer, ReadOnlySpan<char> value)
     {
-        var advances = new float[value.Length];
-        var span = value.AsSpan();
-        for (var i = 0; i < span.Length; i++) advances[i] = measurer.MeasureWidth(span.Slice(i, 1), 1f);
-        return advances;
+        var advances = _advances;
+        if (advances == null || advances.Length < value.Length) _advances = advances = new float[Math.Max(64, value.Length * 2)];
+        for (var i = 0; i < value.Length; i++) advances[i] = measurer.MeasureWidth(value.Slice(i, 1), 1f);
+        return advances.AsSpan(0, value.Length);
     }
 
-    private static float Largest(string value, float[] advances, float low, float high, bool wrap, float width, float height, float lineHeight)
+    private static float Largest(ReadOnlySpan<char> value, ReadOnlySpan<float> advances, float low, float high, bool wrap, float width, float height, float lineHeight)
     {
         if (Fits(value, advances, high, wrap, width, height, lineHeight)) return high;
         while (high - low > Precision)
@@ -105,7 +126,7 @@ public static class TextFit
         return low;
     }
 
-    private static bool Fits(string value, float[] advances, float size, bool wrap, float width, float height, float lineHeight)
+    private static bool Fits(ReadOnlySpan<char> value, ReadOnlySpan<float> advances, float size, bool wrap, float width, float height, float lineHeight)
     {
         var lines = 1;
         var lineWidth = 0f;
@@ -143,13 +164,13 @@ public static class TextFit
     }
 
     // A line's width without the spaces it ends with; those are not drawn.
-    private static float TrimmedWidth(string value, float[] advances, int start, int end, float width)
+    private static float TrimmedWidth(ReadOnlySpan<char> value, ReadOnlySpan<float> advances, int start, int end, float width)
     {
         for (var i = end - 1; i >= start && value[i] == ' '; i--) width -= advances[i];
         return width;
     }
 
-    private static float Sum(float[] advances, int from, int to)
+    private static float Sum(ReadOnlySpan<float> advances, int from, int to)
     {
         var sum = 0f;
         for (var i = from; i < to; i++) sum += advances[i];
@@ -157,10 +178,10 @@ public static class TextFit
     }
 
     // As many lines as the box holds, the last one cut where it and the ellipsis still fit.
-    private static string Elide(string value, float[] advances, float ellipsis, float size, bool wrap, float width, int maxLines)
+    private static void Elide(ReadOnlySpan<char> value, ReadOnlySpan<float> advances, float ellipsis, float size, bool wrap, float width, int maxLines, CharBuffer builder)
     {
         var limit = width / size;
-        var builder = new System.Text.StringBuilder(value.Length + 1);
+        builder.Clear();
         var lines = 1;
         var lineWidth = 0f;
         var lineStart = 0;
@@ -171,17 +192,18 @@ public static class TextFit
             var breaks = c == '\n' || (c != ' ' && i > lineStart && lineWidth + advances[i] > limit);
             if (breaks && (!wrap || lines == maxLines))
             {
-                return CutLine(builder, value, advances, lineStart, limit - ellipsis);
+                CutLine(builder, value, advances, lineStart, limit - ellipsis);
+                return;
             }
             if (breaks && c != '\n')
             {
                 if (lastSpace >= lineStart)
                 {
-                    builder.Length = builder.Length - (i - lastSpace - 1);
-                    builder[^1] = '\n';
+                    builder.Truncate(builder.Length - (i - lastSpace - 1));
+                    builder[builder.Length - 1] = '\n';
                     lineStart = lastSpace + 1;
                     lineWidth = Sum(advances, lineStart, i);
-                    builder.Append(value, lineStart, i - lineStart);
+                    builder.Append(value[lineStart..i]);
                 }
                 else
                 {
@@ -205,12 +227,11 @@ public static class TextFit
             lineWidth += advances[i];
             builder.Append(c);
         }
-        return builder.ToString();
     }
 
-    private static string CutLine(System.Text.StringBuilder builder, string value, float[] advances, int lineStart, float room)
+    private static void CutLine(CharBuffer builder, ReadOnlySpan<char> value, ReadOnlySpan<float> advances, int lineStart, float room)
     {
-        var kept = LastLineStart(builder);
+        var kept = LastLineStart(builder.Span);
         var width = 0f;
         var end = lineStart;
         while (end < value.Length && value[end] != '\n' && width + advances[end] <= room)
@@ -219,13 +240,12 @@ public static class TextFit
             end++;
         }
         while (end > lineStart && value[end - 1] == ' ') end--;
-        builder.Length = kept;
-        builder.Append(value, lineStart, end - lineStart);
+        builder.Truncate(kept);
+        builder.Append(value[lineStart..end]);
         builder.Append(Ellipsis);
-        return builder.ToString();
     }
 
-    private static int LastLineStart(System.Text.StringBuilder builder)
+    private static int LastLineStart(ReadOnlySpan<char> builder)
     {
         for (var i = builder.Length - 1; i >= 0; i--)
         {

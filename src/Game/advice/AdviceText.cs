@@ -1,11 +1,13 @@
 using System.Globalization;
+using ShortOrder.Engine.UI;
 using ShortOrder.Game.Numbers;
 
 namespace ShortOrder.Game.Advice;
 
 /// <summary>
 /// The words of the advice: rates and durations, rounded so a label changes only now and then,
-/// and each text kept once made, so showing the same figures again makes nothing new.
+/// written into a label's own buffer (nothing made for a new figure), or as strings kept once
+/// made.
 /// </summary>
 public static class AdviceText
 {
@@ -32,15 +34,52 @@ public static class AdviceText
         var cache = _durations ??= new Dictionary<long, string>();
         if (cache.TryGetValue(seconds, out var text)) return text;
         if (cache.Count >= MaxCached) cache.Clear();
+        var buffer = new CharBuffer();
+        WriteDuration(buffer, seconds, null);
+        text = buffer.ToString();
+        cache[seconds] = text;
+        return text;
+    }
+
+    /// <summary>Appends what <see cref="Duration"/> says, its words as <paramref name="display"/> shows them.</summary>
+    public static void WriteDuration(CharBuffer into, long seconds, TextDisplay? display)
+    {
         var minutes = seconds / 60;
         var hours = minutes / 60;
         var days = hours / 24;
-        text = seconds < 60 ? Invariant($"{seconds} s")
-            : minutes < 60 ? (seconds % 60 == 0 ? Invariant($"{minutes} min") : Invariant($"{minutes} min {seconds % 60} s"))
-            : hours < 24 ? (minutes % 60 == 0 ? Invariant($"{hours} h") : Invariant($"{hours} h {minutes % 60} min"))
-            : hours % 24 == 0 ? Invariant($"{days} d") : Invariant($"{days} d {hours % 24} h");
-        cache[seconds] = text;
-        return text;
+        var (pattern, first, second) = seconds < 60 ? ("{0} s", seconds, -1L)
+            : minutes < 60 ? (seconds % 60 == 0 ? ("{0} min", minutes, -1L) : ("{0} min {1} s", minutes, seconds % 60))
+            : hours < 24 ? (minutes % 60 == 0 ? ("{0} h", hours, -1L) : ("{0} h {1} min", hours, minutes % 60))
+            : hours % 24 == 0 ? ("{0} d", days, -1L) : ("{0} d {1} h", days, hours % 24);
+        Span<char> a = stackalloc char[20];
+        Span<char> b = stackalloc char[20];
+        first.TryFormat(a, out var aLength, default, CultureInfo.InvariantCulture);
+        var bLength = 0;
+        if (second >= 0) second.TryFormat(b, out bLength, default, CultureInfo.InvariantCulture);
+        Fill(into, display?.Show(pattern) ?? pattern, a[..aLength], b[..bLength]);
+    }
+
+    /// <summary>Appends <paramref name="amount"/> (rounded already) in the notation given.</summary>
+    public static void WriteAmount(CharBuffer into, double amount, Notation notation)
+    {
+        if (NumberText.TryWrite(into.Free(64), amount, notation, NumberText.DefaultCompactFrom, out var written)) into.Advance(written);
+        else into.Append(Amount(amount, notation));
+    }
+
+    /// <summary>Appends <paramref name="format"/> with {0} and {1} filled in; other characters as they stand.</summary>
+    public static void Fill(CharBuffer into, string format, ReadOnlySpan<char> first, ReadOnlySpan<char> second)
+    {
+        var text = format.AsSpan();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '{' && i + 2 < text.Length && text[i + 2] == '}' && text[i + 1] is '0' or '1')
+            {
+                into.Append(text[i + 1] == '0' ? first : second);
+                i += 2;
+                continue;
+            }
+            into.Append(text[i]);
+        }
     }
 
     /// <summary>A rate or amount to three figures: 84, 1,230, 98,800, 4.56M.</summary>
@@ -65,5 +104,4 @@ public static class AdviceText
         return text;
     }
 
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

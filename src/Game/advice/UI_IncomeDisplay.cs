@@ -1,4 +1,3 @@
-using System.Globalization;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 using ShortOrder.Game.Numbers;
@@ -15,8 +14,10 @@ public class UI_IncomeDisplay : Component
 
     private double _shown = double.NaN;
     private Notation _notation;
-    // What each figure read as: income moves among a few figures, each written once.
-    private readonly Dictionary<(double, Notation), string> _texts = new();
+    private int _displayVersion = -1;
+    // Written in place, so a new figure makes no new text.
+    private readonly CharBuffer _chars = new(32);
+    private readonly CharBuffer _amount = new(64);
 
     protected override void OnEnable() => _shown = double.NaN;
 
@@ -25,28 +26,20 @@ public class UI_IncomeDisplay : Component
         if (_advice == null || _text == null) return;
         var rounded = AdviceText.RoundAmount(_advice.IncomePerMinute);
         var notation = NumberText.NotationOf(World);
-        if (rounded.Equals(_shown) && notation == _notation) return;
+        var display = TextDisplay.Of(World);
+        if (rounded.Equals(_shown) && notation == _notation && display.Version == _displayVersion) return;
         _shown = rounded;
         _notation = notation;
+        _displayVersion = display.Version;
         if (rounded <= 0)
         {
             _text.Value = _noneText;
             return;
         }
-        if (!_texts.TryGetValue((rounded, notation), out var text))
-        {
-            if (_texts.Count >= 256) _texts.Clear();
-            var amount = AdviceText.Amount(rounded, notation);
-            try
-            {
-                text = string.Format(NumberText.Culture, _format, amount);
-            }
-            catch (FormatException)
-            {
-                text = amount;
-            }
-            _texts[(rounded, notation)] = text;
-        }
-        _text.Value = text;
+        _amount.Clear();
+        AdviceText.WriteAmount(_amount, rounded, notation);
+        _chars.Clear();
+        AdviceText.Fill(_chars, display.Show(_format), _amount.Span, default);
+        _text.SetChars(_chars.Span);
     }
 }

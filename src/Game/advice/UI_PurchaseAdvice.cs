@@ -1,4 +1,3 @@
-using System.Globalization;
 using kt_project_base.kt_game.Scripts.Gameplay;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
@@ -38,8 +37,12 @@ public class UI_PurchaseAdvice : Component
     private long _shownSeconds = long.MinValue;
     private Notation _notation;
     private Notation _lineNotation;
-    // Each line once made: a countdown and a gain come round to the same figures again.
-    private readonly Dictionary<(int Kind, double Gain, long Seconds, Notation Notation), string> _lines = new();
+    private int _displayVersion = -1;
+    private int _lineDisplayVersion = -1;
+    // The line is written into these in place, so a new figure makes no new text.
+    private readonly CharBuffer _chars = new(64);
+    private readonly CharBuffer _amount = new(64);
+    private readonly CharBuffer _time = new(16);
 
     public string ShownLine => _line?.Value ?? "";
 
@@ -68,9 +71,11 @@ public class UI_PurchaseAdvice : Component
         }
         else if (_upgrade?.Data is { } entry) found = system.TryGet(entry, out advice);
         var notation = NumberText.NotationOf(World);
-        if (system.Version == _shownVersion && notation == _notation && levels == _shownLevels) return;
+        var display = TextDisplay.Of(World);
+        if (system.Version == _shownVersion && notation == _notation && levels == _shownLevels && display.Version == _displayVersion) return;
         _shownVersion = system.Version;
         _notation = notation;
+        _displayVersion = display.Version;
         _shownLevels = levels;
         // The marks judge the single purchase; the line speaks of what the button buys.
         SetActive(_best, found && advice.Best);
@@ -81,51 +86,52 @@ public class UI_PurchaseAdvice : Component
         if (levels > 1 && !system.TryGetBatch(_preparator!, levels, out advice)) advice = default;
         if (!advice.Known)
         {
-            Show(0, 0, 0, _workingText, null, null);
+            Show(0, 0, 0, _workingText);
             return;
         }
         var gain = AdviceText.RoundAmount(advice.GainPerMinute);
         if (gain <= 0)
         {
-            Show(1, 0, 0, _noGainText, null, null);
+            Show(1, 0, 0, _noGainText);
             return;
         }
         if (advice.Affordable)
         {
             var payback = AdviceText.RoundSeconds(advice.PaybackSeconds ?? 0);
-            Show(2, gain, payback, _gainFormat, AdviceText.Amount(gain, notation), AdviceText.Duration(payback));
+            Show(2, gain, payback, _gainFormat);
             return;
         }
         if (advice.AffordableInSeconds(_coins?.Value ?? 0, system.IncomePerMinute) is { } wait)
         {
             var seconds = AdviceText.RoundSeconds(wait);
-            Show(3, gain, seconds, _affordableInFormat, AdviceText.Amount(gain, notation), AdviceText.Duration(seconds));
+            Show(3, gain, seconds, _affordableInFormat);
             return;
         }
-        Show(4, gain, 0, _noIncomeText, AdviceText.Amount(gain, notation), null);
+        Show(4, gain, -1, _noIncomeText);
     }
 
-    private void Show(int kind, double gain, long seconds, string format, string? first, string? second)
+    // Kinds 0 and 1 are plain texts; the others hold the gain, and a duration unless it is negative.
+    private void Show(int kind, double gain, long seconds, string format)
     {
-        if (kind == _shownKind && gain.Equals(_shownGain) && seconds == _shownSeconds && _notation == _lineNotation) return;
+        if (kind == _shownKind && gain.Equals(_shownGain) && seconds == _shownSeconds && _notation == _lineNotation && _displayVersion == _lineDisplayVersion) return;
         _lineNotation = _notation;
+        _lineDisplayVersion = _displayVersion;
         _shownKind = kind;
         _shownGain = gain;
         _shownSeconds = seconds;
-        if (!_lines.TryGetValue((kind, gain, seconds, _notation), out var text))
+        if (kind <= 1)
         {
-            if (_lines.Count >= 256) _lines.Clear();
-            try
-            {
-                text = first == null ? format : string.Format(NumberText.Culture, format, first, second);
-            }
-            catch (FormatException)
-            {
-                text = first ?? format;
-            }
-            _lines[(kind, gain, seconds, _notation)] = text;
+            _line!.Value = format;
+            return;
         }
-        _line!.Value = text;
+        var display = TextDisplay.Of(World);
+        _amount.Clear();
+        AdviceText.WriteAmount(_amount, gain, _notation);
+        _time.Clear();
+        if (seconds >= 0) AdviceText.WriteDuration(_time, seconds, display);
+        _chars.Clear();
+        AdviceText.Fill(_chars, display.Show(format), _amount.Span, _time.Span);
+        _line!.SetChars(_chars.Span);
     }
 
     private static void SetActive(SceneObject? target, bool active)

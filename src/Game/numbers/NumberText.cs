@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using ShortOrder.Engine;
 using ShortOrder.Game.Settings;
 
@@ -46,11 +45,22 @@ public static class NumberText
 
     public static string Format(double value, Notation notation = Notation.Letters, double compactFrom = DefaultCompactFrom)
     {
+        Span<char> chars = stackalloc char[MaxChars];
+        return TryWrite(chars, value, notation, compactFrom, out var written) ? new string(chars[..written]) : Math.Truncate(value).ToString("N0", Culture);
+    }
+
+    // Room for the whole of double.MaxValue with group separators.
+    private const int MaxChars = 512;
+
+    /// <summary>What <see cref="Format(double, Notation, double)"/> writes, into <paramref name="into"/>: false when it has no room.</summary>
+    public static bool TryWrite(Span<char> into, double value, Notation notation, double compactFrom, out int written)
+    {
         var culture = Culture;
-        if (double.IsNaN(value)) return culture.NumberFormat.NaNSymbol;
-        if (double.IsInfinity(value)) return value > 0 ? culture.NumberFormat.PositiveInfinitySymbol : culture.NumberFormat.NegativeInfinitySymbol;
+        written = 0;
+        if (double.IsNaN(value)) return Put(into, culture.NumberFormat.NaNSymbol, ref written);
+        if (double.IsInfinity(value)) return Put(into, value > 0 ? culture.NumberFormat.PositiveInfinitySymbol : culture.NumberFormat.NegativeInfinitySymbol, ref written);
         var size = Math.Abs(value);
-        if (size < 1000 || size < compactFrom) return Math.Truncate(value).ToString("N0", culture);
+        if (size < 1000 || size < compactFrom) return Math.Truncate(value).TryFormat(into, out written, "N0", culture);
 
         var exponent = DecimalExponent(size);
         var quotient = size / Powers[exponent - 2];
@@ -64,29 +74,43 @@ public static class NumberText
             figures = 100;
         }
         var group = notation == Notation.Scientific ? exponent : exponent - exponent % 3;
-        var builder = new StringBuilder(12);
-        if (value < 0) builder.Append(culture.NumberFormat.NegativeSign);
-        AppendFigures(builder, (int)figures, exponent - group + 1, culture.NumberFormat.NumberDecimalSeparator);
-        if (notation == Notation.Letters) builder.Append(Unit(group / 3));
-        else builder.Append('e').Append(group.ToString(CultureInfo.InvariantCulture));
-        return builder.ToString();
+        if (value < 0 && !Put(into, culture.NumberFormat.NegativeSign, ref written)) return false;
+        // Three figures with the decimal point after the first `whole` of them: 4.56, 45.6, 456.
+        Span<char> digits = stackalloc char[3];
+        ((int)figures).TryFormat(digits, out _, default, CultureInfo.InvariantCulture);
+        var whole = exponent - group + 1;
+        if (!Put(into, digits[..whole], ref written)) return false;
+        if (whole < 3 && !(Put(into, culture.NumberFormat.NumberDecimalSeparator, ref written) && Put(into, digits[whole..], ref written))) return false;
+        if (notation == Notation.Letters) return PutUnit(into, group / 3, ref written);
+        if (!Put(into, "e", ref written)) return false;
+        if (!group.TryFormat(into[written..], out var exponentChars, default, CultureInfo.InvariantCulture)) return false;
+        written += exponentChars;
+        return true;
     }
 
     /// <summary>The letters of the <paramref name="thousands"/>-th power of a thousand: K, M, B, T, then aa, ab ... az, ba ...</summary>
     public static string Unit(int thousands)
     {
-        if (thousands <= 0) return "";
-        if (thousands <= NamedUnits.Length) return NamedUnits[thousands - 1];
-        var index = thousands - NamedUnits.Length - 1;
-        return new string([(char)('a' + index / 26 % 26), (char)('a' + index % 26)]);
+        Span<char> chars = stackalloc char[2];
+        var written = 0;
+        PutUnit(chars, thousands, ref written);
+        return new string(chars[..written]);
     }
 
-    // Three figures with the decimal point after the first `whole` of them: 4.56, 45.6, 456.
-    private static void AppendFigures(StringBuilder builder, int figures, int whole, string separator)
+    private static bool PutUnit(Span<char> into, int thousands, ref int written)
     {
-        var digits = figures.ToString(CultureInfo.InvariantCulture);
-        builder.Append(digits, 0, whole);
-        if (whole < digits.Length) builder.Append(separator).Append(digits, whole, digits.Length - whole);
+        if (thousands <= 0) return true;
+        if (thousands <= NamedUnits.Length) return Put(into, NamedUnits[thousands - 1], ref written);
+        var index = thousands - NamedUnits.Length - 1;
+        Span<char> letters = [(char)('a' + index / 26 % 26), (char)('a' + index % 26)];
+        return Put(into, letters, ref written);
+    }
+
+    private static bool Put(Span<char> into, ReadOnlySpan<char> chars, ref int written)
+    {
+        if (!chars.TryCopyTo(into[written..])) return false;
+        written += chars.Length;
+        return true;
     }
 
     private static int DecimalExponent(double size)

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
 using ShortOrder.Game.Advice;
+using ShortOrder.Game.Bulk;
 using ShortOrder.Game.Numbers;
 using ShortOrder.Game.Settings;
 
@@ -35,6 +36,48 @@ public class AdviceDisplayTests
         if (notation != Notation.Letters) Assert.NotEqual(gain, Regex.Match(line.ShownLine, @"^\+[^/]+").Value);
     }
 
+    // Twin games play the same frames, one with the advice's displays and one without: what
+    // the rest of a frame allocates is the same in both, so the difference is the advice's.
+    [Fact]
+    public void FramesWithTheAdviceShowingAllocateNothingForItWhileItsFiguresChange()
+    {
+        // Ten levels of the dearest station: a countdown of minutes, moving in 10 s steps.
+        using var shown = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
+        using var hidden = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
+        double step;
+        using (shown.Game.World.Enter()) step = shown.Line.SceneObject.GetComponent<StationBatch>()!.Current.Price / 4000;
+        using (hidden.Game.World.Enter())
+        {
+            foreach (var display in hidden.Displays()) display.Enabled = false;
+        }
+        var lines = new HashSet<string>();
+        var incomes = new HashSet<string>();
+        long shownBytes = 0, hiddenBytes = 0;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            // Coins come in faster than the dishes alone bring them: the countdown runs down.
+            foreach (var fixture in new[] { shown, hidden })
+            {
+                using (fixture.Game.World.Enter()) fixture.Game.Coins.Value += step;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            shown.Game.Step();
+            var between = GC.GetAllocatedBytesForCurrentThread();
+            hidden.Game.Step();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (frame < 300) continue;
+            shownBytes += between - before;
+            hiddenBytes += after - between;
+            lines.Add(shown.Line.ShownLine);
+            incomes.Add(shown.Income.Value);
+        }
+
+        Assert.True(lines.Count >= 5, "the line changed only to " + string.Join(" | ", lines));
+        Assert.True(incomes.Count >= 3, "the income changed only to " + string.Join(" | ", incomes));
+        Assert.All(lines, line => Assert.Contains("affordable in", line));
+        Assert.Equal(hiddenBytes, shownBytes);
+    }
+
     /// <summary>The first station's panel open over a restaurant whose what-ifs are done, and the HUD's income.</summary>
     internal sealed class Fixture : IDisposable
     {
@@ -43,26 +86,45 @@ public class AdviceDisplayTests
         public required UI_PurchaseAdvice Line { get; init; }
         public required Engine.UI.Text Income { get; init; }
 
-        public static Fixture Open(int level = RoundFive, double coins = 0)
+        /// <param name="dearest">The panel of the dearest station instead of the first.</param>
+        public static Fixture Open(int level = RoundFive, double coins = 0, bool dearest = false, BulkAmount bulk = BulkAmount.One)
         {
             var game = GainCheck.At(level, point: 0.3, seed: 1);
             var advice = game.World.FindAsset<AdviceSystem>("Advice")!;
             game.World.SetService(new WhatIfWorker(inline: true));
             advice.Configure(Short);
-            game.Run(20);
+            // Past the income meter's two minutes: the coins the set-up handed out are no income.
+            game.Run(130);
+            using (game.World.Enter()) GameSettings.Of(game.World).Set(SettingsTable.BulkBuy, bulk);
             UI_PurchaseAdvice line;
             Engine.UI.Text income;
             using (game.World.Enter())
             {
                 game.Coins.Value = coins;
                 advice.LookNow();
-                var panel = game.Restaurant!.GetComponentsInChildren<Preparator>()[0].SceneObject.Find("Panel")!;
+                var stations = game.Restaurant!.GetComponentsInChildren<Preparator>();
+                var station = dearest ? stations.Where(s => s.NextUpgrade() != null).MaxBy(s => s.Price)! : stations[0];
+                var panel = station.SceneObject.Find("Panel")!;
                 panel.SetActive(true);
                 line = panel.GetComponentInChildren<UI_PurchaseAdvice>(includeInactive: true)!;
                 income = game.World.FindObject("HUD Canvas")!.Find("HUD Top/Content/Income/Label")!.GetComponent<Engine.UI.Text>()!;
             }
             game.Step(2);
+            // The batch the panel offered is worked out with the rest.
+            using (game.World.Enter()) advice.LookNow();
+            game.Step(2);
             return new Fixture { Game = game, Advice = advice, Line = line, Income = income };
+        }
+
+        public List<Component> Displays()
+        {
+            var found = new List<Component>();
+            foreach (var root in Game.World.Roots)
+            {
+                found.AddRange(root.SceneObject.GetComponentsInChildren<UI_PurchaseAdvice>(includeInactive: true));
+                found.AddRange(root.SceneObject.GetComponentsInChildren<UI_IncomeDisplay>(includeInactive: true));
+            }
+            return found;
         }
 
         public void Dispose() => Game.Dispose();
