@@ -35,6 +35,20 @@ public sealed class FramePacer
         return seconds;
     }
 
+    /// <summary>
+    /// Frames the loop may fall behind its deadlines and still make up for, the next frames
+    /// waiting less or not at all: a slow frame or a late wake on a busy machine costs no frame.
+    /// Further behind (a stall, a debugger) it starts afresh instead of racing to catch up.
+    /// </summary>
+    public const int CatchUpFrames = 3;
+
+    /// <summary>The deadline after <paramref name="previous"/> (0: none yet), in clock ticks.</summary>
+    public static long NextDeadline(long previous, long now, long period)
+    {
+        var deadline = previous == 0 ? now + period : previous + period;
+        return now - deadline > period * CatchUpFrames ? now : deadline;
+    }
+
     /// <summary>The longest single sleep of a wait: what <see cref="Wait"/>'s callback may be late by.</summary>
     public const int SliceMilliseconds = 2;
 
@@ -46,10 +60,7 @@ public sealed class FramePacer
     {
         if (_targetFps <= 0) return;
         var period = Stopwatch.Frequency / _targetFps;
-        var now = _clock.ElapsedTicks;
-        _deadline = _deadline == 0 ? now + period : _deadline + period;
-        // More than a frame behind (a stall, a slow machine): start afresh instead of racing to catch up.
-        if (now - _deadline > period) _deadline = now;
+        _deadline = NextDeadline(_deadline, _clock.ElapsedTicks, period);
         while (true)
         {
             var remaining = _deadline - _clock.ElapsedTicks;
