@@ -15,6 +15,8 @@ public sealed class FrameStats
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _stepTicks;
     private long _steadyStepTicks;
+    private long _steadyStepCpu;
+    private long _stepCpuStart;
     private long _renderTicks;
     private long _interfaceTicks;
     private long _overlayTicks;
@@ -52,13 +54,16 @@ public sealed class FrameStats
     {
         if (Frames == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _mark = _clock.ElapsedTicks;
+        if (Frames >= SteadyStepFrames) _stepCpuStart = Platform.ThreadClock.Nanoseconds();
     }
 
     public void EndStep()
     {
         var lap = Lap();
         _stepTicks += lap;
-        if (Frames >= SteadyStepFrames) _steadyStepTicks += lap;
+        if (Frames < SteadyStepFrames) return;
+        _steadyStepTicks += lap;
+        _steadyStepCpu += Platform.ThreadClock.Nanoseconds() - _stepCpuStart;
     }
 
     public void EndRender() => _renderTicks += Lap();
@@ -99,13 +104,15 @@ public sealed class FrameStats
 
     /// <summary>
     /// Average milliseconds per frame of each part, and what the last frame drew; steady_step_us is
-    /// the step alone over the frames after the first few seconds, -1 in a shorter run.
+    /// the step alone over the frames after the first few seconds, -1 in a shorter run, and
+    /// steady_step_cpu_us the main thread's CPU time in it (the step's own work, whatever the load).
     /// </summary>
     public string Timing(int drawCalls, int culled, int graphics, int texts, int particles)
     {
         double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
         var steady = Frames <= SteadyStepFrames ? -1 : _steadyStepTicks * 1e6 / Stopwatch.Frequency / (Frames - SteadyStepFrames);
+        var steadyCpu = Frames <= SteadyStepFrames ? -1 : _steadyStepCpu / 1e3 / (Frames - SteadyStepFrames);
         return string.Create(CultureInfo.InvariantCulture,
-            $"timing per frame: step_ms={Ms(_stepTicks):0.000} steady_step_us={steady:0.0} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} texts={texts} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
+            $"timing per frame: step_ms={Ms(_stepTicks):0.000} steady_step_us={steady:0.0} steady_step_cpu_us={steadyCpu:0.0} render_ms={Ms(_renderTicks):0.000} interface_ms={Ms(_interfaceTicks):0.000} overlay_ms={Ms(_overlayTicks):0.000} present_ms={Ms(_presentTicks):0.000} draw_calls={drawCalls} culled={culled} graphics={graphics} texts={texts} particles={particles} alloc_bytes={AllocatedBytesPerFrame:0.#}");
     }
 }
