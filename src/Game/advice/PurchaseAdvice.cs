@@ -9,6 +9,9 @@ public readonly record struct PurchaseAdvice(
     bool Best,
     bool SaveFor)
 {
+    /// <summary>Known to lower the income: the purchase costs coins a minute instead of earning them.</summary>
+    public bool Lowers => Known && GainPerMinute < 0;
+
     /// <summary>Seconds of the gain it takes to earn the price back; none without a gain.</summary>
     public double? PaybackSeconds => Known && GainPerMinute > 0 ? Price / GainPerMinute * 60 : null;
 

@@ -27,6 +27,7 @@ public class UI_PurchaseAdvice : Component
     [Serialized] private string _gainFormat = "+{0}/min · pays back in {1}";
     [Serialized] private string _affordableInFormat = "+{0}/min · affordable in {1}";
     [Serialized] private string _noGainText = "earns nothing more here";
+    [Serialized] private string _lowersText = "lowers the income a minute";
     [Serialized] private string _workingText = "working out what it earns…";
     [Serialized] private string _noIncomeText = "+{0}/min";
 
@@ -87,6 +88,12 @@ public class UI_PurchaseAdvice : Component
         if (!advice.Known)
         {
             Show(0, 0, 0, _workingText);
+            return;
+        }
+        if (advice.Lowers)
+        {
+            // A plain text like "no more"; its own gain figure tells the two apart.
+            Show(1, -1, 0, _lowersText);
             return;
         }
         var gain = AdviceText.RoundAmount(advice.GainPerMinute);

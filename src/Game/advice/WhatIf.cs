@@ -15,7 +15,7 @@ public readonly record struct WhatIfRun(double Minutes, long Dishes, double Coin
 public sealed record WhatIfSettings(double Seconds, double WarmUpSeconds, float StepSeconds, int Seed, int Seeds)
 {
     // The game's own step: a coarser one moves people differently enough to show in a gain.
-    public static WhatIfSettings Default { get; } = new(600, 60, 1f / 60f, 1, 4);
+    public static WhatIfSettings Default { get; } = new(600, 60, 1f / 60f, 1, 16);
 
     public int SeedAt(int index) => new AwayPlaySettings(0, 0, StepSeconds, Seed, 1).ReplicaSeed(index);
 }

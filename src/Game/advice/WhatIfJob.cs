@@ -12,6 +12,7 @@ public sealed class WhatIfJob
     private readonly object _gate = new();
     private readonly double[] _incomeSums;
     private readonly double[] _baselineSums;
+    private readonly double[] _gainSquares;
     private readonly int[] _seedsDone;
     private int _version;
 
@@ -22,6 +23,7 @@ public sealed class WhatIfJob
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _incomeSums = new double[choices.Count];
         _baselineSums = new double[choices.Count];
+        _gainSquares = new double[choices.Count];
         _seedsDone = new int[choices.Count];
     }
 
@@ -92,18 +94,51 @@ public sealed class WhatIfJob
         {
             _incomeSums[index] += with;
             _baselineSums[index] += baseline;
+            _gainSquares[index] += (with - baseline) * (with - baseline);
             _seedsDone[index]++;
         }
         Interlocked.Increment(ref _version);
     }
 
-    /// <summary>The gain in coins per minute of choice <paramref name="index"/>; false until one seed of it is played.</summary>
+    /// <summary>
+    /// A gain this small against the income it adds to is no gain: the side worlds cannot tell it
+    /// from nothing, and a cheap purchase must not come out best for it.
+    /// </summary>
+    public const double NothingShare = 0.005;
+
+    /// <summary>
+    /// The gain in coins per minute of choice <paramref name="index"/> as the game shows it: 0 when
+    /// it cannot be told from nothing (within <see cref="NothingShare"/> of the income, or within
+    /// twice its standard error over the seeds played); false until one seed of it is played.
+    /// </summary>
     public bool TryGain(int index, out double gainPerMinute)
+    {
+        if (!TryMeasure(index, out var gain, out var error, out var income))
+        {
+            gainPerMinute = 0;
+            return false;
+        }
+        gainPerMinute = Shown(gain, error, income);
+        return true;
+    }
+
+    /// <summary>A mean gain as the game shows it, given its standard error (none after one seed) and the income without it.</summary>
+    public static double Shown(double gain, double error, double income) =>
+        Math.Abs(gain) <= NothingShare * Math.Abs(income) || Math.Abs(gain) <= 2 * error ? 0 : gain;
+
+    /// <summary>
+    /// The mean gain of choice <paramref name="index"/> over the seeds played, its standard error
+    /// (not a number after one seed) and the mean income without it; false until one seed is played.
+    /// </summary>
+    public bool TryMeasure(int index, out double gainPerMinute, out double error, out double incomePerMinute)
     {
         lock (_gate)
         {
             var seeds = _seedsDone[index];
             gainPerMinute = seeds == 0 ? 0 : (_incomeSums[index] - _baselineSums[index]) / seeds;
+            incomePerMinute = seeds == 0 ? 0 : _baselineSums[index] / seeds;
+            var spread = seeds < 2 ? 0 : Math.Max(0, (_gainSquares[index] - seeds * gainPerMinute * gainPerMinute) / (seeds - 1));
+            error = seeds < 2 ? double.NaN : Math.Sqrt(spread / seeds);
             return seeds > 0;
         }
     }

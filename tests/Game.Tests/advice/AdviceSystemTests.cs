@@ -102,4 +102,21 @@ public class AdviceSystemTests
         Assert.True(newer.TryGain(0, out _));
         Assert.False(older.Done);
     }
+
+    // A gain the side worlds cannot tell from nothing shows as none, so it is never marked best;
+    // one clearly below nothing stays below it, and reads as lowering the income.
+    [Theory]
+    [InlineData(500, 20, 10_000, 500)]
+    [InlineData(30, 5, 10_000, 0)]
+    [InlineData(300, 200, 10_000, 0)]
+    [InlineData(-800, 100, 10_000, -800)]
+    [InlineData(-30, double.NaN, 10_000, 0)]
+    [InlineData(300, double.NaN, 10_000, 300)]
+    public void AGainThatCannotBeToldFromNothingShowsAsNone(double gain, double error, double income, double shown)
+    {
+        Assert.Equal(shown, WhatIfJob.Shown(gain, error, income));
+        var advice = new PurchaseAdvice(true, shown, 100, true, false, false);
+        Assert.Equal(shown < 0, advice.Lowers);
+        Assert.Equal(shown > 0, advice.PaybackSeconds.HasValue);
+    }
 }

@@ -112,7 +112,8 @@ public class WhatIfTests
         var saved = GainCheck.Save(level: 0, point: 0.3);
         try
         {
-            var settings = WhatIfSettings.Default;
+            // Four of the window's seeds: the two sides play alike, so more seeds would add nothing here.
+            var settings = WhatIfSettings.Default with { Seeds = 4 };
             using var resumed = GainCheck.Resume(saved, seed: 1);
             var choice = GainCheck.Choices(resumed.Game).Single(c => c.Kind == kind && c.Key == key);
             var predicted = Task.Run(() => GainCheck.PredictedGain(GainCheck.Capture(resumed.Game), choice, settings));
