@@ -19,7 +19,7 @@ public class WindowLayoutTests
         var data = new TheoryData<int, int, int>();
         foreach (var (w, h) in new[] { (1280, 720), (800, 600), (640, 480), (1920, 1080), (720, 1280), (3840, 2160) })
         {
-            for (var level = 0; level < 3; level++) data.Add(w, h, level);
+            for (var level = 0; level < 6; level++) data.Add(w, h, level);
         }
         return data;
     }
