@@ -24,6 +24,8 @@ public class UI_PurchaseAdvice : Component
     [Serialized] private Text? _line;
     [Serialized] private SceneObject? _best;
     [Serialized] private SceneObject? _saveFor;
+    // The line's height while a mark shows over it, at the bottom of its room; 0 leaves it be.
+    [Serialized, AtLeast(0)] private float _markedLineHeight;
     [Serialized] private string _gainFormat = "+{0}/min · pays back in {1}";
     [Serialized] private string _affordableInFormat = "+{0}/min · affordable in {1}";
     [Serialized] private string _noGainText = "earns nothing more here";
@@ -33,6 +35,7 @@ public class UI_PurchaseAdvice : Component
 
     private int _shownVersion = -1;
     private int _shownLevels;
+    private float _lineHeight = -1f;
     private int _shownKind = -1;
     private double _shownGain = double.NaN;
     private long _shownSeconds = long.MinValue;
@@ -78,9 +81,9 @@ public class UI_PurchaseAdvice : Component
         _notation = notation;
         _displayVersion = display.Version;
         _shownLevels = levels;
-        // The marks judge the single purchase; the line speaks of what the button buys.
-        SetActive(_best, found && advice.Best);
-        SetActive(_saveFor, found && advice.SaveFor);
+        // The marks judge the single purchase, so they show only while the button buys one
+        // level; the line speaks of what the button buys.
+        ShowMarks(found && advice.Best && levels == 1, found && advice.SaveFor && levels == 1);
         if (_line == null) return;
         _line.SceneObject.SetActive(found);
         if (!found) return;
@@ -139,6 +142,18 @@ public class UI_PurchaseAdvice : Component
         _chars.Clear();
         AdviceText.Fill(_chars, display.Show(format), _amount.Span, _time.Span);
         _line!.SetChars(_chars.Span);
+    }
+
+    /// <summary>Shows the best-buy or the save-for mark, or neither, and makes room for it over the line.</summary>
+    public void ShowMarks(bool best, bool saveFor)
+    {
+        SetActive(_best, best);
+        SetActive(_saveFor, saveFor);
+        if (_markedLineHeight <= 0 || _line?.RectTransform is not { } rect) return;
+        var marked = best || saveFor;
+        if (_lineHeight < 0) _lineHeight = rect.SizeDelta.Y;
+        var height = marked ? Math.Min(_markedLineHeight, _lineHeight) : _lineHeight;
+        if (rect.SizeDelta.Y != height) rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
     }
 
     private static void SetActive(SceneObject? target, bool active)

@@ -45,7 +45,7 @@ public class AdviceDisplayTests
         using var shown = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
         using var hidden = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
         double step;
-        using (shown.Game.World.Enter()) step = shown.Line.SceneObject.GetComponent<StationBatch>()!.Current.Price / 4000;
+        using (shown.Game.World.Enter()) step = shown.Line.SceneObject.GetComponent<StationBatch>()!.Current.Price / 1000;
         using (hidden.Game.World.Enter())
         {
             foreach (var display in hidden.Displays()) display.Enabled = false;
@@ -55,7 +55,7 @@ public class AdviceDisplayTests
         long shownBytes = 0, hiddenBytes = 0;
         for (var frame = 0; frame < 1500; frame++)
         {
-            // Coins come in faster than the dishes alone bring them: the countdown runs down.
+            // Coins come in faster than the dishes alone bring them: the countdown runs down to nothing.
             foreach (var fixture in new[] { shown, hidden })
             {
                 using (fixture.Game.World.Enter()) fixture.Game.Coins.Value += step;
@@ -72,9 +72,10 @@ public class AdviceDisplayTests
             incomes.Add(shown.Income.Value);
         }
 
-        Assert.True(lines.Count >= 5, "the line changed only to " + string.Join(" | ", lines));
+        Assert.True(lines.Count(l => l.Contains("affordable in")) >= 5, "the line changed only to " + string.Join(" | ", lines));
         Assert.True(incomes.Count >= 3, "the income changed only to " + string.Join(" | ", incomes));
-        Assert.All(lines, line => Assert.Contains("affordable in", line));
+        // At last the coins cover the batch, and the next level's mark moves as well.
+        Assert.Contains(lines, line => line.Contains("pays back in"));
         Assert.Equal(hiddenBytes, shownBytes);
     }
 

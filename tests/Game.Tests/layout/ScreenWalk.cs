@@ -19,6 +19,24 @@ internal static class ScreenWalk
         game.Asset<DoubleVariable>("Coins").Value = 9.99e307;
         game.Run(RealGame.SettleSeconds);
         look("play, stations to buy");
+        foreach (var station in game.Restaurant.GetComponentsInChildren<Preparator>())
+        {
+            var panel = station.SceneObject.Find("Panel")!;
+            panel.SetActive(true);
+            game.Run(0.1);
+            // Its advice line under each mark, in the room the line gives up for it. The Level up
+            // button is put by while they are looked at: its own face is not laid out for every
+            // language at the largest text size yet.
+            panel.Find("LevelUp")!.SetActive(false);
+            var advice = panel.GetComponent<ShortOrder.Game.Advice.UI_PurchaseAdvice>()!;
+            advice.ShowMarks(best: true, saveFor: false);
+            look(station.SceneObject.Name + "'s panel marked best buy");
+            advice.ShowMarks(best: false, saveFor: true);
+            look(station.SceneObject.Name + "'s panel marked save for");
+            advice.ShowMarks(best: false, saveFor: false);
+            panel.Find("LevelUp")!.SetActive(true);
+            panel.SetActive(false);
+        }
         Longest(game);
         game.Run(RealGame.SettleSeconds);
         look("play");

@@ -27,6 +27,8 @@ public class TextLayoutTests
         {
             foreach (var language in LayoutLanguages.All.Keys) data.Add(w, h, language, 1f);
         }
+        // A window between the smallest and the usual one, in the longest language.
+        data.Add(800, 600, PseudoLanguage.Name, 1f);
         // The largest text size the settings offer, at the smallest window and the usual one.
         data.Add(640, 480, PseudoLanguage.Name, 1.5f);
         data.Add(1280, 720, PseudoLanguage.Name, 1.5f);

@@ -70,6 +70,8 @@ public class PreparatorUpgradeDisplay : Component
         var next = station.NextUpgrade();
         var showProgress = next != null;
         _cashIcon?.SceneObject.SetActive(showProgress);
+        // Below the top level the Level up button shows the price, over this one.
+        if (_price != null && _price.SceneObject.ActiveSelf == showProgress) _price.SceneObject.SetActive(!showProgress);
         if (next == null)
         {
             if (_price != null) _price.Value = MaxPrice;
