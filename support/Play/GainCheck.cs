@@ -174,7 +174,11 @@ public static class GainCheck
     /// Measured gains of several purchases at one point: per seed the game played once without a
     /// purchase and once with each; the mean over the seeds and its standard error.
     /// </summary>
-    public static (double Mean, double Error)[] MeasuredGains(string saved, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes, int parallel = 1)
+    public static (double Mean, double Error)[] MeasuredGains(string saved, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes, int parallel = 1) =>
+        MeasuredGains(saved, purchases, seeds, minutes, out _, parallel);
+
+    /// <summary>As <see cref="MeasuredGains(string, IReadOnlyList{PurchaseChoice}, IReadOnlyList{int}, double, int)"/>, with the mean income played without a purchase.</summary>
+    public static (double Mean, double Error)[] MeasuredGains(string saved, IReadOnlyList<PurchaseChoice> purchases, IReadOnlyList<int> seeds, double minutes, out double incomePerMinute, int parallel = 1)
     {
         var gains = new double[purchases.Count, seeds.Count];
         var without = new double[seeds.Count];
@@ -189,6 +193,7 @@ public static class GainCheck
         {
             for (var p = 0; p < purchases.Count; p++) gains[p, s] -= without[s];
         }
+        incomePerMinute = without.Average();
         var result = new (double, double)[purchases.Count];
         for (var p = 0; p < purchases.Count; p++)
         {

@@ -35,7 +35,7 @@ public static class Program
         + "  --rounds N    with --pattern: rounds of the restaurant list to play (default 1)\n"
         + "  --csv         with --pattern: the rows as CSV, " + PatternRun.CsvHeader + "\n"
         + "  --milestones  with --pattern: then a line per milestone, when the pattern reached it on its clock (time away included)\n"
-        + "  --advice-table [--seeds N]  alone: every restaurant at three points of its curve, each purchase's gain shown against playing it\n"
+        + "  --advice-table [--seeds N] [--parallel P]  alone: every restaurant at three points of its curve, each purchase's gain shown against playing it\n"
         + "  --save-to F   keep the game's data (its save) in folder F, made if missing, instead of a temporary one\n"
         + "  --content D   load the authored content from folder D, as the game's --content does\n"
         + "Ends with served=... dishes=... coins=... conserved=... stuck=...; exit 0 when coins are conserved and nobody is stuck.";
