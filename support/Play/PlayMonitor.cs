@@ -32,10 +32,11 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     private readonly List<WorkersHandler> _workerRegistries = new();
     private readonly HashSet<BaseWorker> _watched = new();
     private readonly Queue<(Preparator Station, double ServedAt)> _owed = new();
-    private readonly Dictionary<BaseCustomer, double> _waitingSince = new();
+    // By handle: customers are pooled, and a customer's next life is another customer.
+    private readonly Dictionary<Handle<BaseCustomer>, double> _waitingSince = new();
     private readonly Dictionary<BaseWorker, (double Since, Vector3 At)> _busySince = new();
     private readonly Dictionary<BaseWorker, string> _stuckWorkers = new();
-    private readonly List<BaseCustomer> _scratchCustomers = new();
+    private readonly List<Handle<BaseCustomer>> _scratchCustomers = new();
     private readonly List<BaseWorker> _scratchWorkers = new();
     private readonly TimeAwaySystem? _away;
     private double _lastCoins;
@@ -111,9 +112,10 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
     {
         var lines = new List<string>();
         var now = _game.TimeSeconds;
-        foreach (var (customer, since) in _waitingSince)
+        foreach (var (handle, since) in _waitingSince)
         {
-            if (!customer.IsAlive() || now - since <= CustomerBoundSeconds) continue;
+            var customer = handle.Target;
+            if (customer == null || now - since <= CustomerBoundSeconds) continue;
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"stuck customer {customer.SceneObject.Path}: {customer.State}, {customer.OrderLength} dishes to come, for {now - since:0} s at {customer.Transform.Position}"));
         }
@@ -168,7 +170,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         if (station != null) _owed.Enqueue((station, _game.TimeSeconds));
         if (customer.OrderLength > 1) return;
         CustomersServed++;
-        if (_waitingSince.Remove(customer, out var since) && _game.TimeSeconds - since > CustomerBoundSeconds) _stuckCustomers++;
+        if (_waitingSince.Remove(Handle<BaseCustomer>.Of(customer), out var since) && _game.TimeSeconds - since > CustomerBoundSeconds) _stuckCustomers++;
     }
 
     private Preparator? PayingStation(string type)
@@ -250,13 +252,13 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         for (var i = 0; i < customers.Count; i++)
         {
             var customer = customers[i];
-            if (customer != null && customer.IsAlive()) _waitingSince.TryAdd(customer, now);
+            if (customer != null && customer.IsAlive()) _waitingSince.TryAdd(Handle<BaseCustomer>.Of(customer), now);
         }
         // Customers of a replaced restaurant are gone without being stuck.
         _scratchCustomers.Clear();
         foreach (var customer in _waitingSince.Keys)
         {
-            if (!customer.IsAlive()) _scratchCustomers.Add(customer);
+            if (!customer.IsAlive) _scratchCustomers.Add(customer);
         }
         foreach (var customer in _scratchCustomers) _waitingSince.Remove(customer);
     }
@@ -266,7 +268,7 @@ public sealed class PlayMonitor : IFrameCallback, IDisposable
         var count = 0;
         foreach (var (customer, since) in _waitingSince)
         {
-            if (customer.IsAlive() && _game.TimeSeconds - since > CustomerBoundSeconds) count++;
+            if (customer.IsAlive && _game.TimeSeconds - since > CustomerBoundSeconds) count++;
         }
         return count;
     }

@@ -22,7 +22,8 @@ public sealed class ServingOrderWatch : IDisposable
     private readonly List<ServingPointsHandler> _pointRegistries = new();
     private readonly List<ObjectsHolderHandler> _counterRegistries = new();
     private readonly Dictionary<BaseWorker, Action<BaseCustomer>> _workers = new();
-    private readonly Dictionary<BaseCustomer, Action> _customers = new();
+    // By handle: customers are pooled, and a customer's next life is another customer to watch.
+    private readonly Dictionary<Handle<BaseCustomer>, Action> _customers = new();
     private readonly Dictionary<ObjectHolder, Action> _counters = new();
     private readonly List<string> _faults = new();
     private BaseWorker? _delivering;
@@ -83,7 +84,7 @@ public sealed class ServingOrderWatch : IDisposable
         }
         foreach (var (customer, listener) in _customers)
         {
-            if (customer.IsAlive()) customer.onStateChanged -= listener;
+            if (customer.Target is { } alive) alive.onStateChanged -= listener;
         }
         foreach (var (counter, listener) in _counters)
         {
@@ -107,9 +108,9 @@ public sealed class ServingOrderWatch : IDisposable
         {
             foreach (var customer in registry.Items)
             {
-                if (customer == null || !customer.IsAlive() || _customers.ContainsKey(customer)) continue;
+                if (customer == null || !customer.IsAlive() || _customers.ContainsKey(Handle<BaseCustomer>.Of(customer))) continue;
                 Action listener = () => OnStateChanged(customer);
-                _customers[customer] = listener;
+                _customers[Handle<BaseCustomer>.Of(customer)] = listener;
                 customer.onStateChanged += listener;
             }
         }

@@ -55,14 +55,14 @@ internal static class CloneCopier
     private static TypeCopier For(Type type) =>
         Types.TryGetValue(type, out var known) ? known : Types.GetOrAdd(type, static t => new TypeCopier(t));
 
-    private static object? Remap(object? value, Dictionary<object, object> map) =>
+    internal static object? Remap(object? value, Dictionary<object, object> map) =>
         value != null && map.TryGetValue(value, out var mapped) ? mapped : value;
 
     // A struct is copied as it stands: a reference inside one is shared, not remapped.
-    private static bool IsShared(Type type) =>
+    internal static bool IsShared(Type type) =>
         type.IsValueType || type == typeof(string) || typeof(DataAsset).IsAssignableFrom(type);
 
-    private static bool IsRemapped(Type type) =>
+    internal static bool IsRemapped(Type type) =>
         typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
 
     private static ValueCopy ValueCopyOf(Type type, TypeCopier self)
@@ -167,7 +167,6 @@ internal static class CloneCopier
 
     private sealed class TypeCopier
     {
-        private static readonly MethodInfo RemapMethod = typeof(CloneCopier).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
         private static readonly MethodInfo CopyValueMethod = typeof(CloneCopier).GetMethod(nameof(CloneCopier.CopyValue), BindingFlags.Public | BindingFlags.Static)!;
 
         // The records whose copies are being filled on this thread, innermost last: a scratch list
@@ -228,40 +227,66 @@ internal static class CloneCopier
         {
             var fields = SerializedFields.Of(type);
             if (fields.Length == 0) return static (_, _, _) => { };
-            var method = new DynamicMethod("Copy" + type.Name, typeof(void),
-                [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(CloneCopier).Module, skipVisibility: true);
-            var il = method.GetILGenerator();
-            var source = il.DeclareLocal(type);
-            var target = il.DeclareLocal(type);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Stloc, source);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Stloc, target);
-            foreach (var field in fields)
+            var method = EmitFieldsMethod("Copy", type, fields, static (il, field, source, _) =>
             {
-                var fieldType = field.FieldType;
-                il.Emit(OpCodes.Ldloc, target);
-                if (typeof(Delegate).IsAssignableFrom(fieldType))
-                {
-                    il.Emit(OpCodes.Ldnull);
-                }
-                else
-                {
-                    il.Emit(OpCodes.Ldloc, source);
-                    il.Emit(OpCodes.Ldfld, field);
-                    if (!IsShared(fieldType))
-                    {
-                        il.Emit(OpCodes.Ldarg_2);
-                        il.Emit(OpCodes.Call, IsRemapped(fieldType) ? RemapMethod : CopyValueMethod);
-                        il.Emit(OpCodes.Castclass, fieldType);
-                    }
-                }
-                il.Emit(OpCodes.Stfld, field);
-            }
-            il.Emit(OpCodes.Ret);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, CopyValueMethod);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            });
             return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
         }
+    }
+
+    private static readonly MethodInfo RemapValueMethod = typeof(CloneCopier).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// A method (source, target, map) that sets each of <paramref name="fields"/> on the target:
+    /// delegates to null, shared values as the source holds them, objects of the tree remapped,
+    /// and anything else as <paramref name="emitOther"/> loads it (given the source and target locals).
+    /// </summary>
+    internal static DynamicMethod EmitFieldsMethod(string name, Type type, FieldInfo[] fields, Action<ILGenerator, FieldInfo, LocalBuilder, LocalBuilder> emitOther)
+    {
+        var method = new DynamicMethod(name + type.Name, typeof(void),
+            [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(CloneCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in fields)
+        {
+            var fieldType = field.FieldType;
+            il.Emit(OpCodes.Ldloc, target);
+            if (typeof(Delegate).IsAssignableFrom(fieldType))
+            {
+                il.Emit(OpCodes.Ldnull);
+            }
+            else if (IsShared(fieldType))
+            {
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+            }
+            else if (IsRemapped(fieldType))
+            {
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, RemapValueMethod);
+                il.Emit(OpCodes.Castclass, fieldType);
+            }
+            else
+            {
+                emitOther(il, field, source, target);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method;
     }
 }

@@ -58,6 +58,8 @@ public abstract class Component
         }
     }
 
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
     public bool IsActiveAndEnabled => !Destroyed && _enabled && SceneObject.ActiveInHierarchy && !SceneObject.IsTemplate;
 
     /// <summary>False once the component or its object has been destroyed.</summary>

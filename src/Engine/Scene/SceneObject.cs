@@ -34,6 +34,13 @@ public sealed class SceneObject
     /// <summary>True for template trees, which live outside the scene and run no hooks.</summary>
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>
+    /// On a template: its clones are pooled. A destroyed clone is kept and revived by the next
+    /// instantiation as a fresh clone would start; references to it that must not follow it
+    /// into its next life are kept as <see cref="Handle{T}"/>s.
+    /// </summary>
+    public bool Pooled { get; set; }
+
     /// <summary>Set when the object should survive a scene change.</summary>
     public bool KeepAcrossScenes { get; set; }
 
@@ -58,7 +65,31 @@ public sealed class SceneObject
 
     public bool IsAlive() => !_destroyed;
 
+    /// <summary>
+    /// Counts the lives of a pooled object: it moves each time the object is reused, so a
+    /// <see cref="Handle{T}"/> taken in an earlier life reads as dead.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    // Set on every object of a pooled clone; the entry itself only on its root.
+    internal PooledClone? PoolMember { get; set; }
+
+    internal PooledClone? PoolEntry { get; set; }
+
     internal void MarkDestroyed() => _destroyed = true;
+
+    /// <summary>Back to life as a fresh clone of <paramref name="source"/> would start it.</summary>
+    internal void Revive(SceneObject source)
+    {
+        _destroyed = false;
+        PendingDestroy = false;
+        KeepAcrossScenes = false;
+        Generation++;
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        _activeSelf = source.ActiveSelf;
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 

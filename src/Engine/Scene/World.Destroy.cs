@@ -49,6 +49,7 @@ public sealed partial class World
         if (parent != null) parent.RemoveChildInternal(obj.Transform);
         else _roots.Remove(obj.Transform);
         obj.Transform.ClearParentInternal();
+        if (obj.PoolEntry != null) _pool.Return(obj.PoolEntry);
     }
 
     public void DestroyImmediate(Component component)

@@ -10,9 +10,41 @@ public sealed partial class World
     /// </summary>
     public SceneObject Instantiate(SceneObject source, Transform? parent = null)
     {
-        var clone = CloneDetached(source, parent);
+        var pooled = PoolClones && source.Pooled && source.IsTemplate;
+        var clone = pooled && _pool.TryTake(source, out var entry) ? Revive(entry, parent) : CloneDetached(source, parent, pooled);
         Activate(clone);
         return clone;
+    }
+
+    private readonly ClonePool _pool = new();
+
+    /// <summary>
+    /// Whether clones of templates marked <see cref="SceneObject.Pooled"/> come back from a pool
+    /// once destroyed (on unless switched off, which only comparisons of the two ways want).
+    /// </summary>
+    public bool PoolClones { get; set; } = true;
+
+    /// <summary>Clones revived from the pool instead of made, over the world's life.</summary>
+    public long ClonesReused => _pool.Reused;
+
+    /// <summary>How many destroyed clones of <paramref name="template"/> wait in the pool.</summary>
+    public int IdleClones(SceneObject template) => _pool.IdleCount(template);
+
+    /// <summary>The pooled templates met so far whose clones could not be pooled, with why.</summary>
+    public IReadOnlyList<string> PoolRefusals => _pool.Refused;
+
+    /// <summary>Why clones of <paramref name="template"/> cannot be pooled; null when they can.</summary>
+    public string? PoolRefusal(SceneObject template) => _pool.RefusalIn(template);
+
+    private SceneObject Revive(PooledClone entry, Transform? parent)
+    {
+        // Destroyed components still in the update lists must go before theirs wake again.
+        if (_destroys.CompactPending) _hooks.RemoveDestroyed();
+        ClonePool.Revive(entry);
+        var root = entry.Root;
+        root.Transform.DetachForTemplate(parent);
+        if (parent == null) _roots.Add(root.Transform);
+        return root;
     }
 
     public T Instantiate<T>(T sourceComponent, Transform? parent = null) where T : Component
@@ -74,13 +106,14 @@ public sealed partial class World
         throw new InvalidOperationException("Component is not on its object.");
     }
 
-    private SceneObject CloneDetached(SceneObject source, Transform? parent)
+    private SceneObject CloneDetached(SceneObject source, Transform? parent, bool pooled = false)
     {
         var map = RentCloneMap();
         try
         {
             var clone = CloneStructure(source, parent, asTemplate: false, map);
             CopyAllFields(map);
+            if (pooled && _pool.CanPool(source)) _ = new PooledClone(source, clone, map);
             if (parent == null) _roots.Add(clone.Transform);
             return clone;
         }

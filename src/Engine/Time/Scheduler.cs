@@ -160,7 +160,7 @@ public sealed class Scheduler
             }
             var slot = _slots[index];
             if (!slot.Alive || slot.Paused) continue;
-            if (slot.Owner != null && (!slot.Owner.IsAlive() || !slot.Owner.ActiveInHierarchy))
+            if (slot.Owner != null && (!slot.Owner.IsAlive() || slot.Owner.Generation != slot.OwnerGeneration || !slot.Owner.ActiveInHierarchy))
             {
                 Kill(slot);
                 continue;
@@ -259,6 +259,7 @@ public sealed class Scheduler
         var slot = _slots[index];
         slot.Segment = segment;
         slot.Owner = owner;
+        slot.OwnerGeneration = owner?.Generation ?? 0;
         slot.Paused = false;
         slot.WaitKind = WaitKind.NextFrame;
         return index;
@@ -290,6 +291,8 @@ public sealed class Scheduler
         internal bool Paused;
         internal Segment Segment;
         internal SceneObject? Owner;
+        // The owner's life the slot was made in: a pooled owner's next life does not inherit it.
+        internal int OwnerGeneration;
         internal IEnumerator<Wait>? Routine;
         internal Action? Action;
         internal Action<object?>? StateAction;

@@ -153,7 +153,7 @@ public sealed class TweenRunner : IFrameCallback
     private void Advance(TweenState s, float deltaSeconds)
     {
         if (!s.Alive || s.Paused) return;
-        if (s.Link != null && !s.Link.IsAlive())
+        if (s.Link != null && (!s.Link.IsAlive() || s.Link.Generation != s.LinkGeneration))
         {
             End(s, fire: false);
             return;

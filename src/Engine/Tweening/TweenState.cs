@@ -13,7 +13,20 @@ internal sealed class TweenState : PooledSlot
     internal bool Started;
     internal TweenKind Kind;
     internal object? Target;
-    internal SceneObject? Link;
+    // The life of the linked object the tween belongs to: a pooled object's next life ends it too.
+    internal SceneObject? Link
+    {
+        get => _link;
+        set
+        {
+            _link = value;
+            LinkGeneration = value?.Generation ?? 0;
+        }
+    }
+
+    private SceneObject? _link;
+
+    internal int LinkGeneration;
     internal Func<object?, float>? FloatGetter;
     internal Action<object?, float>? FloatSetter;
     internal Func<object?, Vector3>? VectorGetter;

@@ -4,7 +4,7 @@ namespace ShortOrder.Engine.UI;
 /// Characters written in place, for a text whose figures change often: writing it again reuses
 /// the same array, which only grows, so a steady label makes no new string for each figure.
 /// </summary>
-public sealed class CharBuffer
+public sealed class CharBuffer : IReusable
 {
     private char[] _chars;
 
@@ -25,6 +25,9 @@ public sealed class CharBuffer
     }
 
     public void Clear() => Length = 0;
+
+    // Empty again, keeping the room it grew: what a pooled text's buffer starts its next life with.
+    public void ResetForReuse() => Clear();
 
     /// <summary>Drops the characters from <paramref name="length"/> on.</summary>
     public void Truncate(int length) => Length = Math.Clamp(length, 0, Length);

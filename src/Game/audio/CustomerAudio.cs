@@ -9,17 +9,19 @@ public class CustomerAudio : Component
     [Serialized] private AudioData? _customerAudio;
 
     private BaseCustomer? _customer;
+    // Made once and kept across the pooled object's lives, so enabling it again allocates nothing.
+    private Action? _onStateChangedHandler;
 
     protected override void Awake() => _customer = GetComponent<BaseCustomer>();
 
     protected override void OnEnable()
     {
-        if (_customer != null) _customer.onStateChanged += OnStateChanged;
+        if (_customer != null) _customer.onStateChanged += _onStateChangedHandler ??= OnStateChanged;
     }
 
     protected override void OnDisable()
     {
-        if (_customer != null) _customer.onStateChanged -= OnStateChanged;
+        if (_customer != null) _customer.onStateChanged -= _onStateChangedHandler;
     }
 
     public void OnStateChanged() => _customerAudio?.Play();

@@ -42,14 +42,26 @@ public class WhatIfTests
     private static List<string> Orders(string? purchase, out long served)
     {
         using var game = GainCheck.At(level: 0, point: 0.3, seed: 3);
-        var customers = new List<BaseCustomer>();
-        using (game.World.Enter()) game.Customers.onItemAdded += () => customers.Add(game.Customers.Items[^1]);
-        game.Run(20);
+        // Read at the end of the frame a customer came in: customers are pooled, and the object
+        // of one that left comes back later as another customer with another order.
+        var arrived = new List<BaseCustomer>();
+        var orders = new List<string>();
+        using (game.World.Enter()) game.Customers.onItemAdded += () => arrived.Add(game.Customers.Items[^1]);
+        void Run(double seconds)
+        {
+            for (var frame = 0; frame < (int)Math.Round(seconds / HeadlessGame.StepSeconds); frame++)
+            {
+                game.Step();
+                foreach (var c in arrived) orders.Add(string.Join("+", c.Recipes.Select(r => r.Type)));
+                arrived.Clear();
+            }
+        }
+        Run(20);
         if (purchase != null) Assert.True(GainCheck.Choices(game).Single(c => c.Key == purchase).Apply(game.World, game.Coins));
         using var earned = new ShortOrder.Game.Away.CoinsEarned(game.Coins);
-        game.Run(120);
+        Run(120);
         served = earned.Dishes;
-        return customers.Select(c => string.Join("+", c.Recipes.Select(r => r.Type))).ToList();
+        return orders;
     }
 
     // The side world holds everything that plays a part (levels, shop effects, counts, boosts, the

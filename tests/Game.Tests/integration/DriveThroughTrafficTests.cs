@@ -1,5 +1,6 @@
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
 using ShortOrder.Engine.Vehicles;
 
 namespace ShortOrder.Game.Tests.Integration;
@@ -27,7 +28,8 @@ public class DriveThroughTrafficTests
         var closestAt = 0.0;
         var arrivals = new int[4];
         var cars = new List<CarController>();
-        var seen = new HashSet<CarController>();
+        // Cars are pooled: a car's next life is a new car.
+        var seen = new HashSet<Handle<CarController>>();
         for (var frame = 0; frame < 20 * 60 * 60; frame++)
         {
             game.Step();
@@ -35,7 +37,7 @@ public class DriveThroughTrafficTests
             game.Restaurant!.GetComponentsInChildren(includeInactive: false, cars);
             foreach (var car in cars)
             {
-                if (seen.Add(car)) arrivals[frame / (5 * 60 * 60)]++;
+                if (seen.Add(Handle<CarController>.Of(car))) arrivals[frame / (5 * 60 * 60)]++;
             }
             for (var i = 0; i < cars.Count; i++)
             {

@@ -8,14 +8,18 @@ public class ObjectHolder : Component
 {
     [Serialized] private Transform? _carryPoint;
 
-    private RecipeObject? _currentObject;
+    // Dishes are pooled: one destroyed while held reads as gone, in this life and the next.
+    private Handle<RecipeObject> _currentObject;
 
     public Action? onItemPicked;
     public Action? onItemDropped;
 
-    public bool IsEmpty => _currentObject == null || !_currentObject.IsAlive();
+    public bool IsEmpty => !_currentObject.IsAlive;
 
-    public RecipeObject? CurrentObject => _currentObject;
+    public RecipeObject? CurrentObject => _currentObject.Target;
+
+    /// <summary>Whether a dish was taken and not released since, alive or not.</summary>
+    public bool HoldsAny => !_currentObject.IsEmpty;
 
     public Transform CarryPoint => _carryPoint ?? Transform;
 
@@ -25,7 +29,7 @@ public class ObjectHolder : Component
         if (!IsEmpty || t == null || !t.IsAlive()) return;
         t.Transform.SetParent(CarryPoint);
         t.Transform.LocalPosition = Vector3.Zero;
-        _currentObject = t;
+        _currentObject = Handle<RecipeObject>.Of(t);
         World.Changes.Note();
         onItemPicked?.Invoke();
     }
@@ -33,7 +37,7 @@ public class ObjectHolder : Component
     /// <summary>Forgets the dish without touching it; the next holder re-parents it.</summary>
     public void Release()
     {
-        _currentObject = null;
+        _currentObject = default;
         World.Changes.Note();
         onItemDropped?.Invoke();
     }
@@ -41,7 +45,8 @@ public class ObjectHolder : Component
     /// <summary>Destroys the held dish at the end of the frame; the holder reads empty from then on.</summary>
     public void ReleaseAndDestroy()
     {
-        if (_currentObject != null && _currentObject.IsAlive()) World.Destroy(_currentObject.SceneObject);
+        var held = _currentObject.Target;
+        if (held != null) World.Destroy(held.SceneObject);
         onItemDropped?.Invoke();
     }
 }

@@ -10,6 +10,9 @@ public class ObjectsHolderAnimationHandler : Component
 
     private ObjectHolder? _objectHolder;
     private Animator? _animator;
+    // Made once and kept across the pooled object's lives, so enabling it again allocates nothing.
+    private Action? _onItemPicked;
+    private Action? _onItemDropped;
 
     protected override void Awake()
     {
@@ -20,15 +23,15 @@ public class ObjectsHolderAnimationHandler : Component
     protected override void OnEnable()
     {
         if (_objectHolder == null) return;
-        _objectHolder.onItemPicked += OnItemPicked;
-        _objectHolder.onItemDropped += OnItemDropped;
+        _objectHolder.onItemPicked += _onItemPicked ??= OnItemPicked;
+        _objectHolder.onItemDropped += _onItemDropped ??= OnItemDropped;
     }
 
     protected override void OnDisable()
     {
         if (_objectHolder == null) return;
-        _objectHolder.onItemPicked -= OnItemPicked;
-        _objectHolder.onItemDropped -= OnItemDropped;
+        _objectHolder.onItemPicked -= _onItemPicked;
+        _objectHolder.onItemDropped -= _onItemDropped;
     }
 
     public void OnItemPicked() => _animator?.SetBool(IsCarrying, true);

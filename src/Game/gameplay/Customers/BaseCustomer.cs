@@ -16,7 +16,8 @@ public abstract class BaseCustomer : Component
 
     protected int _currentRecipe;
     protected ServingPoint? _servingPoint;
-    protected Recipe[] _recipes = Array.Empty<Recipe>();
+    // Kept for the customer's every life: emptied when its object is pooled, filled by the next order.
+    protected readonly List<Recipe> _recipes = new();
     protected CustomerState _state;
 
     private Action? _onOrderComplete;
@@ -58,18 +59,22 @@ public abstract class BaseCustomer : Component
     internal long RegistryOrder { get; set; }
 
     /// <summary>The dish now expected; none once the whole order is served.</summary>
-    public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Length ? _recipes[_currentRecipe] : null;
+    public Recipe? CurrentRecipe => _currentRecipe >= 0 && _currentRecipe < _recipes.Count ? _recipes[_currentRecipe] : null;
 
     /// <summary>The dishes still to come, the current one included.</summary>
-    public int OrderLength => _recipes.Length - _currentRecipe;
+    public int OrderLength => _recipes.Count - _currentRecipe;
 
     public ServingPoint? ServingPoint => _servingPoint;
 
     public IReadOnlyList<Recipe> Recipes => _recipes;
 
-    public virtual void Set(Recipe[] order)
+    public virtual void Set(IReadOnlyList<Recipe>? order)
     {
-        _recipes = order ?? Array.Empty<Recipe>();
+        _recipes.Clear();
+        if (order != null)
+        {
+            for (var i = 0; i < order.Count; i++) _recipes.Add(order[i]);
+        }
         World.Changes.Note();
     }
 
@@ -113,7 +118,7 @@ public abstract class BaseCustomer : Component
     public virtual bool Eat()
     {
         _currentRecipe++;
-        if (_currentRecipe < _recipes.Length)
+        if (_currentRecipe < _recipes.Count)
         {
             State = CustomerState.Waiting;
             return false;

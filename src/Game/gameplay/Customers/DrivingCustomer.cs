@@ -26,9 +26,9 @@ public class DrivingCustomer : BaseCustomer
     protected override void Awake()
     {
         _carController = GetComponent<CarController>();
-        _arrivedAtOrderWindow = ArrivedAtOrderWindow;
-        _arrivedAtPickupWindow = ArrivedAtPickupWindow;
-        _left = Left;
+        _arrivedAtOrderWindow ??= ArrivedAtOrderWindow;
+        _arrivedAtPickupWindow ??= ArrivedAtPickupWindow;
+        _left ??= Left;
     }
 
     public void SetWaypoints(WaypointRoute? orderWaypoints, WaypointRoute? eatWaypoints, WaypointRoute? leaveWaypoints)

@@ -9,7 +9,8 @@ public class ServingPoint : Component
     [Serialized] private Vector3 _cashierPositionOffset;
     [Serialized] private Vector3 _customerPositionOffset;
 
-    private BaseCustomer? _customer;
+    // Customers are pooled: a customer that left reads as gone here even once its object is back as another.
+    private Handle<BaseCustomer> _customer;
     private BaseWorker? _worker;
 
 #pragma warning disable IDE1006 // the design's own name
@@ -27,10 +28,10 @@ public class ServingPoint : Component
 
     public BaseCustomer? Customer
     {
-        get => _customer;
+        get => _customer.Target;
         set
         {
-            _customer = value;
+            _customer = Handle<BaseCustomer>.Of(value);
             World.Changes.Note();
         }
     }
@@ -47,7 +48,7 @@ public class ServingPoint : Component
         set => _customerPositionOffset = value;
     }
 
-    public bool HaveCustomer() => _customer != null && _customer.IsAlive();
+    public bool HaveCustomer() => _customer.IsAlive;
 
     public bool HaveWorker() => _worker != null && _worker.IsAlive();
 

@@ -24,10 +24,10 @@ public class WalkingCustomer : BaseCustomer
     protected override void Awake()
     {
         _mover = GetComponent<Mover>();
-        _walkSecondLegToPoint = WalkSecondLegToPoint;
-        _arrivedAtPoint = ArrivedAtPoint;
-        _walkSecondLegHome = WalkSecondLegHome;
-        _arrivedHome = ArrivedHome;
+        _walkSecondLegToPoint ??= WalkSecondLegToPoint;
+        _arrivedAtPoint ??= ArrivedAtPoint;
+        _walkSecondLegHome ??= WalkSecondLegHome;
+        _arrivedHome ??= ArrivedHome;
     }
 
     public void SetExit(Transform? exitPoint) => _home = exitPoint;

@@ -76,7 +76,7 @@ public class Mover : Component
         return true;
     }
 
-    private sealed class WalkRoutine : IEnumerator<Wait>
+    private sealed class WalkRoutine : IEnumerator<Wait>, IReusable
     {
         private readonly Mover _mover;
         private Vector3 _leg;
@@ -145,6 +145,15 @@ public class Mover : Component
         }
 
         public void Reset() => _phase = Phase.Done;
+
+        public void ResetForReuse()
+        {
+            _leg = default;
+            _destination = default;
+            _style = 0;
+            _onComplete = null;
+            _phase = Phase.Done;
+        }
 
         public void Dispose()
         {

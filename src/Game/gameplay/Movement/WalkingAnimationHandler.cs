@@ -10,6 +10,8 @@ public class WalkingAnimationHandler : Component
 
     private Animator? _animator;
     private Mover? _mover;
+    // Made once and kept across the pooled object's lives, so enabling it again allocates nothing.
+    private Action? _onWalkingStateChangedHandler;
 
     protected override void Awake()
     {
@@ -20,12 +22,12 @@ public class WalkingAnimationHandler : Component
 
     protected override void OnEnable()
     {
-        if (_mover != null) _mover.onWalkingStateChanged += OnWalkingStateChanged;
+        if (_mover != null) _mover.onWalkingStateChanged += _onWalkingStateChangedHandler ??= OnWalkingStateChanged;
     }
 
     protected override void OnDisable()
     {
-        if (_mover != null) _mover.onWalkingStateChanged -= OnWalkingStateChanged;
+        if (_mover != null) _mover.onWalkingStateChanged -= _onWalkingStateChangedHandler;
     }
 
     public void OnWalkingStateChanged() => _animator?.SetBool(IsWalking, _mover!.IsWalking);

@@ -42,7 +42,7 @@ public class PreparatorUpgrade : Component, ILockable
 #pragma warning restore IDE1006
 
     private Recipe? _cookingRecipe;
-    private RecipeObject? _cookingDish;
+    private Handle<RecipeObject> _cookingDish;
     private Action<RecipeObject>? _onCooked;
     private Action? _finishCooking;
 
@@ -69,11 +69,10 @@ public class PreparatorUpgrade : Component, ILockable
     {
         _cookingRecipe = recipe;
         _onCooked = onComplete;
-        if (_dishSpot != null && recipe.CarryingObject != null)
+        if (_dishSpot != null && recipe.MakeDish(World, _dishSpot) is { } cooking)
         {
-            _cookingDish = World.Instantiate(recipe.CarryingObject, _dishSpot);
-            _cookingDish.recipe = recipe;
-            _cookingDish.Transform.LocalPosition = Vector3.Zero;
+            cooking.Transform.LocalPosition = Vector3.Zero;
+            _cookingDish = Handle<RecipeObject>.Of(cooking);
         }
         _cookingParticle?.SetActive(true);
         var finish = _finishCooking ??= FinishCooking;
@@ -99,17 +98,16 @@ public class PreparatorUpgrade : Component, ILockable
         _cookingRecipe = null;
         _onCooked = null;
         _cookingParticle?.SetActive(false);
-        var dish = _cookingDish;
-        _cookingDish = null;
-        if (dish != null && dish.IsAlive())
+        var dish = _cookingDish.Target;
+        _cookingDish = default;
+        if (dish != null)
         {
             // Off the hob; whoever takes it next puts it in their hands.
             dish.Transform.SetParent(null);
         }
         else if (recipe?.CarryingObject != null)
         {
-            dish = World.Instantiate(recipe.CarryingObject);
-            dish.recipe = recipe;
+            dish = recipe.MakeDish(World);
         }
         else
         {

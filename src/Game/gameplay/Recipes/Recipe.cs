@@ -27,5 +27,15 @@ public class Recipe
 
     public RecipeObject? CarryingObject => _carryingObject;
 
+    /// <summary>A new dish of this recipe, or none without a dish template. Dishes come and go all day, so their clones are pooled.</summary>
+    public RecipeObject? MakeDish(World world, Transform? parent = null)
+    {
+        if (_carryingObject == null) return null;
+        _carryingObject.SceneObject.Pooled = true;
+        var dish = world.Instantiate(_carryingObject, parent);
+        dish.recipe = this;
+        return dish;
+    }
+
     public override string ToString() => _type;
 }

@@ -24,6 +24,14 @@ public abstract class BaseSpawner<T> : Component where T : Component
 
     private RandomSource? _random;
 
+    // One spawn run per spawner, started over each time, so a customer leaving allocates nothing.
+    private readonly SpawnRun _run;
+
+    protected BaseSpawner()
+    {
+        _run = new SpawnRun(this);
+    }
+
     public ObjectsHandler<T>? Handler => _handler;
 
     /// <summary>
@@ -70,18 +78,6 @@ public abstract class BaseSpawner<T> : Component where T : Component
 
     public virtual bool StartCondition() => true;
 
-    protected virtual IEnumerator<Wait> SpawnRoutine()
-    {
-        while (!StartCondition()) yield return Wait.NextFrame;
-        if (_count == null || _handler == null || _template == null) yield break;
-        var deficit = _count.Value - _handler.Items.Count;
-        for (var i = 0; i < deficit; i++)
-        {
-            yield return Wait.Seconds(_timeDelay);
-            Spawn();
-        }
-    }
-
     protected virtual void OnItemSpawned(T item)
     {
     }
@@ -90,7 +86,8 @@ public abstract class BaseSpawner<T> : Component where T : Component
     {
         var scheduler = World.Scheduler;
         scheduler.Stop(_spawnRoutine);
-        _spawnRoutine = scheduler.Run(SpawnRoutine(), Segment.Update, SceneObject);
+        _run.Begin();
+        _spawnRoutine = scheduler.Run(_run, Segment.Update, SceneObject);
     }
 
     private void Spawn()
@@ -100,5 +97,97 @@ public abstract class BaseSpawner<T> : Component where T : Component
         item.Transform.SetParent(Transform);
         item.Transform.Position = (_spawnPoint ?? Transform).Position;
         OnItemSpawned(item);
+    }
+
+    /// <summary>
+    /// Waits until something can be spawned, counts the deficit once, then spawns one every
+    /// delay until it is made up.
+    /// </summary>
+    private sealed class SpawnRun : IEnumerator<Wait>, IReusable
+    {
+        private readonly BaseSpawner<T> _spawner;
+        private Phase _phase = Phase.Done;
+        private int _deficit;
+        private int _spawned;
+        private int _number;
+        private Wait _current = Wait.NextFrame;
+
+        public SpawnRun(BaseSpawner<T> spawner)
+        {
+            _spawner = spawner;
+        }
+
+        public Wait Current => _current;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Begin()
+        {
+            _number++;
+            _phase = Phase.Start;
+            _deficit = 0;
+            _spawned = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var s = _spawner;
+            switch (_phase)
+            {
+                case Phase.Start:
+                    if (!s.StartCondition())
+                    {
+                        _current = Wait.NextFrame;
+                        return true;
+                    }
+                    if (s._count == null || s._handler == null || s._template == null) return Stop();
+                    _deficit = s._count.Value - s._handler.Items.Count;
+                    return Next();
+                case Phase.Waited:
+                    // The spawn may start the run over; that run owns this object from then on.
+                    var number = _number;
+                    s.Spawn();
+                    if (number != _number) return true;
+                    _spawned++;
+                    return Next();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Next()
+        {
+            if (_spawned >= _deficit) return Stop();
+            _current = Wait.Seconds(_spawner._timeDelay);
+            _phase = Phase.Waited;
+            return true;
+        }
+
+        private bool Stop()
+        {
+            _phase = Phase.Done;
+            return false;
+        }
+
+        public void Reset() => _phase = Phase.Done;
+
+        public void ResetForReuse()
+        {
+            _phase = Phase.Done;
+            _deficit = 0;
+            _spawned = 0;
+            _current = Wait.NextFrame;
+        }
+
+        public void Dispose()
+        {
+        }
+
+        private enum Phase : byte
+        {
+            Start,
+            Waited,
+            Done,
+        }
     }
 }

@@ -13,12 +13,25 @@ public abstract class CustomersSpawner : BaseSpawner<BaseCustomer>, IContentChec
     /// <summary>Where this spawner's orders come from.</summary>
     public RecipesHandler? RecipeHandler => _recipeHandler;
 
+    protected override void Awake()
+    {
+        // Customers come and go all day: their clones are pooled.
+        if (_template != null) _template.SceneObject.Pooled = true;
+        base.Awake();
+    }
+
     public override bool StartCondition() => _recipeHandler != null && _recipeHandler.CanCookAny();
 
     protected override int MinimumCount(Level level) => level.MinCustomers;
 
-    protected override void OnItemSpawned(BaseCustomer item) =>
-        item.Set(CustomerOrders.Draw(_recipeHandler, OwnRandom, _minDishes, _maxDishes));
+    // Drawn into a list kept here, then copied into the customer's own, so a spawn allocates no order.
+    private readonly List<Recipe> _drawn = new();
+
+    protected override void OnItemSpawned(BaseCustomer item)
+    {
+        CustomerOrders.Draw(_drawn, _recipeHandler, OwnRandom, _minDishes, _maxDishes);
+        item.Set(_drawn);
+    }
 
     public void CheckContent(ContentCheck check)
     {

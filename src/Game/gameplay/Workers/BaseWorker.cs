@@ -20,7 +20,8 @@ public abstract class BaseWorker : Component, ILockable
 
     // The serving point and customer of the job in hand.
     private ServingPoint? _point;
-    private BaseCustomer? _customer;
+    // Customers are pooled: the job's customer reads as gone once it left, even as another life of its object.
+    private Handle<BaseCustomer> _customer;
 
     // The station and cooking spot of a cooking job.
     private Preparator? _station;
@@ -40,7 +41,7 @@ public abstract class BaseWorker : Component, ILockable
     /// <summary>The serving point of the job in hand, if it works at one.</summary>
     protected ServingPoint? JobPoint => _point;
 
-    protected BaseCustomer? JobCustomer => _customer;
+    protected BaseCustomer? JobCustomer => _customer.Target;
 
     protected Preparator? JobStation => _station;
 
@@ -56,7 +57,7 @@ public abstract class BaseWorker : Component, ILockable
         if (extraPoint != null) extraPoint.worker = this;
         _canWork = false;
         _point = point;
-        _customer = customer;
+        _customer = Handle<BaseCustomer>.Of(customer);
     }
 
     /// <summary>Ends the job in hand: its points and its customer are let go and the worker is free.</summary>
@@ -81,7 +82,7 @@ public abstract class BaseWorker : Component, ILockable
     private void EndJob()
     {
         _point = null;
-        _customer = null;
+        _customer = default;
         _station = null;
         _preparationPoint = null;
         _canWork = true;
@@ -89,7 +90,8 @@ public abstract class BaseWorker : Component, ILockable
 
     private void LetGoOfCustomer()
     {
-        if (_customer != null) _customer.isBeingServed = false;
+        var customer = _customer.Target;
+        if (customer != null) customer.isBeingServed = false;
     }
 
     /// <summary>Moves the job in hand, and its claim, on to another serving point (a dish carried to its customer).</summary>
@@ -240,13 +242,26 @@ public abstract class BaseWorker : Component, ILockable
     private void ArrivedAtStation()
     {
         var preparationPoint = _preparationPoint!;
+        var recipe = _customer.Target?.CurrentRecipe;
+        if (recipe == null)
+        {
+            // The customer went while the worker walked: nothing to cook for.
+            preparationPoint.isBeingUsed = false;
+            FinishJob();
+            return;
+        }
         Face(preparationPoint.Transform.Position);
-        preparationPoint.StartCooking(_customer!.CurrentRecipe!, _dishCooked);
+        preparationPoint.StartCooking(recipe, _dishCooked);
     }
 
     private void ArrivedForOrder()
     {
-        var customer = _customer!;
+        var customer = _customer.Target;
+        if (customer == null)
+        {
+            FinishJob();
+            return;
+        }
         Face(customer.Transform.Position);
         customer.Order(_orderTaken);
     }
@@ -306,8 +321,8 @@ public abstract class BaseWorker : Component, ILockable
     {
         if (holder == null) return;
         var before = holder.CurrentObject;
-        if (before != null && before.IsAlive()) World.Destroy(before.SceneObject);
-        if (before != null) holder.Release();
+        if (before != null) World.Destroy(before.SceneObject);
+        if (holder.HoldsAny) holder.Release();
     }
 
     // A customer with hands of its own carries a copy of the dish it was served, made once the
@@ -315,8 +330,7 @@ public abstract class BaseWorker : Component, ILockable
     private void ShowCarried(ObjectHolder holder, Recipe recipe)
     {
         if (recipe.CarryingObject == null || !holder.IsAlive()) return;
-        var copy = World.Instantiate(recipe.CarryingObject);
-        copy.recipe = recipe;
+        var copy = recipe.MakeDish(World)!;
         copy.Reward = 0;
         holder.Take(copy);
     }

@@ -100,7 +100,7 @@ public class ChefWorker : BaseWorker
 
     protected override void WhileBusy()
     {
-        if (_waitingForCounter && JobCustomer != null) TakeOrderToWaiters(JobCustomer);
+        if (_waitingForCounter) TakeOrderToWaiters(JobCustomer!);
     }
 
     private bool PassHolds(string type)

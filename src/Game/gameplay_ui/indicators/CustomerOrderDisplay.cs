@@ -12,19 +12,21 @@ public class CustomerOrderDisplay : Component
     [Serialized] private Text? _amount;
 
     private BaseCustomer? _customer;
+    // Made once and kept across the pooled object's lives, so enabling it again allocates nothing.
+    private Action? _onStateChangedHandler;
     private int? _shownAmount;
 
     protected override void Awake() => _customer = GetComponent<BaseCustomer>();
 
     protected override void OnEnable()
     {
-        if (_customer != null) _customer.onStateChanged += OnStateChanged;
+        if (_customer != null) _customer.onStateChanged += _onStateChangedHandler ??= OnStateChanged;
         OnStateChanged();
     }
 
     protected override void OnDisable()
     {
-        if (_customer != null) _customer.onStateChanged -= OnStateChanged;
+        if (_customer != null) _customer.onStateChanged -= _onStateChangedHandler;
     }
 
     public void OnStateChanged()

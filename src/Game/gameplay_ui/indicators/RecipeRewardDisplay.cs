@@ -13,6 +13,8 @@ public class RecipeRewardDisplay : Component
     [Serialized] private SceneObject? _label;
 
     private RecipeObject? _recipeObject;
+    // Made once and kept across the pooled object's lives, so enabling it again allocates nothing.
+    private Action? _onRewardChangedHandler;
     private (double, Notation)? _shownReward;
 
     protected override void Awake()
@@ -29,13 +31,13 @@ public class RecipeRewardDisplay : Component
 
     protected override void OnEnable()
     {
-        if (_recipeObject != null) _recipeObject.onRewardChanged += OnRewardChanged;
+        if (_recipeObject != null) _recipeObject.onRewardChanged += _onRewardChangedHandler ??= OnRewardChanged;
         OnRewardChanged();
     }
 
     protected override void OnDisable()
     {
-        if (_recipeObject != null) _recipeObject.onRewardChanged -= OnRewardChanged;
+        if (_recipeObject != null) _recipeObject.onRewardChanged -= _onRewardChangedHandler;
     }
 
     public void OnRewardChanged()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using kt_project_base.kt_game.Scripts.Gameplay;
+using ShortOrder.Engine;
 using ShortOrder.Game.Tests.Gameplay.Fixtures;
 
 namespace ShortOrder.Game.Tests.Gameplay.Workers;
@@ -32,17 +33,19 @@ public class SteadyPlayTests
             workers.Add(kitchenPass ? r.SpawnWorker<CashierWorker>(at) : r.SpawnWorker<DefaultWorker>(at));
             if (kitchenPass) workers.Add(r.SpawnWorker<ChefWorker>(at + new Vector3(0f, 0f, 8f)));
         }
-        var dishes = new Dictionary<BaseCustomer, int>();
-        var ordered = new Dictionary<BaseCustomer, int>();
+        // Customers are pooled: each life of a customer's object is a customer of its own.
+        var dishes = new Dictionary<Handle<BaseCustomer>, int>();
+        var ordered = new Dictionary<Handle<BaseCustomer>, int>();
         var earned = 0;
         var overServed = 0;
         foreach (var worker in workers)
         {
-            worker.onOrderServed += c =>
+            worker.onOrderServed += customer =>
             {
+                var c = Handle<BaseCustomer>.Of(customer);
                 dishes[c] = dishes.GetValueOrDefault(c) + 1;
-                ordered[c] = c.Recipes.Count;
-                earned += c.CurrentRecipe!.Type == "Burger" ? 10 : 5;
+                ordered[c] = customer.Recipes.Count;
+                earned += customer.CurrentRecipe!.Type == "Burger" ? 10 : 5;
                 if (dishes[c] > ordered[c]) overServed++;
             };
         }
