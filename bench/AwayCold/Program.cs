@@ -38,5 +38,7 @@ var result = AwayPlay.Begin(state, hours * 3600, settings).Result();
 var away = Stopwatch.GetElapsedTime(begun).TotalSeconds;
 // On a busy machine the wall time waits for cores; the processor time is the work itself (all threads).
 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+// What the process keeps once the side worlds are done with.
+var heap = GC.GetTotalMemory(forceFullCollection: false) / 1e6;
 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"level={level} upgraded={upgraded} hours={hours} away_s={away:0.000} cpu_s={cpu:0.000} loaded_s={loaded:0.000} coins={result.Coins} dishes={result.Dishes} replicas={settings.Replicas}"));
+    $"level={level} upgraded={upgraded} hours={hours} away_s={away:0.000} cpu_s={cpu:0.000} heap_mb={heap:0} loaded_s={loaded:0.000} coins={result.Coins} dishes={result.Dishes} replicas={settings.Replicas}"));

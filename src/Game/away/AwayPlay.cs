@@ -15,7 +15,9 @@ public sealed class AwayPlay
     private const long BytesBeside = 16L << 20;
 
     private readonly Task<AwayEarnings>[] _runs;
+    // A side world's simulation while it plays; dropped once done, so its world is garbage.
     private readonly AwaySimulation?[] _simulations;
+    private readonly IReadOnlyList<ShortOrder.Engine.LogEntry>?[] _problems;
     private int _holding;
 
     private AwayPlay(AwayState state, double awaySeconds, AwayPlaySettings settings)
@@ -23,6 +25,7 @@ public sealed class AwayPlay
         AwaySeconds = awaySeconds;
         var replicas = Math.Max(1, settings.Replicas);
         _simulations = new AwaySimulation?[replicas];
+        _problems = new IReadOnlyList<ShortOrder.Engine.LogEntry>?[replicas];
         _runs = new Task<AwayEarnings>[replicas];
         if (CollectorHold.TryBegin(replicas * BytesPerSideWorld + BytesBeside)) _holding = 1;
         for (var i = 0; i < replicas; i++)
@@ -33,7 +36,10 @@ public sealed class AwayPlay
             {
                 var simulation = AwaySimulation.Start(state, awaySeconds, settings, settings.ReplicaSeed(index));
                 Volatile.Write(ref _simulations[index], simulation);
-                return simulation.RunToEnd();
+                var earnings = simulation.RunToEnd();
+                Volatile.Write(ref _problems[index], simulation.Problems);
+                Volatile.Write(ref _simulations[index], null);
+                return earnings;
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         if (_holding == 1) Task.WhenAll(_runs).ContinueWith(_ => EndHold(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -66,7 +72,7 @@ public sealed class AwayPlay
             var sum = 0f;
             for (var i = 0; i < _runs.Length; i++)
             {
-                if (_runs[i].IsCompleted) sum += 1f;
+                if (_runs[i].IsCompleted || Volatile.Read(ref _problems[i]) != null) sum += 1f;
                 else sum += Volatile.Read(ref _simulations[i])?.Progress ?? 0f;
             }
             return sum / _runs.Length;
@@ -97,10 +103,11 @@ public sealed class AwayPlay
     /// <summary>Warnings and errors the side worlds logged, for the game's log.</summary>
     public IEnumerable<ShortOrder.Engine.LogEntry> Problems()
     {
-        foreach (var simulation in _simulations)
+        for (var i = 0; i < _runs.Length; i++)
         {
-            if (simulation == null) continue;
-            foreach (var entry in simulation.Problems) yield return entry;
+            var problems = Volatile.Read(ref _problems[i]) ?? Volatile.Read(ref _simulations[i])?.Problems;
+            if (problems == null) continue;
+            foreach (var entry in problems) yield return entry;
         }
     }
 }

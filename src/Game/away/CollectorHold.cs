@@ -7,7 +7,8 @@ namespace ShortOrder.Game.Away;
 /// allocate is their worlds, which live until the work ends: a collection meanwhile frees nothing
 /// and only copies them from one generation to the next, with every thread stopped (six side
 /// worlds spent about a third of their time so). Held for a set number of bytes: past them, the
-/// collector runs as usual. One hold at a time in the process; a second asker goes without.
+/// collector runs as usual. One hold at a time in the process; a second asker goes without. The
+/// holder lets go of its worlds before it ends the hold.
 /// </summary>
 internal static class CollectorHold
 {
@@ -53,7 +54,12 @@ internal static class CollectorHold
             catch (InvalidOperationException)
             {
                 // Ended by a collection between the look and the end.
+                return;
             }
+            // What was allocated meanwhile is all in the youngest generation and mostly dead now (the
+            // side worlds): one cheap collection frees it, where a game that allocates next to
+            // nothing would keep it for minutes.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         }
     }
 }
