@@ -113,6 +113,7 @@ public sealed class DesktopHost
         const ConfigFlags common = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         var width = _options.WindowWidth > 0 ? _options.WindowWidth : StartWidth;
         var height = _options.WindowHeight > 0 ? _options.WindowHeight : StartHeight;
+        SoftwareRenderer.LimitThreads(_world.Console);
         var probe = setting == AntiAliasing.Auto;
         var msaa = setting == AntiAliasing.Msaa;
         Raylib.SetConfigFlags(common | (msaa ? ConfigFlags.Msaa4xHint : 0) | (probe ? ConfigFlags.HiddenWindow : 0));
