@@ -30,7 +30,7 @@ public class AdviceSystem : KtSystem
     [Serialized, Above(0)] private float _whatIfSeconds = 600;
     [Serialized, AtLeast(0)] private float _warmUpSeconds = 60;
     [Serialized, Above(0)] private float _stepSeconds = 1f / 60f;
-    [Serialized, AtLeast(1)] private int _seeds = 16;
+    [Serialized, AtLeast(1)] private int _seeds = 48;
     [Serialized] private int _seed = 1;
 
     private readonly IncomeMeter _income = new();

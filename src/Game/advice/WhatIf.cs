@@ -11,11 +11,11 @@ public readonly record struct WhatIfRun(double Minutes, long Dishes, double Coin
     public double IncomePerMinute => (RewardPerDish is { } perDish ? Dishes * perDish : Coins) / Minutes;
 }
 
-/// <summary>How a what-if is played: minutes counted after a warm-up, at a fixed step, over a few seeds.</summary>
+/// <summary>How a what-if is played: minutes counted after a warm-up, at a fixed step, over at most <c>Seeds</c> seeds.</summary>
 public sealed record WhatIfSettings(double Seconds, double WarmUpSeconds, float StepSeconds, int Seed, int Seeds)
 {
     // The game's own step: a coarser one moves people differently enough to show in a gain.
-    public static WhatIfSettings Default { get; } = new(600, 60, 1f / 60f, 1, 16);
+    public static WhatIfSettings Default { get; } = new(600, 60, 1f / 60f, 1, 48);
 
     public int SeedAt(int index) => new AwayPlaySettings(0, 0, StepSeconds, Seed, 1).ReplicaSeed(index);
 }

@@ -43,28 +43,44 @@ public sealed class WhatIfJob
     /// <summary>A failure of the side worlds, for the game's log.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Seeds every choice plays before its spread is trusted to stop it early.</summary>
+    public const int FirstSeeds = 4;
+
+    /// <summary>A choice whose standard error is this share of its gain or less has played enough seeds.</summary>
+    public const double SettledShare = 0.025;
+
     /// <summary>
-    /// Plays every seed of every choice; stops quietly once cancelled. <paramref name="mayRun"/> is
-    /// asked between runs, and the work waits while it says no. With <paramref name="parallel"/>
-    /// above one the choices of a seed play side by side (a headless player's way, never the game's).
+    /// Plays seed after seed of every choice, up to the settings' seeds; a choice stops once its
+    /// gain is steady (<see cref="Settled"/>): a level that only raises the pay is steady after
+    /// the first few, a worker's few more dishes in ten minutes take many. Stops quietly once
+    /// cancelled. <paramref name="mayRun"/> is asked between runs, and the work waits while it says
+    /// no. With <paramref name="parallel"/> above one the choices of a seed play side by side (a
+    /// headless player's way, never the game's).
     /// </summary>
     public void Run(Func<bool>? mayRun = null, int parallel = 1)
     {
         var token = Cancel.Token;
+        var open = new List<int>(Choices.Count);
         try
         {
             for (var seed = 0; seed < Math.Max(1, Settings.Seeds); seed++)
             {
+                open.Clear();
+                for (var i = 0; i < Choices.Count; i++)
+                {
+                    if (!Settled(i)) open.Add(i);
+                }
+                if (open.Count == 0) break;
                 WaitUntilAllowed(mayRun, token);
                 var worldSeed = Settings.SeedAt(seed);
                 var baseline = WhatIf.IncomePerMinute(State, null, Settings, worldSeed, token) ?? 0;
                 if (parallel > 1)
                 {
                     var options = new ParallelOptions { MaxDegreeOfParallelism = parallel, CancellationToken = token };
-                    Parallel.For(0, Choices.Count, options, i => Add(i, WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token), baseline));
+                    Parallel.ForEach(open, options, i => Add(i, WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token), baseline));
                     continue;
                 }
-                for (var i = 0; i < Choices.Count; i++)
+                foreach (var i in open)
                 {
                     WaitUntilAllowed(mayRun, token);
                     Add(i, WhatIf.IncomePerMinute(State, Choices[i], Settings, worldSeed, token), baseline);
@@ -120,6 +136,27 @@ public sealed class WhatIfJob
         }
         gainPerMinute = Shown(gain, error, income);
         return true;
+    }
+
+    /// <summary>Seeds choice <paramref name="index"/> has played so far.</summary>
+    public int SeedsPlayed(int index)
+    {
+        lock (_gate) return _seedsDone[index];
+    }
+
+    /// <summary>
+    /// True once choice <paramref name="index"/> has played <see cref="FirstSeeds"/> seeds and its
+    /// standard error is within <see cref="SettledShare"/> of its gain or of half
+    /// <see cref="NothingShare"/> of the income (a gain that stays near nothing).
+    /// </summary>
+    public bool Settled(int index)
+    {
+        if (!TryMeasure(index, out var gain, out var error, out var income)) return false;
+        lock (_gate)
+        {
+            if (_seedsDone[index] < FirstSeeds) return false;
+        }
+        return error <= SettledShare * Math.Abs(gain) || error <= NothingShare / 2 * Math.Abs(income);
     }
 
     /// <summary>A mean gain as the game shows it, given its standard error (none after one seed) and the income without it.</summary>

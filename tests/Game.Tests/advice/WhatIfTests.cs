@@ -101,6 +101,22 @@ public class WhatIfTests
         }
     }
 
+    // A level that only raises the pay is steady after the first seeds and stops there; a faster
+    // walk, whose few more dishes differ from one set of customers to the next, plays on.
+    [Fact]
+    public void APurchaseStopsOnceItsGainIsSteady()
+    {
+        using var game = GainCheck.At(level: 0, point: 0.3, seed: 1);
+        var choices = GainCheck.Choices(game);
+        var payOnly = choices.FindIndex(c => c.Kind == PurchaseKind.Station && OpensNoSpot(game, c));
+        var speed = choices.FindIndex(c => c.Key == "diner-speed-2");
+        var job = new WhatIfJob(GainCheck.Capture(game), [choices[payOnly], choices[speed]], Short with { Seeds = 16 });
+        job.Run(parallel: 2);
+        Assert.True(job.Done);
+        Assert.True(job.Settled(0));
+        Assert.InRange(job.SeedsPlayed(0), WhatIfJob.FirstSeeds, job.SeedsPlayed(1) - 1);
+    }
+
     [Fact]
     public void APurchaseTheSideWorldCannotMakeGivesNoAnswer()
     {
