@@ -34,6 +34,18 @@ public class AudioSource : Component
     public float time => (float)_time;
 #pragma warning restore IDE1006
 
+    /// <summary>Takes every authored setting of <paramref name="other"/>, as a fresh copy of it would have them.</summary>
+    public void CopySettings(AudioSource other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        clip = other.clip;
+        volume = other.volume;
+        pitch = other.pitch;
+        loop = other.loop;
+        playOnAwake = other.playOnAwake;
+        outputAudioMixerGroup = other.outputAudioMixerGroup;
+    }
+
     /// <summary>Starts the clip from the beginning, restarting it when it is already playing.</summary>
     public void Play()
     {

@@ -9,9 +9,9 @@ using System.Text;
 namespace ShortOrder.Engine.Content;
 
 /// <summary>
-/// Writes plain field values as compact JSON that <see cref="ValueReader"/> reads back. Fields of
-/// value types are read through a getter made once per field, and numbers are formatted straight
-/// into the builder, so writing an object of numbers, texts, arrays and records makes no garbage.
+/// Writes plain field values as compact JSON that <see cref="ValueReader"/> reads back. Number
+/// and truth fields are read through a getter made once per field, and numbers are formatted on
+/// the stack, so writing an object of numbers, texts, arrays and records makes no garbage.
 /// </summary>
 internal static class JsonValueWriter
 {
@@ -39,9 +39,7 @@ internal static class JsonValueWriter
             var name = new StringBuilder();
             WriteString(name, field.Name);
             var prefix = name.Append(':').ToString();
-            writers.Add(field.FieldType.IsValueType
-                ? (FieldWriter)Activator.CreateInstance(typeof(ValueFieldWriter<>).MakeGenericType(field.FieldType), prefix, field)!
-                : new ObjectFieldWriter(prefix, field));
+            writers.Add(MakeWriter(prefix, field));
         }
         return writers.ToArray();
     }
@@ -60,56 +58,56 @@ internal static class JsonValueWriter
         public override void Write(StringBuilder sb, object owner) => WriteValue(sb, field.GetValue(owner), field.FieldType);
     }
 
-    private sealed class ValueFieldWriter<T>(string name, FieldInfo field) : FieldWriter(name) where T : struct
+    // Numbers and truth values are read through a getter made for the field, so none is boxed;
+    // other value types (vectors, enumerations, record structs) are rare in saved data and go boxed.
+    private static FieldWriter MakeWriter(string name, FieldInfo field)
     {
-        private readonly Func<object, T> _get = Getter(field);
-
-        public override void Write(StringBuilder sb, object owner) => WriteStruct(sb, _get(owner));
-
-        private static Func<object, T> Getter(FieldInfo field)
+        var type = field.FieldType;
+        if (type == typeof(double)) return new NumberFieldWriter(name, Getter<double>(field, type));
+        if (type == typeof(float)) return new SingleFieldWriter(name, Getter<float>(field, type));
+        if (type == typeof(bool)) return new BoolFieldWriter(name, Getter<bool>(field, type));
+        if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(sbyte))
         {
-            var owner = Expression.Parameter(typeof(object));
-            return Expression.Lambda<Func<object, T>>(Expression.Field(Expression.Convert(owner, field.DeclaringType!), field), owner).Compile();
+            return new SignedFieldWriter(name, Getter<long>(field, type));
         }
+        if (type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(byte))
+        {
+            return new UnsignedFieldWriter(name, Getter<ulong>(field, type));
+        }
+        return new ObjectFieldWriter(name, field);
     }
 
-    // Each test on typeof(T) is decided when the method is compiled for T, and the casts through
-    // object then box nothing.
-    private static void WriteStruct<T>(StringBuilder sb, T value) where T : struct
+    private static Func<object, T> Getter<T>(FieldInfo field, Type fieldType)
     {
-        if (typeof(T) == typeof(double)) WriteNumber(sb, (double)(object)value);
-        else if (typeof(T) == typeof(float)) WriteNumber(sb, (float)(object)value);
-        else if (typeof(T) == typeof(int)) WriteInteger(sb, (int)(object)value);
-        else if (typeof(T) == typeof(bool)) sb.Append((bool)(object)value ? "true" : "false");
-        else if (typeof(T) == typeof(long)) WriteInteger(sb, (long)(object)value);
-        else if (typeof(T) == typeof(uint)) WriteInteger(sb, (uint)(object)value);
-        else if (typeof(T) == typeof(ulong)) WriteInteger(sb, (ulong)(object)value);
-        else if (typeof(T) == typeof(short)) WriteInteger(sb, (short)(object)value);
-        else if (typeof(T) == typeof(ushort)) WriteInteger(sb, (ushort)(object)value);
-        else if (typeof(T) == typeof(byte)) WriteInteger(sb, (byte)(object)value);
-        else if (typeof(T) == typeof(sbyte)) WriteInteger(sb, (sbyte)(object)value);
-        else if (typeof(T) == typeof(Vector2))
-        {
-            var v2 = (Vector2)(object)value;
-            WriteAxes(sb, [v2.X, v2.Y]);
-        }
-        else if (typeof(T) == typeof(Vector3))
-        {
-            var v3 = (Vector3)(object)value;
-            WriteAxes(sb, [v3.X, v3.Y, v3.Z]);
-        }
-        else if (typeof(T) == typeof(Vector4))
-        {
-            var v4 = (Vector4)(object)value;
-            WriteAxes(sb, [v4.X, v4.Y, v4.Z, v4.W]);
-        }
-        else if (typeof(T) == typeof(Quaternion))
-        {
-            var q = (Quaternion)(object)value;
-            WriteAxes(sb, [q.X, q.Y, q.Z, q.W]);
-        }
-        // Enumerations and record structs: rare in saved data, written boxed.
-        else WriteValue(sb, value, typeof(T));
+        var owner = Expression.Parameter(typeof(object));
+        Expression read = Expression.Field(Expression.Convert(owner, field.DeclaringType!), field);
+        if (fieldType != typeof(T)) read = Expression.Convert(read, typeof(T));
+        return Expression.Lambda<Func<object, T>>(read, owner).Compile();
+    }
+
+    private sealed class NumberFieldWriter(string name, Func<object, double> get) : FieldWriter(name)
+    {
+        public override void Write(StringBuilder sb, object owner) => WriteNumber(sb, get(owner));
+    }
+
+    private sealed class SingleFieldWriter(string name, Func<object, float> get) : FieldWriter(name)
+    {
+        public override void Write(StringBuilder sb, object owner) => WriteNumber(sb, get(owner));
+    }
+
+    private sealed class BoolFieldWriter(string name, Func<object, bool> get) : FieldWriter(name)
+    {
+        public override void Write(StringBuilder sb, object owner) => sb.Append(get(owner) ? "true" : "false");
+    }
+
+    private sealed class SignedFieldWriter(string name, Func<object, long> get) : FieldWriter(name)
+    {
+        public override void Write(StringBuilder sb, object owner) => WriteInteger(sb, get(owner));
+    }
+
+    private sealed class UnsignedFieldWriter(string name, Func<object, ulong> get) : FieldWriter(name)
+    {
+        public override void Write(StringBuilder sb, object owner) => WriteInteger(sb, get(owner));
     }
 
     private static void WriteValue(StringBuilder sb, object? value, Type type)
@@ -140,10 +138,20 @@ internal static class JsonValueWriter
                 WriteEnum(sb, value);
                 break;
             case ValueKind.Vector2:
+                var v2 = (Vector2)value;
+                WriteAxes(sb, [v2.X, v2.Y]);
+                break;
             case ValueKind.Vector3:
+                var v3 = (Vector3)value;
+                WriteAxes(sb, [v3.X, v3.Y, v3.Z]);
+                break;
             case ValueKind.Vector4:
+                var v4 = (Vector4)value;
+                WriteAxes(sb, [v4.X, v4.Y, v4.Z, v4.W]);
+                break;
             case ValueKind.Quaternion:
-                WriteBoxedAxes(sb, value);
+                var q = (Quaternion)value;
+                WriteAxes(sb, [q.X, q.Y, q.Z, q.W]);
                 break;
             case ValueKind.Array:
             case ValueKind.List:
@@ -172,13 +180,13 @@ internal static class JsonValueWriter
                 break;
             // Exactly: an array of an enumeration passes for an array of its underlying numbers.
             case int[] ints when items.GetType() == typeof(int[]):
-                for (var i = 0; i < ints.Length; i++) WriteInteger(Separate(sb, i), ints[i]);
+                for (var i = 0; i < ints.Length; i++) WriteInteger(Separate(sb, i), (long)ints[i]);
                 break;
             case List<double> doubleList:
                 for (var i = 0; i < doubleList.Count; i++) WriteNumber(Separate(sb, i), doubleList[i]);
                 break;
             case List<int> intList:
-                for (var i = 0; i < intList.Count; i++) WriteInteger(Separate(sb, i), intList[i]);
+                for (var i = 0; i < intList.Count; i++) WriteInteger(Separate(sb, i), (long)intList[i]);
                 break;
             // Texts and records: indexing boxes nothing, where an enumerator would be boxed.
             case IList list when !elementType.IsValueType:
@@ -202,17 +210,6 @@ internal static class JsonValueWriter
         else WriteString(sb, name);
     }
 
-    private static void WriteBoxedAxes(StringBuilder sb, object value)
-    {
-        switch (value)
-        {
-            case Vector2 v2: WriteStruct(sb, v2); break;
-            case Vector3 v3: WriteStruct(sb, v3); break;
-            case Vector4 v4: WriteStruct(sb, v4); break;
-            case Quaternion q: WriteStruct(sb, q); break;
-        }
-    }
-
     private static readonly string[] AxisNames = ["x", "y", "z", "w"];
 
     private static void WriteAxes(StringBuilder sb, ReadOnlySpan<float> values)
@@ -227,24 +224,56 @@ internal static class JsonValueWriter
         sb.Append('}');
     }
 
-    private static void WriteInteger<T>(StringBuilder sb, T value) where T : ISpanFormattable =>
-        sb.Append(CultureInfo.InvariantCulture, $"{value}");
+    // Formatted into the stack and copied in: formatting through the builder's own interpolation
+    // boxes the number wherever the generic code is not yet optimised.
+    private static void WriteInteger(StringBuilder sb, long value)
+    {
+        Span<char> digits = stackalloc char[24];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..length]);
+    }
+
+    private static void WriteInteger(StringBuilder sb, ulong value)
+    {
+        Span<char> digits = stackalloc char[24];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        sb.Append(digits[..length]);
+    }
 
     // Shortest text that reads back to the same value; JSON has no NaN or infinities, so those are names.
     private static void WriteNumber(StringBuilder sb, float value)
     {
-        if (float.IsFinite(value)) sb.Append(CultureInfo.InvariantCulture, $"{value:R}");
-        else WriteNonFinite(sb, value);
+        if (!float.IsFinite(value))
+        {
+            WriteNonFinite(sb, value);
+            return;
+        }
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        sb.Append(digits[..length]);
     }
 
     private static void WriteNumber(StringBuilder sb, double value)
     {
-        if (double.IsFinite(value)) sb.Append(CultureInfo.InvariantCulture, $"{value:R}");
-        else WriteNonFinite(sb, value);
+        if (!double.IsFinite(value))
+        {
+            WriteNonFinite(sb, value);
+            return;
+        }
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        sb.Append(digits[..length]);
     }
 
     private static void WriteNonFinite(StringBuilder sb, double value) =>
         sb.Append(double.IsNaN(value) ? "\"NaN\"" : value > 0 ? "\"Infinity\"" : "\"-Infinity\"");
+
+    private static void WriteEscape(StringBuilder sb, char ch)
+    {
+        Span<char> hex = stackalloc char[4];
+        ((int)ch).TryFormat(hex, out _, "x4", CultureInfo.InvariantCulture);
+        sb.Append("\\u").Append(hex);
+    }
 
     public static void WriteString(StringBuilder sb, string text)
     {
@@ -262,7 +291,7 @@ internal static class JsonValueWriter
                 case '\t': sb.Append("\\t"); break;
                 default:
                     if (ch >= 32 && ch <= 126) sb.Append(ch);
-                    else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)ch:x4}");
+                    else WriteEscape(sb, ch);
                     break;
             }
         }

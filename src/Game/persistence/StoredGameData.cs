@@ -258,9 +258,9 @@ public class StoredGameData
         {
             // Shortest round-trip form, as the engine writes a double: whole amounts as plain digits.
             var coins = (DoubleVariable)variable;
-            var invariant = CultureInfo.InvariantCulture;
-            scratch.Append("{\"defaultValue\":").Append(invariant, $"{coins.defaultValue:R}")
-                .Append(",\"val\":").Append(invariant, $"{coins.Value:R}").Append('}');
+            AppendRoundTrip(scratch.Append("{\"defaultValue\":"), coins.defaultValue);
+            AppendRoundTrip(scratch.Append(",\"val\":"), coins.Value);
+            scratch.Append('}');
         }
         else if (variable.GetType() == typeof(StringVariable))
         {
@@ -296,6 +296,14 @@ public class StoredGameData
             return false;
         }
         return true;
+    }
+
+    // Formatted on the stack: the builder's own interpolation boxes the number in code not yet optimised.
+    private static void AppendRoundTrip(StringBuilder builder, double value)
+    {
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        builder.Append(digits[..length]);
     }
 
     private static void AppendStringOrNull(StringBuilder builder, string? text)

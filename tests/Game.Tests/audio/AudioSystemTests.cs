@@ -43,6 +43,28 @@ public class AudioSystemTests
         Assert.True(_f.Output.Voices[1].Playing);
     }
 
+    // The source of a one-shot whose clip has run out plays the next one-shot, set up as a fresh copy.
+    [Fact]
+    public void AFinishedOneShotSourcePlaysAgainAsAFreshCopy()
+    {
+        var pop = _f.Data("Pop", dedicated: false, loop: false, AudioFixture.Entry(_f.Clip("Pop", 0.1f), 0.3f, 0.3f, 1.2f, 1.2f));
+        pop.mixerChannel = "Effects";
+        pop.Play();
+        var first = _f.System.audioSources.Values.Single();
+        _f.Run(0.2f);
+        Assert.Equal(0, _f.SourceCount);
+        Assert.Equal(0, _f.Output.PlayingCount);
+
+        _f.Data("Ding", dedicated: false, loop: false, AudioFixture.Entry(_f.Clip("Ding", 0.1f))).Play();
+
+        var second = _f.System.audioSources.Values.Single();
+        Assert.Same(first, second);
+        Assert.Equal(("Ding", 1f, 1f), (second.clip!.Name, second.volume, second.pitch));
+        Assert.Same(_f.Template.outputAudioMixerGroup, second.outputAudioMixerGroup);
+        Assert.True(second.isPlaying);
+        Assert.Equal(1, _f.SourceCount);
+    }
+
     [Fact]
     public void DedicatedSourceIsReusedWithFreshVolumeAndPitch()
     {
