@@ -188,12 +188,16 @@ public sealed class SceneObject
     {
         if (path.Length == 0 || path == ".") return this;
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Part by part, without splitting the path into strings.
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var child in current.Transform.Children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child.SceneObject;
                     break;
@@ -201,8 +205,9 @@ public sealed class SceneObject
             }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>The slash-separated path from the root of this object's tree.</summary>

@@ -21,7 +21,8 @@ public class Transform : Component
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in sibling order, read in place: a foreach over them allocates nothing.</summary>
+    public ChildList Children => new(_children);
 
     public int ChildCount => _children.Count;
 
@@ -333,4 +334,22 @@ public class Transform : Component
     }
 
     internal void ClearParentInternal() => _parent = null;
+}
+
+/// <summary>A transform's children, read in place, with an enumerator that is not boxed by a foreach.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _children;
+
+    internal ChildList(List<Transform> children) => _children = children;
+
+    public int Count => _children.Count;
+
+    public Transform this[int index] => _children[index];
+
+    public List<Transform>.Enumerator GetEnumerator() => _children.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _children.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _children.GetEnumerator();
 }

@@ -77,8 +77,11 @@ public class AchievementSystem : KtSystem
         _checking = true;
         try
         {
-            foreach (var entry in _book.Entries)
+            // By index: a foreach over the read-only list would box its enumerator on every check.
+            var entries = _book.Entries;
+            for (var i = 0; i < entries.Count; i++)
             {
+                var entry = entries[i];
                 if (entry == null || IsReached(entry) || Progress(stats, entry) < entry.target) continue;
                 _reached.Add(entry.id);
                 if (_playing) Unlocked?.Invoke(entry);
@@ -96,8 +99,10 @@ public class AchievementSystem : KtSystem
         if (_rewardBonus != null && _book != null && _reached != null)
         {
             var bonus = 0d;
-            foreach (var entry in _book.Entries)
+            var entries = _book.Entries;
+            for (var i = 0; i < entries.Count; i++)
             {
+                var entry = entries[i];
                 if (entry != null && _reached.Value.Contains(entry.id)) bonus += entry.bonus;
             }
             if (_rewardBonus.Value != bonus) _rewardBonus.Value = bonus;
