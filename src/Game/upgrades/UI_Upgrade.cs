@@ -5,6 +5,7 @@ using KT.Systems.Core.UIElements;
 using ShortOrder.Engine;
 using ShortOrder.Engine.Tweening;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Advice;
 using ShortOrder.Game.Numbers;
 
 namespace kt_project_base.kt_game.Scripts.Gameplay;
@@ -37,6 +38,8 @@ public class UI_Upgrade : ButtonElement
     [Serialized] private TweenAnimation? _celebrationPunch;
     [Serialized] private float _celebrationSeconds = 0.8f;
 
+    private readonly CharBuffer _noteChars = new(48);
+    private readonly CharBuffer _noteAmount = new(24);
     private Action? _onClick;
     private (double, Notation)? _shownPrice;
     private UpgradeEntry? _data;
@@ -76,9 +79,20 @@ public class UI_Upgrade : ButtonElement
             // Said where the description goes: what is missing matters more then.
             _shortNote.SceneObject.SetActive(!ShownAffordable);
             _description?.SceneObject.SetActive(ShownAffordable);
-            if (!ShownAffordable) _shortNote.Value = string.Format(ShortOrder.Game.Numbers.NumberText.Culture, _shortNoteFormat, NumberText.Format(Math.Max(0, price - coins), notation));
+            if (!ShownAffordable) ShowShortBy(Math.Max(0, price - coins), notation);
         }
         _celebration?.SetActive(false);
+    }
+
+    // Written in place, in the language's own pattern: the note changes with every coin, and a
+    // string for each would be garbage at once.
+    private void ShowShortBy(double missing, Notation notation)
+    {
+        _noteChars.Clear();
+        _noteAmount.Clear();
+        AdviceText.WriteAmount(_noteAmount, missing, notation);
+        AdviceText.Fill(_noteChars, TextDisplay.Of(World).Show(_shortNoteFormat), _noteAmount.Span, default);
+        _shortNote!.SetChars(_noteChars.Span);
     }
 
     /// <summary>The list that holds this entry; it keeps a celebrating entry while it rebuilds.</summary>

@@ -48,7 +48,10 @@ public class RecipeRewardDisplay : Component
         var notation = NumberText.NotationOf(World);
         if (_shownReward != (reward, notation))
         {
-            _rewardAmount.Value = NumberText.Format(reward, notation);
+            // Written in place: every dish shows its amount, and a string for each is garbage soon after.
+            Span<char> chars = stackalloc char[64];
+            if (NumberText.TryWrite(chars, reward, notation, NumberText.DefaultCompactFrom, out var written)) _rewardAmount.SetChars(chars[..written]);
+            else _rewardAmount.Value = NumberText.Format(reward, notation);
             _shownReward = (reward, notation);
         }
         // Now rather than at the end of the frame, so the background is never a frame behind.

@@ -69,11 +69,35 @@ public class UIText_IntVariableDisplay : TextElement
         var notation = _compactFrom > 0 ? NumberText.NotationOf(World) : Notation.Letters;
         var renotated = notation != _shownNotation;
         _shownNotation = notation;
-        if (_shown.Take(value) || renotated)
-        {
-            var text = _compactFrom > 0 ? NumberText.Format(value, notation, _compactFrom) : VariableText.General(value);
-            SetText(string.IsNullOrEmpty(_context) ? text : _context + text);
-        }
+        if (_shown.Take(value) || renotated) Show(value, notation);
         return true;
     }
+
+    // The prefix and the amount written straight into the label: the coins change with every
+    // dish, and a string for each would be garbage a moment later.
+    private void Show(double value, Notation notation)
+    {
+        var context = _context ?? "";
+        Span<char> chars = stackalloc char[MaxChars];
+        var label = ThisText;
+        if (label != null && context.Length < MaxChars / 2)
+        {
+            context.CopyTo(chars);
+            var room = chars[context.Length..];
+            var written = 0;
+            var fits = _compactFrom > 0
+                ? NumberText.TryWrite(room, value, notation, _compactFrom, out written)
+                : Math.Truncate(value).TryFormat(room, out written, "0", NumberText.Culture);
+            if (fits)
+            {
+                label.SetChars(chars[..(context.Length + written)]);
+                return;
+            }
+        }
+        var text = _compactFrom > 0 ? NumberText.Format(value, notation, _compactFrom) : VariableText.General(value);
+        SetText(context + text);
+    }
+
+    // Past a double's largest whole number with its group separators, and a short prefix.
+    private const int MaxChars = 1024;
 }
