@@ -285,7 +285,12 @@ public sealed class Text : Graphic, ILayoutElement
     // characters written in place are shown as they stand.
     private ReadOnlySpan<char> Shown()
     {
-        if (_inPlace) return _chars!.Span;
+        if (_inPlace)
+        {
+            // Measurements made of the shown characters key on this stamp: it follows every write.
+            _shownStamp = _stamp;
+            return _chars!.Span;
+        }
         var display = Display;
         var version = display?.Version ?? 0;
         if (_shownStamp != _stamp || version != _shownVersion)

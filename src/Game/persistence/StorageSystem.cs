@@ -141,7 +141,7 @@ public class StorageSystem : KtSystem, IContentCheck
         if (SaveBlockedReason != null || _target == null) return;
         var now = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
         var stamp = _heldStamp ?? now;
-        _savedAtUtc?.SetValEventless(stamp.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
+        if (_savedAtUtc != null) Stamp(_savedAtUtc, stamp);
         if (_keepGenerations)
         {
             Generations ??= new RollingBackups(PersistentFiles.Folder);
@@ -149,6 +149,19 @@ public class StorageSystem : KtSystem, IContentCheck
         }
         onSaving?.Invoke();
         _writer.Submit(_gameData.BuildText(), _target, _backupPath!, fileName);
+    }
+
+    // The stamp is to the second and most saves come in the same second as the one before:
+    // a new string only when the second has moved.
+    private static void Stamp(StringVariable savedAt, DateTimeOffset stamp)
+    {
+        Span<char> text = stackalloc char[32];
+        if (!stamp.UtcDateTime.TryFormat(text, out var length, TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            savedAt.SetValEventless(stamp.UtcDateTime.ToString(TimeAwaySystem.StampFormat, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        if (!text[..length].SequenceEqual(savedAt.Value)) savedAt.SetValEventless(new string(text[..length]));
     }
 
     /// <summary>

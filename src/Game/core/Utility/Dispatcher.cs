@@ -41,6 +41,10 @@ public class Dispatcher : Singleton<Dispatcher>
 
     protected override void Update()
     {
+        // Nearly every frame finds nothing queued; taking the lock then would still cost, and
+        // allocates when another thread holds it. An action queued just after this look runs
+        // next frame, as one queued just after the drain would.
+        if (q.Count == 0) return;
         lock (q)
         {
             while (q.Count > 0) q.Dequeue()?.Invoke();

@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using ShortOrder.Engine;
+
+namespace ShortOrder.Game.Tests.Integration;
+
+public class SteadyFrameAllocationTests
+{
+    // Once a restaurant has warmed up, a frame of play allocates nothing on the game thread: saves,
+    // log lines, sounds, screens and labels reuse what they made before. Frames in which an
+    // object comes into the scene or leaves it (customers, dishes) are counted apart.
+    [Theory]
+    [InlineData(2)]
+    public void ASteadyFrameOfPlayAllocatesNothing(int level)
+    {
+        using var game = new HeadlessGame(level);
+        game.Run(60);
+        var objects = new List<Transform>();
+        var scene = SceneShape(game.World, objects);
+        var steadyFrames = 0;
+        long steadyBytes = 0;
+        var worst = (Frame: -1, Bytes: 0L);
+
+        for (var frame = 0; frame < 2 * 3600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var now = SceneShape(game.World, objects);
+            if (now != scene)
+            {
+                scene = now;
+                continue;
+            }
+            steadyFrames++;
+            steadyBytes += bytes;
+            if (bytes > worst.Bytes) worst = (frame, bytes);
+        }
+
+        Assert.True(steadyFrames > 3600, $"only {steadyFrames} frames without an object coming or going");
+        Assert.True(steadyBytes == 0, $"{steadyBytes} bytes over {steadyFrames} steady frames; the most, {worst.Bytes}, in frame {worst.Frame}");
+    }
+
+    // Which objects are in the scene: the same set gives the same value.
+    private static long SceneShape(World world, List<Transform> objects)
+    {
+        objects.Clear();
+        foreach (var root in world.Roots) root.SceneObject.GetComponentsInChildren(includeInactive: true, objects);
+        long shape = objects.Count;
+        foreach (var transform in objects) shape = shape * 31 + RuntimeHelpers.GetHashCode(transform);
+        return shape;
+    }
+}
