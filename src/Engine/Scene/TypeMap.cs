@@ -1,23 +1,46 @@
 namespace ShortOrder.Engine;
 
-/// <summary>One value per type: the world's singletons and its services.</summary>
+/// <summary>
+/// One value per type: the world's singletons and its services. Looked up many times a frame
+/// (every <c>Of(world)</c>), so each type gets a slot number of its own once per process and a
+/// look-up is an array read instead of a dictionary search.
+/// </summary>
 internal sealed class TypeMap
 {
-    private readonly Dictionary<Type, object> _values = new();
+    private static int _slotsGiven;
 
-    public T? Get<T>() where T : class => _values.TryGetValue(typeof(T), out var v) ? (T)v : null;
+    private object?[] _values = new object?[32];
+
+    public T? Get<T>() where T : class
+    {
+        var slot = Slot<T>.Index;
+        var values = _values;
+        return slot < values.Length ? (T?)values[slot] : null;
+    }
 
     public void Set<T>(T? value) where T : class
     {
-        if (value == null) _values.Remove(typeof(T));
-        else _values[typeof(T)] = value;
+        var slot = Slot<T>.Index;
+        if (slot >= _values.Length)
+        {
+            if (value == null) return;
+            Array.Resize(ref _values, Math.Max(slot + 1, _values.Length * 2));
+        }
+        _values[slot] = value;
     }
 
     public T GetOrAdd<T>(Func<T> create) where T : class
     {
-        if (_values.TryGetValue(typeof(T), out var v)) return (T)v;
+        var existing = Get<T>();
+        if (existing != null) return existing;
         var made = create();
-        _values[typeof(T)] = made;
+        Set(made);
         return made;
+    }
+
+    // Numbered on first use, from any thread: the runtime runs a type's initialiser once.
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slotsGiven) - 1;
     }
 }
