@@ -159,9 +159,10 @@ internal sealed class ClonePool
     /// <summary>The first reason a component of the template's tree cannot be reset; null when none.</summary>
     public string? RefusalIn(SceneObject template)
     {
-        foreach (var c in template.Components)
+        var components = template.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var type = c.GetType();
+            var type = components[i].GetType();
             if (!_refusals.TryGetValue(type, out var why)) _refusals[type] = why = ComponentReset.Refusal(type);
             if (why != null) return why;
         }

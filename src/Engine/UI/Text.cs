@@ -23,7 +23,8 @@ public sealed class Text : Graphic, ILayoutElement
 
     // Written in place: the characters shown, already in the player's language; _value is made
     // from them only when asked for.
-    private CharBuffer? _chars;
+    // Made with the text, so a pooled text keeps it (emptied) from one life to the next.
+    private readonly CharBuffer _chars = new(0);
     private bool _inPlace;
     private bool _valueMade;
     // Moves with every change of what is shown.
@@ -62,7 +63,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             if (_inPlace && !_valueMade)
             {
-                _value = _chars!.ToString();
+                _value = _chars.ToString();
                 _valueMade = true;
             }
             return _value;
@@ -84,7 +85,7 @@ public sealed class Text : Graphic, ILayoutElement
     /// </summary>
     public void SetChars(ReadOnlySpan<char> chars)
     {
-        var buffer = _chars ??= new CharBuffer(Math.Max(64, chars.Length));
+        var buffer = _chars;
         if (_inPlace && chars.SequenceEqual(buffer.Span)) return;
         buffer.Set(chars);
         _inPlace = true;
@@ -93,7 +94,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The characters of <see cref="Value"/>, without making a string of those written in place.</summary>
-    public ReadOnlySpan<char> Chars => _inPlace ? _chars!.Span : _value.AsSpan();
+    public ReadOnlySpan<char> Chars => _inPlace ? _chars.Span : _value.AsSpan();
 
     private void Changed()
     {
@@ -289,7 +290,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             // Measurements made of the shown characters key on this stamp: it follows every write.
             _shownStamp = _stamp;
-            return _chars!.Span;
+            return _chars.Span;
         }
         var display = Display;
         var version = display?.Version ?? 0;

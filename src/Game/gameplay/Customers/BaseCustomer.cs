@@ -49,9 +49,19 @@ public abstract class BaseCustomer : Component
             _state = value;
             World.Changes.Note();
             Registry?.OnStateChanged(this, before);
+            for (var i = 0; i < _ownListeners.Count; i++) _ownListeners[i]();
             onStateChanged.Fire();
         }
     }
+
+    // The customer's own parts (its sound, its bubble) listen here, before anyone else: a list
+    // kept across the pooled object's lives, where joining a delegate would make a new one each life.
+    private readonly List<Action> _ownListeners = new();
+
+    /// <summary>Tells <paramref name="listener"/> of every change of state, ahead of <see cref="onStateChanged"/>.</summary>
+    public void ListenToState(Action listener) => _ownListeners.Add(listener);
+
+    public void StopListeningToState(Action listener) => _ownListeners.Remove(listener);
 
     /// <summary>The registry that lists this customer, and where in its order: kept by the registry.</summary>
     internal CustomersHandler? Registry { get; set; }

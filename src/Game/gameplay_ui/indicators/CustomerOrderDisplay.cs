@@ -20,13 +20,13 @@ public class CustomerOrderDisplay : Component
 
     protected override void OnEnable()
     {
-        if (_customer != null) _customer.onStateChanged += _onStateChangedHandler ??= OnStateChanged;
+        if (_customer != null) _customer.ListenToState(_onStateChangedHandler ??= OnStateChanged);
         OnStateChanged();
     }
 
     protected override void OnDisable()
     {
-        if (_customer != null) _customer.onStateChanged -= _onStateChangedHandler;
+        if (_customer != null && _onStateChangedHandler != null) _customer.StopListeningToState(_onStateChangedHandler);
     }
 
     public void OnStateChanged()
