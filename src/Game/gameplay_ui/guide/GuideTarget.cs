@@ -1,6 +1,7 @@
 using System.Numerics;
 using KT;
 using kt_game.Scripts;
+using kt_project_base.kt_game.Scripts.Gameplay;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
 
@@ -26,6 +27,8 @@ public class GuideTarget : Component
     [Serialized] private Vector3 _worldOffset;
     // False for a second way to do a step that the hand should not point at.
     [Serialized] private bool _pointAtIt = true;
+    // An open panel around the target whose texts the hint must leave in sight.
+    [Serialized] private StationPanelPlacement? _keepClearOf;
 
     private Button? _button;
     private RaycastEvents? _raycastEvents;
@@ -33,6 +36,13 @@ public class GuideTarget : Component
     public string Key => _key;
 
     public bool PointFromAbove => _pointFromAbove;
+
+    /// <summary>The screen rectangle, in pixels from the bottom-left, that the hint keeps clear of; false when there is none.</summary>
+    public bool TryGetAreaToKeepClear(out Vector2 min, out Vector2 max)
+    {
+        (min, max) = _keepClearOf != null && _keepClearOf.IsActiveAndEnabled ? _keepClearOf.PanelRect : default;
+        return max.X > min.X && max.Y > min.Y;
+    }
 
     protected override void Awake()
     {

@@ -125,14 +125,16 @@ public class UI_Guide : Component
         }
         var scale = _canvas != null && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
         _pointer.AnchoredPosition = screenPoint / scale;
-        KeepOnScreen(fromAbove ? _aboveLabel : _belowLabel);
+        KeepOnScreen(fromAbove ? _aboveLabel : _belowLabel, target, scale);
         if (!_pointer.SceneObject.ActiveSelf) _pointer.SceneObject.SetActive(true);
     }
 
     // The text goes on its authored side of the hand, or the other side where that would leave
     // the window; if neither side has room it goes past the hand's far end, centred on it, and
-    // slides along to stay in the window. The hand stays on the target.
-    private void KeepOnScreen(Text? label)
+    // slides along to stay in the window. Around a target with an area to keep clear (its open
+    // panel) the text goes beside that area instead, else under it, else over it and the hand.
+    // The hand stays on the target.
+    private void KeepOnScreen(Text? label, GuideTarget target, float scale)
     {
         if (_pointer == null || label?.Transform.Parent is not RectTransform bubble || _pointer.ParentRect is not { } area) return;
         if (!_authored.TryGetValue(bubble, out var authored)) _authored[bubble] = authored = bubble.AnchoredPosition;
@@ -154,6 +156,31 @@ public class UI_Guide : Component
             ? Math.Clamp(0f, _edgeMargin - left, room - _edgeMargin - width - left)
             : (room - width) / 2f - left;
         bubble.AnchoredPosition = new Vector2(offset.X + shift, offset.Y);
+        if (target.TryGetAreaToKeepClear(out var clearMin, out var clearMax)) KeepClear(bubble, clearMin / scale, clearMax / scale, area.Size);
+    }
+
+    // The first of: left of the area, right of it (their tops level with its top), under it, over
+    // it and past the hand's far end; that lies wholly in the window. None: where it was put.
+    private void KeepClear(RectTransform bubble, Vector2 min, Vector2 max, Vector2 room)
+    {
+        if (_pointer == null) return;
+        var size = bubble.Size;
+        var spot = _pointer.AnchoredPosition;
+        var gap = _edgeMargin;
+        var centred = spot.X - size.X / 2f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(min.X - gap - size.X, max.Y - size.Y);
+        corners[1] = new Vector2(max.X + gap, max.Y - size.Y);
+        corners[2] = new Vector2(centred, min.Y - gap - size.Y);
+        corners[3] = new Vector2(centred, MathF.Max(max.Y + gap, spot.Y + _stackedDistance - size.Y / 2f));
+        foreach (var corner in corners)
+        {
+            var at = new Vector2(Math.Clamp(corner.X, _edgeMargin, MathF.Max(_edgeMargin, room.X - _edgeMargin - size.X)), corner.Y);
+            if (!Fits(at.X, size.X, room.X) || !Fits(at.Y, size.Y, room.Y)) continue;
+            if (at.X < max.X && min.X < at.X + size.X && at.Y < max.Y && min.Y < at.Y + size.Y) continue;
+            bubble.AnchoredPosition = at + size * bubble.Pivot - spot;
+            return;
+        }
     }
 
     private bool Fits(float left, float width, float room) => left >= _edgeMargin && left + width <= room - _edgeMargin;

@@ -185,7 +185,7 @@ public class GuideTests
             Look(game, width, height, faults);
         }
         game.Press(game.Station("Burger").SceneObject.Find("Badge")!);
-        Look(game, width, height, faults);
+        Look(game, width, height, faults, clearOfPanel: true);
         game.Asset<IntVariable>("GuideStepsDone").Value = 0b11;
         coins.Value = 1_000_000;
         Look(game, width, height, faults);
@@ -203,8 +203,9 @@ public class GuideTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    // The text's box against the hand at every point of its bob, and against the window.
-    private static void Look(RealGame game, int width, int height, List<string> faults)
+    // The text's box against the hand at every point of its bob, against the window, and for the
+    // panel's own button against the texts of the open panel.
+    private static void Look(RealGame game, int width, int height, List<string> faults, bool clearOfPanel = false)
     {
         var shown = Shown(game);
         if (shown == null)
@@ -220,9 +221,25 @@ public class GuideTests
             var (handMin, handMax) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Hand"));
             if (min.X < 0 || max.X > width || min.Y < 0 || max.Y > height) faults.Add($"'{shown.Value.Text}' lies at {min}..{max}, off the {width}x{height} screen");
             else if (min.X < handMax.X && handMin.X < max.X && min.Y < handMax.Y && handMin.Y < max.Y) faults.Add($"'{shown.Value.Text}' at {min}..{max} lies under its hand at {handMin}..{handMax}");
+            else if (clearOfPanel && CoveredPanelText(game, min, max) is { } covered) faults.Add($"'{shown.Value.Text}' at {min}..{max} lies over the open panel's {covered}");
             else continue;
             return;
         }
+    }
+
+    // The first text of an open station panel that the rectangle lies over, as drawn.
+    private static string? CoveredPanelText(RealGame game, Vector2 min, Vector2 max)
+    {
+        foreach (var panel in game.Restaurant.GetComponentsInChildren<StationPanelPlacement>())
+        {
+            foreach (var text in panel.SceneObject.GetComponentsInChildren<Text>())
+            {
+                if (!text.IsActiveAndEnabled || text.FittedValue.Length == 0 || text.RectTransform is not { } rect || text.Canvas is not { } canvas) continue;
+                if (TextLayoutCheck.ScreenRect(game.World, rect, canvas) is not { } r) continue;
+                if (min.X < r.XMax && r.X < max.X && min.Y < r.YMax && r.Y < max.Y) return $"'{text.FittedValue}' at {r}";
+            }
+        }
+        return null;
     }
 
     [Theory]
