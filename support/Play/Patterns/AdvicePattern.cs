@@ -6,9 +6,11 @@ namespace ShortOrder.Play.Patterns;
 
 /// <summary>
 /// A quick player that buys what the game marks best (the affordable purchase that pays back
-/// first), saves for the one marked to save for when nothing affordable earns more, and takes the
-/// cheapest only when the game marks nothing. The what-ifs run inline, shorter than the
-/// window's and side by side, so a round of play takes minutes, not hours.
+/// first) and, when nothing affordable is marked, the cheapest, as the quick player does. It does
+/// not hold its coins for the mark to save for: its what-ifs are shorter than the window's, too
+/// short to see what a worker or more customers bring, and waiting on them lost to the quick player
+/// in every restaurant. The what-ifs run inline and side by side, so a round of play takes
+/// minutes, not hours.
 /// </summary>
 public sealed class AdvicePlayer : AutoPlayer
 {
@@ -31,7 +33,7 @@ public sealed class AdvicePlayer : AutoPlayer
     protected override bool Choose(out Preparator? station, out UpgradeEntry? upgrade, out double price)
     {
         using (Game.World.Enter()) _advice.LookNow();
-        if ((_advice.Best ?? _advice.SaveFor) is { } pick && Find(pick, out station, out upgrade))
+        if (_advice.Best is { } pick && Find(pick, out station, out upgrade))
         {
             price = pick.Price;
             if (price <= Game.Coins.Value) Advised++;
