@@ -30,8 +30,11 @@ internal static class ValueKinds
 
     public static ValueKind Of(Type type) => Cache.GetOrAdd(type, Classify);
 
+    private static readonly ConcurrentDictionary<Type, Type> Elements = new();
+
+    // Kept per type: asking a generic type for its arguments makes a new array every time.
     public static Type ElementType(Type collectionType) =>
-        collectionType.IsArray ? collectionType.GetElementType()! : collectionType.GetGenericArguments()[0];
+        Elements.GetOrAdd(collectionType, static type => type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]);
 
     /// <summary>Scene objects, components and assets: authored as references, never as values.</summary>
     public static bool IsReferenceType(Type type) =>

@@ -7,13 +7,21 @@ public class SteadyFrameAllocationTests
 {
     // Once a restaurant has warmed up, a frame of play allocates nothing on the game thread: saves,
     // log lines, sounds, screens and labels reuse what they made before. Frames in which an
-    // object comes into the scene or leaves it (customers, dishes) are counted apart.
+    // object comes into the scene or leaves it (customers, dishes) are counted apart. The clock
+    // stands still: a save stamp whose second has moved is a new string, once a second at most.
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void ASteadyFrameOfPlayAllocatesNothing(int level)
     {
         using var game = new HeadlessGame(level);
-        game.Run(60);
+        game.World.SetService<TimeProvider>(new ShortOrder.Game.Tests.Away.SetClock(DateTimeOffset.UtcNow));
+        // Long enough for the pools of customers and dishes to have grown to what the restaurant needs.
+        game.Run(5 * 60);
         var objects = new List<Transform>();
         var scene = SceneShape(game.World, objects);
         var steadyFrames = 0;
