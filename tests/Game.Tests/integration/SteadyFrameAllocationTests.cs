@@ -3,6 +3,12 @@ using ShortOrder.Engine;
 
 namespace ShortOrder.Game.Tests.Integration;
 
+// Alone, on a thread of its own: what other tests do at the same time, and what they left in the
+// caches of a shared thread, would be counted as this thread's.
+[CollectionDefinition(nameof(SteadyFrameAllocationTests), DisableParallelization = true)]
+public sealed class SteadyFrameAllocationCollection;
+
+[Collection(nameof(SteadyFrameAllocationTests))]
 public class SteadyFrameAllocationTests
 {
     // Once a restaurant has warmed up, a frame of play allocates nothing on the game thread: saves,
@@ -17,6 +23,29 @@ public class SteadyFrameAllocationTests
     [InlineData(4)]
     [InlineData(5)]
     public void ASteadyFrameOfPlayAllocatesNothing(int level)
+    {
+        var (steadyFrames, steadyBytes, worst) = (0, 0L, (Frame: -1, Bytes: 0L));
+        Exception? failed = null;
+        var player = new Thread(() =>
+        {
+            try
+            {
+                (steadyFrames, steadyBytes, worst) = Play(level);
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        player.Start();
+        player.Join();
+
+        Assert.Null(failed);
+        Assert.True(steadyFrames > 3600, $"only {steadyFrames} frames without an object coming or going");
+        Assert.True(steadyBytes == 0, $"{steadyBytes} bytes over {steadyFrames} steady frames; the most, {worst.Bytes}, in frame {worst.Frame}");
+    }
+
+    private static (int SteadyFrames, long SteadyBytes, (int Frame, long Bytes) Worst) Play(int level)
     {
         using var game = new HeadlessGame(level);
         game.World.SetService<TimeProvider>(new ShortOrder.Game.Tests.Away.SetClock(DateTimeOffset.UtcNow));
@@ -44,8 +73,7 @@ public class SteadyFrameAllocationTests
             if (bytes > worst.Bytes) worst = (frame, bytes);
         }
 
-        Assert.True(steadyFrames > 3600, $"only {steadyFrames} frames without an object coming or going");
-        Assert.True(steadyBytes == 0, $"{steadyBytes} bytes over {steadyFrames} steady frames; the most, {worst.Bytes}, in frame {worst.Frame}");
+        return (steadyFrames, steadyBytes, worst);
     }
 
     // Which objects are in the scene: the same set gives the same value.
