@@ -116,6 +116,24 @@ internal sealed class PooledClone
         return true;
     }
 
+    /// <summary>Whether the template still has the objects and components the clone was made from.</summary>
+    public bool MatchesTemplate()
+    {
+        for (var i = 0; i < Sources.Length; i++)
+        {
+            var source = Sources[i];
+            if (!source.IsAlive() || source.Transform.ChildCount != ChildCounts[i]) return false;
+            var components = source.Components;
+            var live = 1;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Transform && !components[c].Destroyed) live++;
+            }
+            if (live != ComponentCounts[i]) return false;
+        }
+        return true;
+    }
+
     /// <summary>Lets go of the clone for good: it is left to the collector like any destroyed object.</summary>
     public void Forget()
     {
@@ -190,10 +208,20 @@ internal sealed class ClonePool
     public bool TryTake(SceneObject template, out PooledClone entry)
     {
         entry = null!;
-        if (!_idle.TryGetValue(template, out var stack) || stack.Count == 0) return false;
-        entry = stack.Pop();
-        Reused++;
-        return true;
+        if (!_idle.TryGetValue(template, out var stack)) return false;
+        while (stack.Count > 0)
+        {
+            entry = stack.Pop();
+            // A template changed since (a component or child added or removed) is cloned afresh.
+            if (!entry.MatchesTemplate())
+            {
+                entry.Forget();
+                continue;
+            }
+            Reused++;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Brings an idle clone back as a fresh clone of its template, detached and not yet awake.</summary>

@@ -195,6 +195,8 @@ public class ClonePoolTests
         "a component added",
         "a component destroyed",
         "children reordered",
+        "the template given a component",
+        "the template given a child",
     };
 
     [Theory]
@@ -211,6 +213,8 @@ public class ClonePoolTests
             case "a component added": first.AddComponent<Plain>(); break;
             case "a component destroyed": world.Destroy(hand.GetComponent<Plain>()!); break;
             case "children reordered": hand.Transform.SetAsLastSibling(); break;
+            case "the template given a component": template.AddComponent<Plain>(); break;
+            case "the template given a child": world.CreateTemplate("Scarf", template.Transform); break;
         }
         world.Destroy(first);
 
@@ -218,7 +222,8 @@ public class ClonePoolTests
 
         Assert.NotSame(first, second);
         Assert.Equal(0, second.Generation);
-        Assert.Equal(2, second.Transform.ChildCount);
+        Assert.Equal(template.Transform.ChildCount, second.Transform.ChildCount);
+        Assert.Equal(template.Components.Count, second.Components.Count);
     }
 
     [Fact]
