@@ -20,22 +20,15 @@ internal static partial class PictureBook
         c.Fill(new Ring(centre, 0.225f, 0.105f), White);
     }
 
-    // A hand pointing up with its index finger, the fingertip at the top centre; turned over,
-    // pointing down with the fingertip at the bottom centre; or mirrored about the diagonal,
-    // pointing left with the fingertip at the left middle.
-    private static void DrawHand(PictureCanvas c, HandPointing pointing)
+    // A hand pointing up with its index finger, the fingertip at the top centre; or, turned
+    // over, pointing down with the fingertip at the bottom centre.
+    private static void DrawHand(PictureCanvas c, bool down)
     {
-        Vector2 V(float x, float y) => pointing switch
-        {
-            HandPointing.Down => new(x, 1f - y),
-            HandPointing.Left => new(y, x),
-            _ => new(x, y),
-        };
+        Vector2 V(float x, float y) => new(x, down ? 1f - y : y);
         var skin = Hex("#FFD7B0");
         var edge = Hex("#6B3F1F");
         var finger = new Segment(V(0.44f, 0.1f), V(0.44f, 0.5f), 0.085f);
-        var (palmMin, palmMax) = (Vector2.Min(V(0.3f, 0.46f), V(0.76f, 0.92f)), Vector2.Max(V(0.3f, 0.46f), V(0.76f, 0.92f)));
-        var palm = Box.FromEdges(palmMin.X, palmMin.Y, palmMax.X, palmMax.Y, 0.12f);
+        var palm = down ? Box.FromEdges(0.3f, 0.08f, 0.76f, 0.54f, 0.12f) : Box.FromEdges(0.3f, 0.46f, 0.76f, 0.92f, 0.12f);
         var thumb = new Segment(V(0.32f, 0.62f), V(0.16f, 0.5f), 0.07f);
         var knuckles = new[]
         {
@@ -54,9 +47,6 @@ internal static partial class PictureBook
         c.Fill(finger, skin);
         foreach (var k in knuckles) c.Fill(k, skin);
         c.Fill(new Segment(V(0.52f, 0.6f), V(0.72f, 0.6f), 0.012f), edge);
-        var nail = pointing == HandPointing.Left ? new Vector2(0.035f, 0.045f) : new Vector2(0.045f, 0.035f);
-        c.Fill(new Ellipse(V(0.44f, 0.14f), nail), Hex("#FFF1E2"));
+        c.Fill(new Ellipse(V(0.44f, 0.14f), new Vector2(0.045f, 0.035f)), Hex("#FFF1E2"));
     }
-
-    private enum HandPointing { Up, Down, Left }
 }

@@ -78,9 +78,8 @@ internal static partial class PictureBook
         new("ring", 0f, c => c.Fill(new Ring(V(0.5f, 0.5f), 0.41f, 0.06f), White)),
         new("dot", 0f, DrawDot),
         new("gear", 0f, DrawGear),
-        new("hand", 0f, c => DrawHand(c, HandPointing.Up)),
-        new("hand-down", 0f, c => DrawHand(c, HandPointing.Down)),
-        new("hand-left", 0f, c => DrawHand(c, HandPointing.Left)),
+        new("hand", 0f, c => DrawHand(c, down: false)),
+        new("hand-down", 0f, c => DrawHand(c, down: true)),
     };
 
     public static Picture? Find(string name)

@@ -53,28 +53,26 @@ public class PictureBookTests
         Assert.Null(PictureBook.Find("no-such-picture"));
     }
 
-    [Theory]
-    [InlineData("hand-down")]
-    [InlineData("hand-left")]
-    public void EveryPointingHandIsTheHandPointingUpTurned(string name)
+    [Fact]
+    public void TheHandPointingDownIsTheHandPointingUpTurnedOver()
     {
         var up = SpriteTextures.Paint(Named("hand"));
-        var turned = SpriteTextures.Paint(Named(name));
+        var down = SpriteTextures.Paint(Named("hand-down"));
         var size = PictureBook.Size;
         var worst = 0;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                // Down: turned over top to bottom; left: mirrored about the diagonal.
-                var at = name == "hand-down" ? (size - 1 - y) * size + x : x * size + y;
                 for (var channel = 0; channel < 4; channel++)
                 {
-                    worst = Math.Max(worst, Math.Abs(up[(y * size + x) * 4 + channel] - turned[at * 4 + channel]));
+                    var a = up[(y * size + x) * 4 + channel];
+                    var b = down[((size - 1 - y) * size + x) * 4 + channel];
+                    worst = Math.Max(worst, Math.Abs(a - b));
                 }
             }
         }
-        Assert.True(worst <= 2, $"{name} differs from the hand pointing up by up to {worst} in a channel");
+        Assert.True(worst <= 2, $"the two hands differ by up to {worst} in a channel");
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class AdviceUnderTheGuideTests
         advice.ShowMarks(best: true, saveFor: false);
         var pointer = game.Object(Pointer);
         Assert.True(pointer.ActiveInHierarchy, "no hint shown");
-        var side = new[] { "Below", "Above", "Right" }.First(name => pointer.Find(name)!.ActiveSelf);
+        var side = pointer.Find("Below")!.ActiveSelf ? "Below" : "Above";
         Assert.Equal("Level up", game.TextOf(Pointer + "/" + side + "/Bubble/Text"));
         var line = panel.Find("Board/Advice")!;
         Assert.True(line.ActiveInHierarchy);

@@ -29,8 +29,6 @@ public class GuideTarget : Component
     [Serialized] private bool _pointAtIt = true;
     // An open panel around the target whose texts the hint must leave in sight.
     [Serialized] private StationPanelPlacement? _keepClearOf;
-    // Where to point from right of that area, in the object's own space; zero for nowhere.
-    [Serialized] private Vector3 _besideOffset;
 
     private Button? _button;
     private RaycastEvents? _raycastEvents;
@@ -98,17 +96,6 @@ public class GuideTarget : Component
         var p = camera.WorldToScreenPoint(Transform.TransformPoint(_worldOffset), screen.Width, screen.Height);
         point = new Vector2(p.X, p.Y);
         return p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= screen.Width && p.Y <= screen.Height;
-    }
-
-    /// <summary>The point for a hand coming from right of the area to keep clear, in screen pixels; false when there is none.</summary>
-    public bool TryGetPointBeside(out Vector2 point)
-    {
-        point = default;
-        if (_besideOffset == Vector3.Zero || Camera.GetMain(World) is not { } camera) return false;
-        var screen = ScreenSize.Of(World);
-        var p = camera.WorldToScreenPoint(Transform.TransformPoint(_besideOffset), screen.Width, screen.Height);
-        point = new Vector2(p.X, p.Y);
-        return p.Z > 0f;
     }
 
     private void OnPressed() => GuideTargets.Of(World).Pressed(_key);

@@ -27,11 +27,6 @@ public class UI_Guide : Component
     [Serialized] private Text? _belowLabel;
     [Serialized] private SceneObject? _above;
     [Serialized] private Text? _aboveLabel;
-    // The hand pointing left from right of an area the hint keeps clear of, where there is room.
-    [Serialized] private SceneObject? _right;
-    [Serialized] private Text? _rightLabel;
-    // The width that hand and its bob take right of the area, in canvas units.
-    [Serialized, Above(0)] private float _rightRoom = 120f;
     [Serialized] private SimpleEvent? _progressReset_Event;
     // Shown only while this is the interface's state; none shows it in every state.
     [Serialized] private UIState? _shownIn;
@@ -43,7 +38,7 @@ public class UI_Guide : Component
 
     private bool _decided;
     private int _shownStep = -1;
-    private int _shownSide = -1;
+    private bool _shownFromAbove;
     private Canvas? _canvas;
     private readonly Dictionary<RectTransform, Vector2> _authored = new();
 
@@ -118,26 +113,19 @@ public class UI_Guide : Component
     private void Show(int step, GuideTarget target, Vector2 screenPoint)
     {
         if (_pointer == null) return;
-        var scale = _canvas != null && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
-        var side = target.PointFromAbove ? 1 : 0;
-        if (_right != null && target.TryGetAreaToKeepClear(out _, out var clearMax) && target.TryGetPointBeside(out var beside)
-            && clearMax.X + _rightRoom * scale <= ScreenSize.Of(World).Width)
-        {
-            side = 2;
-            screenPoint = new Vector2(MathF.Max(beside.X, clearMax.X), beside.Y);
-        }
-        var label = side switch { 2 => _rightLabel, 1 => _aboveLabel, _ => _belowLabel };
-        if (step != _shownStep || side != _shownSide)
+        var fromAbove = target.PointFromAbove;
+        if (step != _shownStep || fromAbove != _shownFromAbove)
         {
             _shownStep = step;
-            _shownSide = side;
+            _shownFromAbove = fromAbove;
+            var label = fromAbove ? _aboveLabel : _belowLabel;
             if (label != null) label.Value = _steps[step].Text;
-            _below?.SetActive(side == 0);
-            _above?.SetActive(side == 1);
-            _right?.SetActive(side == 2);
+            _above?.SetActive(fromAbove);
+            _below?.SetActive(!fromAbove);
         }
+        var scale = _canvas != null && _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
         _pointer.AnchoredPosition = screenPoint / scale;
-        KeepOnScreen(label, target, scale);
+        KeepOnScreen(fromAbove ? _aboveLabel : _belowLabel, target, scale);
         if (!_pointer.SceneObject.ActiveSelf) _pointer.SceneObject.SetActive(true);
     }
 
@@ -168,13 +156,12 @@ public class UI_Guide : Component
             ? Math.Clamp(0f, _edgeMargin - left, room - _edgeMargin - width - left)
             : (room - width) / 2f - left;
         bubble.AnchoredPosition = new Vector2(offset.X + shift, offset.Y);
-        if (target.TryGetAreaToKeepClear(out var clearMin, out var clearMax)) KeepClear(bubble, clearMin / scale, clearMax / scale, area.Size, _shownSide == 2 ? x + authored.X : float.MinValue);
+        if (target.TryGetAreaToKeepClear(out var clearMin, out var clearMax)) KeepClear(bubble, clearMin / scale, clearMax / scale, area.Size);
     }
 
     // The first of: left of the area, right of it (their tops level with its top), under it, over
     // it and past the hand's far end; that lies wholly in the window. None: where it was put.
-    // rightFrom: where a bubble right of the area may start, past a hand standing there.
-    private void KeepClear(RectTransform bubble, Vector2 min, Vector2 max, Vector2 room, float rightFrom)
+    private void KeepClear(RectTransform bubble, Vector2 min, Vector2 max, Vector2 room)
     {
         if (_pointer == null) return;
         var size = bubble.Size;
@@ -183,13 +170,12 @@ public class UI_Guide : Component
         var centred = spot.X - size.X / 2f;
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = new Vector2(min.X - gap - size.X, max.Y - size.Y);
-        corners[1] = new Vector2(MathF.Max(max.X + gap, rightFrom), max.Y - size.Y);
+        corners[1] = new Vector2(max.X + gap, max.Y - size.Y);
         corners[2] = new Vector2(centred, min.Y - gap - size.Y);
         corners[3] = new Vector2(centred, MathF.Max(max.Y + gap, spot.Y + _stackedDistance - size.Y / 2f));
-        for (var i = 0; i < corners.Length; i++)
+        foreach (var corner in corners)
         {
-            // Under or over the area it may slide along; beside it, it stays beside it.
-            var at = i < 2 ? corners[i] : new Vector2(Math.Clamp(corners[i].X, _edgeMargin, MathF.Max(_edgeMargin, room.X - _edgeMargin - size.X)), corners[i].Y);
+            var at = new Vector2(Math.Clamp(corner.X, _edgeMargin, MathF.Max(_edgeMargin, room.X - _edgeMargin - size.X)), corner.Y);
             if (!Fits(at.X, size.X, room.X) || !Fits(at.Y, size.Y, room.Y)) continue;
             if (at.X < max.X && min.X < at.X + size.X && at.Y < max.Y && min.Y < at.Y + size.Y) continue;
             bubble.AnchoredPosition = at + size * bubble.Pivot - spot;

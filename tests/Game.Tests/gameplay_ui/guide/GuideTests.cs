@@ -22,13 +22,10 @@ public class GuideTests
         game.World.Step(RealGame.Frame);
         var pointer = game.Object(Pointer);
         if (!pointer.ActiveInHierarchy) return null;
-        var side = SideShown(pointer);
+        var side = pointer.Find("Below")!.ActiveSelf ? "Below" : "Above";
         var (min, max) = RealGame.ScreenRect(pointer);
         return (game.TextOf(Pointer + "/" + side + "/Bubble/Text"), (min + max) / 2f);
     }
-
-    private static string SideShown(SceneObject pointer) =>
-        new[] { "Below", "Above", "Right" }.First(side => pointer.Find(side)!.ActiveSelf);
 
     private static Vector2 ScreenOf(RealGame game, SceneObject inWorld)
     {
@@ -148,7 +145,7 @@ public class GuideTests
         game.Run(RealGame.SettleSeconds);
 
         Assert.Equal("Buy an upgrade", Shown(game)?.Text);
-        var side = SideShown(game.Object(Pointer));
+        var side = game.Object(Pointer + "/Below").ActiveSelf ? "Below" : "Above";
         var (min, max) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Bubble"));
         Assert.True(min.X >= 0 && max.X <= width && min.Y >= 0 && max.Y <= height, $"the text lies at {min}..{max}, off the {width}x{height} screen");
         var (handMin, handMax) = RealGame.ScreenRect(game.Object(Pointer + "/" + side + "/Hand"));
@@ -216,7 +213,7 @@ public class GuideTests
             faults.Add("no hint shown");
             return;
         }
-        var side = SideShown(game.Object(Pointer));
+        var side = game.Object(Pointer + "/Below").ActiveSelf ? "Below" : "Above";
         for (var frame = 0; frame < 30; frame++)
         {
             game.World.Step(RealGame.Frame);
@@ -225,7 +222,6 @@ public class GuideTests
             if (min.X < 0 || max.X > width || min.Y < 0 || max.Y > height) faults.Add($"'{shown.Value.Text}' lies at {min}..{max}, off the {width}x{height} screen");
             else if (min.X < handMax.X && handMin.X < max.X && min.Y < handMax.Y && handMin.Y < max.Y) faults.Add($"'{shown.Value.Text}' at {min}..{max} lies under its hand at {handMin}..{handMax}");
             else if (clearOfPanel && CoveredPanelText(game, min, max) is { } covered) faults.Add($"'{shown.Value.Text}' at {min}..{max} lies over the open panel's {covered}");
-            else if (clearOfPanel && CoveredPanelText(game, handMin, handMax) is { } underHand) faults.Add($"the hand of '{shown.Value.Text}' at {handMin}..{handMax} lies over the open panel's {underHand}");
             else continue;
             return;
         }
