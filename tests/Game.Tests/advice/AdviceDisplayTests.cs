@@ -8,6 +8,9 @@ using ShortOrder.Game.Settings;
 
 namespace ShortOrder.Game.Tests.Advice;
 
+// Alone, with the steady-frame guard: a test beside it that reloads a shared cache (texts,
+// tables) makes the game stepping first here pay the refill, which would read as the advice's.
+[Collection(nameof(Integration.SteadyFrameAllocationTests))]
 public class AdviceDisplayTests
 {
     private static readonly WhatIfSettings Short = new(60, 15, 1f / 60f, 1, 1);
