@@ -44,6 +44,27 @@ public class AdviceDisplayTests
     [Fact]
     public void FramesWithTheAdviceShowingAllocateNothingForItWhileItsFiguresChange()
     {
+        // On a thread of its own: text fitting keeps a buffer per thread, and one left smaller
+        // by an earlier test on a shared thread would grow here, once, in the game stepping first.
+        Exception? failed = null;
+        var player = new Thread(() =>
+        {
+            try
+            {
+                PlayTwins();
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        player.Start();
+        player.Join();
+        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+    }
+
+    private static void PlayTwins()
+    {
         // Ten levels of the dearest station: a countdown of minutes, moving in 10 s steps.
         using var shown = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
         using var hidden = Fixture.Open(level: 0, dearest: true, bulk: BulkAmount.Ten);
