@@ -40,6 +40,7 @@ public class UI_Upgrade : ButtonElement
 
     private readonly CharBuffer _noteChars = new(48);
     private readonly CharBuffer _noteAmount = new(24);
+    private (double Missing, Notation Notation, int Version)? _shownNote;
     private Action? _onClick;
     private (double, Notation)? _shownPrice;
     private UpgradeEntry? _data;
@@ -88,11 +89,20 @@ public class UI_Upgrade : ButtonElement
     // string for each would be garbage at once.
     private void ShowShortBy(double missing, Notation notation)
     {
+        var display = TextDisplay.Of(World);
+        _shownNote = (missing, notation, display.Version);
         _noteChars.Clear();
         _noteAmount.Clear();
         AdviceText.WriteAmount(_noteAmount, missing, notation);
-        AdviceText.Fill(_noteChars, TextDisplay.Of(World).Show(_shortNoteFormat), _noteAmount.Span, default);
+        AdviceText.Fill(_noteChars, display.Show(_shortNoteFormat), _noteAmount.Span, default);
         _shortNote!.SetChars(_noteChars.Span);
+    }
+
+    // A text written in place is drawn as written, so a new language must write it again.
+    protected override void LateUpdate()
+    {
+        if (_shownNote is not { } note || _shortNote == null || ShownAffordable) return;
+        if (TextDisplay.Of(World).Version != note.Version) ShowShortBy(note.Missing, note.Notation);
     }
 
     /// <summary>The list that holds this entry; it keeps a celebrating entry while it rebuilds.</summary>

@@ -3,6 +3,7 @@ using KT;
 using KT.Systems.Core.ReactiveVariables;
 using ShortOrder.Engine;
 using ShortOrder.Engine.UI;
+using ShortOrder.Game.Settings;
 using ShortOrder.Game.Tests.UI;
 
 namespace ShortOrder.Game.Tests.Integration;
@@ -37,6 +38,13 @@ public class ShopEntriesTests
         coins.Value = price - 15;
         game.Run(0.1);
         Assert.Equal("Need 15 more coins", TextOf(First(game), "ShortNote"));
+
+        // The note is written in place: a new language writes it again without a coin moving.
+        GameSettings.Of(game.World).Set(SettingsTable.Language, "de");
+        game.Run(0.1);
+        Assert.Equal("Noch 15 Münzen nötig", TextOf(First(game), "ShortNote"));
+        GameSettings.Of(game.World).Set(SettingsTable.Language, "en");
+        game.Run(0.1);
 
         coins.Value = price;
         game.Run(0.1);
