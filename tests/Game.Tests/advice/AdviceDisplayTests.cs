@@ -100,7 +100,10 @@ public class AdviceDisplayTests
         Assert.True(incomes.Count >= 3, "the income changed only to " + string.Join(" | ", incomes));
         // At last the coins cover the batch, and the next level's mark moves as well.
         Assert.Contains(lines, line => line.Contains("pays back in"));
-        Assert.Equal(hiddenBytes, shownBytes);
+        // A figure written as a new text costs ~30 bytes a frame here (40 KB over these frames).
+        // What a cache shared by the whole process makes once, the first time a path runs, lands
+        // on whichever twin steps first; after other tests that has been up to a few hundred bytes.
+        Assert.True(shownBytes - hiddenBytes <= 512, $"the advice allocated {shownBytes - hiddenBytes} bytes over 1,200 frames");
     }
 
     /// <summary>The first station's panel open over a restaurant whose what-ifs are done, and the HUD's income.</summary>
