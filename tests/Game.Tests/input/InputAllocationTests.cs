@@ -7,6 +7,9 @@ using ShortOrder.Game.Tests.Input.Fixtures;
 
 namespace ShortOrder.Game.Tests.Input;
 
+// Alone, with the other allocation counts: in one full run under load it read 6,744 bytes that
+// passed alone; nothing of other tests may run while it counts.
+[Collection(nameof(Integration.SteadyFrameAllocationTests))]
 public class InputAllocationTests
 {
     [Fact]
